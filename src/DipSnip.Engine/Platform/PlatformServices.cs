@@ -1,0 +1,40 @@
+namespace DipSnip.Engine;
+
+/// <summary>What the game asks of the device: data folder, screen, frame rate, sleep, vibration, screenshots, quitting.</summary>
+public sealed class PlatformServices
+{
+    public const int SleepNever = -1;
+
+    public PlatformServices(string dataFolder)
+    {
+        DataFolder = dataFolder;
+    }
+
+    /// <summary>The private data folder: <c>$XDG_DATA_HOME/DipSnip</c>, else <c>~/.local/share/DipSnip</c>.</summary>
+    public static string DefaultDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "DipSnip");
+    }
+
+    public string DataFolder { get; }
+
+    /// <summary>Size of the game's view in pixels (the letterboxed render target on the desktop).</summary>
+    public int ScreenWidth { get; set; } = 1080;
+    public int ScreenHeight { get; set; } = 1920;
+
+    /// <summary>Frames per second the host should pace to; -1 leaves it to the host.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+    public int SleepTimeout { get; set; }
+
+    public Vibrator Vibrator { get; } = new();
+
+    private readonly Queue<string> _screenshots = new();
+
+    public void RequestScreenshot(string path) => _screenshots.Enqueue(path);
+    public bool TryTakeScreenshotRequest(out string path) => _screenshots.TryDequeue(out path!);
+
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+}

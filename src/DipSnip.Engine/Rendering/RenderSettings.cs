@@ -1,0 +1,6 @@
+namespace DipSnip.Engine;
+
+/// <summary>Scene-wide lighting and the list of what the host draws.</summary>
+public sealed class RenderSettings
+{
+}

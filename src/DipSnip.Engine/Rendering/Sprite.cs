@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace DipSnip.Engine;
+
+/// <summary>A rectangle of a texture (pixels, bottom-left origin) with a pivot (0..1) and a size in world units.</summary>
+public sealed class Sprite(string name, Texture2D texture, Rect region, Vector2 pivot, float pixelsPerUnit = 100f)
+{
+    public string Name { get; } = name;
+    public Texture2D Texture { get; } = texture;
+    public Rect Region { get; } = region;
+    public Vector2 Pivot { get; } = pivot;
+    public float PixelsPerUnit { get; } = pixelsPerUnit;
+
+    /// <summary>Nine-slice border in pixels (left, bottom, right, top) for stretched UI panels; zero for none.</summary>
+    public Vector4 Border { get; init; }
+
+    public static Sprite Create(string name, Texture2D texture, float pixelsPerUnit = 100f) =>
+        new(name, texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
+
+    /// <summary>Local bounds in world units, centred on the pivot.</summary>
+    public (Vector2 Min, Vector2 Max) Bounds
+    {
+        get
+        {
+            var size = new Vector2(Region.Width, Region.Height) / PixelsPerUnit;
+            var min = -Pivot * size;
+            return (min, min + size);
+        }
+    }
+}

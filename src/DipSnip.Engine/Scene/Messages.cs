@@ -1,0 +1,31 @@
+using System.Reflection;
+
+namespace DipSnip.Engine;
+
+/// <summary>Named messages: a parameterless method looked up by name on each component of an object.</summary>
+internal sealed class Messages
+{
+    private readonly Dictionary<(Type, string), MethodInfo?> _cache = [];
+
+    internal void Send(SceneObject target, string method)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var comps = target.Components.ToArray();
+        foreach (var c in comps)
+        {
+            if (c.IsDestroyed) continue;
+            var m = Lookup(c.GetType(), method);
+            m?.Invoke(c, null);
+        }
+    }
+
+    private MethodInfo? Lookup(Type type, string name)
+    {
+        if (_cache.TryGetValue((type, name), out var m)) return m;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        for (var t = type; t is not null && m is null; t = t.BaseType)
+            m = t.GetMethod(name, flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+        _cache[(type, name)] = m;
+        return m;
+    }
+}

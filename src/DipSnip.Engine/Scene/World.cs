@@ -1,0 +1,242 @@
+namespace DipSnip.Engine;
+
+/// <summary>
+/// The running game: the scene's objects and every engine system, stepped one frame at a time.
+/// Frame order: poll input → UI pointer events → fixed steps (fixed updates, trigger contacts) →
+/// start pending components → update → resume routines → step tweens → late update → audio →
+/// render (the host's callback) → end-of-frame routines → deferred destroys.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private readonly IClock _clock;
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Component> _updateBuffer = [];
+    private readonly List<(double At, SceneObject? Obj, Component? Comp)> _destroyQueue = [];
+    private readonly List<(double At, SceneObject? Obj, Component? Comp)> _destroyBuffer = [];
+    private double _lastClock;
+
+    public World(IClock clock, PlatformServices platform, Logger? log = null)
+    {
+        _clock = clock;
+        Platform = platform;
+        Log = log ?? new Logger();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+        UI = new UISystem(this);
+        Audio = new AudioSystem(this);
+        Rendering = new RenderSettings();
+        platform.Vibrator.FrameSource = () => Time.FrameCount;
+        _lastClock = clock.Seconds;
+        Current = this;
+    }
+
+    /// <summary>The one live world. The few static entry points the game design asks for reach the scene through it.</summary>
+    public static World? Current { get; private set; }
+
+    public static World RequireCurrent() => Current ?? throw new InvalidOperationException("No game world is running.");
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public PlatformServices Platform { get; }
+    public Logger Log { get; }
+    public TweenManager Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public UISystem UI { get; }
+    public AudioSystem Audio { get; }
+    public RenderSettings Rendering { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal Messages Messages { get; } = new();
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public bool IsPaused { get; private set; }
+    public bool HasQuit { get; private set; }
+
+    public SceneObject CreateObject(string name = "New Object", Transform? parent = null) => new(this, name, parent);
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+
+    /// <summary>Objects and components made inside the batch are created and enabled together when it is disposed.</summary>
+    public IDisposable LoadBatch()
+    {
+        Lifecycle.BeginBatch();
+        return new BatchScope(Lifecycle);
+    }
+
+    private sealed class BatchScope(Lifecycle lifecycle) : IDisposable
+    {
+        private bool _done;
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            lifecycle.EndBatch();
+        }
+    }
+
+    // ---- finding ----
+
+    /// <summary>The first component of type <typeparamref name="T"/> (or derived) on an object active in the hierarchy, in scene order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            if (root.IsDestroyed) continue;
+            var found = root.GetComponentInChildren<T>(includeInactive: false);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in _roots)
+            if (!root.IsDestroyed) root.CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return null;
+        if (obj.Name == name) return obj;
+        foreach (var child in obj.Transform.Children)
+        {
+            var found = FindIn(child.Object, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Destroys the object and its children at the end of this frame (or once <paramref name="delay"/> seconds of game time have passed).</summary>
+    public void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (delay <= 0f) obj.DestroyQueued = true;
+        _destroyQueue.Add((Time.Time + delay, obj, null));
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        _destroyQueue.Add((Time.Time, null, component));
+    }
+
+    private void RunDestroys()
+    {
+        if (_destroyQueue.Count == 0) return;
+        _destroyBuffer.Clear();
+        for (int i = _destroyQueue.Count - 1; i >= 0; i--)
+        {
+            if (_destroyQueue[i].At <= Time.Time + 1e-6)
+            {
+                _destroyBuffer.Add(_destroyQueue[i]);
+                _destroyQueue.RemoveAt(i);
+            }
+        }
+        for (int i = _destroyBuffer.Count - 1; i >= 0; i--)
+        {
+            var (_, obj, comp) = _destroyBuffer[i];
+            if (comp is not null) Lifecycle.Destroy(comp);
+            if (obj is not null) DestroyNow(obj);
+        }
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.DestroyQueued = true;
+        DestroyTree(obj);
+        if (obj.Transform.Parent is null) _roots.Remove(obj);
+        obj.Transform.DetachFromParent();
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyTree(child.Object);
+        foreach (var c in obj.Components.ToArray()) Lifecycle.Destroy(c);
+        obj.IsDestroyed = true;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame. <paramref name="render"/> is called after the late update, before end-of-frame routines.</summary>
+    public void Step(Action? render = null)
+    {
+        double now = _clock.Seconds;
+        double realDelta = now - _lastClock;
+        _lastClock = now;
+
+        Input.BeginFrame();
+        Time.Advance(now, realDelta);
+        UI.ProcessPointer(Input);
+
+        while (Time.NextFixedStep())
+        {
+            Time.InFixedStep = true;
+            ForEachRunning(static c => c.FixedUpdate());
+            Physics.FixedStep();
+            Time.InFixedStep = false;
+        }
+
+        Lifecycle.RunStarts();
+        ForEachRunning(static c => c.Update());
+        Routines.ResumeFrame();
+        Tweens.Step(Time.DeltaTime);
+        ForEachRunning(static c => c.LateUpdate());
+        Audio.Step();
+        render?.Invoke();
+        Routines.ResumeEndOfFrame();
+        RunDestroys();
+    }
+
+    private void ForEachRunning(Action<Component> call)
+    {
+        _updateBuffer.Clear();
+        _updateBuffer.AddRange(Lifecycle.Running);
+        foreach (var c in _updateBuffer)
+            if (c.IsEnabledCalled && !c.IsDestroyed) call(c);
+    }
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    public void NotifyPause(bool paused)
+    {
+        IsPaused = paused;
+        ForEachLive(c => c.OnApplicationPause(paused));
+    }
+
+    /// <summary>The application is quitting; every live component hears it once.</summary>
+    public void NotifyQuit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        ForEachLive(static c => c.OnApplicationQuit());
+    }
+
+    private void ForEachLive(Action<Component> call)
+    {
+        foreach (var c in FindAll<Component>(includeInactive: true).ToArray())
+            if (c.Awoken && !c.IsDestroyed) call(c);
+    }
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        if (Current == this) Current = null;
+    }
+}

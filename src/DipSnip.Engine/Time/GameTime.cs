@@ -1,0 +1,47 @@
+namespace DipSnip.Engine;
+
+/// <summary>
+/// The frame loop's view of time. <see cref="DeltaTime"/> is the frame's real duration, capped at
+/// <see cref="MaximumDeltaTime"/> and multiplied by <see cref="TimeScale"/>; inside a fixed step it
+/// reads <see cref="FixedDeltaTime"/>. <see cref="Time"/> is the game clock (the sum of scaled frames).
+/// </summary>
+public sealed class GameTime
+{
+    private float _deltaTime;
+
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float TimeScale { get; set; } = 1f;
+
+    public float DeltaTime => InFixedStep ? FixedDeltaTime * TimeScale : _deltaTime;
+    public float UnscaledDeltaTime { get; private set; }
+    public float Time { get; private set; }
+    public float UnscaledTime { get; private set; }
+    public float FixedTime { get; private set; }
+
+    /// <summary>Seconds of real time since the world was made, unaffected by time scale or caps.</summary>
+    public double RealtimeSinceStartup { get; private set; }
+
+    public int FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+
+    internal void Advance(double realNow, double realDelta)
+    {
+        FrameCount++;
+        RealtimeSinceStartup = realNow;
+        float raw = (float)Math.Max(0.0, realDelta);
+        UnscaledDeltaTime = raw;
+        _deltaTime = Math.Min(raw, MaximumDeltaTime) * TimeScale;
+        Time += _deltaTime;
+        UnscaledTime += raw;
+    }
+
+    /// <summary>True while another fixed step fits before the game clock.</summary>
+    internal bool NextFixedStep()
+    {
+        if (FixedDeltaTime <= 0f || TimeScale <= 0f) return false;
+        if (FixedTime + FixedDeltaTime * TimeScale > Time + 1e-6f) return false;
+        FixedTime += FixedDeltaTime * TimeScale;
+        return true;
+    }
+}
