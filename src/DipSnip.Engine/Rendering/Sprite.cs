@@ -17,6 +17,12 @@ public sealed class Sprite(string name, Texture2D texture, Rect region, Vector2 
     public static Sprite Create(string name, Texture2D texture, float pixelsPerUnit = 100f) =>
         new(name, texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
 
+    /// <summary>The region as texture coordinates (0..1, v = 0 at the bottom row), for drawing the quad.</summary>
+    public Rect UVRect => new(Region.X / Texture.Width, Region.Y / Texture.Height, Region.Width / Texture.Width, Region.Height / Texture.Height);
+
+    /// <summary>Size in world units at scale 1.</summary>
+    public Vector2 Size => new Vector2(Region.Width, Region.Height) / PixelsPerUnit;
+
     /// <summary>Local bounds in world units, centred on the pivot.</summary>
     public (Vector2 Min, Vector2 Max) Bounds
     {
