@@ -1,0 +1,34 @@
+using DipSnip.Engine;
+
+namespace DipSnip.Game;
+
+/// <summary>
+/// Everything one level is made of: the coins it pays, the models of the menu and the ending, the paper
+/// piece that is dyed with its material and colour, the cutting object and the look of the shape after
+/// each cut. Authored content, read-only while the game runs.
+/// </summary>
+public sealed class Dress
+{
+    /// <summary>Coins the level pays when completed.</summary>
+    public int Coins;
+
+    /// <summary>The 3D model the main menu shows for this level.</summary>
+    public Template StartingModel = null!;
+
+    /// <summary>The 3D model the level-complete screen shows.</summary>
+    public Template EndingModel = null!;
+
+    /// <summary>The paper piece dipped into the dye; its second child shows while it is lifted out.</summary>
+    public Template Dyemodel = null!;
+
+    /// <summary>The material the dye stage colours: white while the piece waits, the dye colour once dipped.</summary>
+    public Material dressmatirial = null!;
+
+    public Color dyecolor;
+
+    /// <summary>The cutting object: the paper shape to cut, carrying its <see cref="Scissor_Behavior"/>.</summary>
+    public Template LevelPrifab = null!;
+
+    /// <summary>The look of the paper shape once each line is cut, indexed by line number.</summary>
+    public List<Sprite> ActualPart = [];
+}
