@@ -6,7 +6,7 @@ namespace DipSnip.Engine;
 /// that overlaps everything else and ends with its clip. <see cref="IsPlaying"/> is true while any
 /// voice of the source sounds, one-shots included; a muted source still plays, silently. Volume and
 /// mute reach every voice of the source at once. Disabling the source or deactivating its object
-/// stops all its voices; <see cref="PlayOnAwake"/> starts the clip each time it is enabled.
+/// stops all its voices.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -62,7 +62,8 @@ public sealed class AudioSource : Component
         }
     }
 
-    public bool PlayOnAwake { get; set; } = true;
+    /// <summary>Start the clip each time the source is enabled. Off unless asked for, so music waits for the game's own call.</summary>
+    public bool PlayOnAwake { get; set; }
 
     public bool IsPlaying
     {

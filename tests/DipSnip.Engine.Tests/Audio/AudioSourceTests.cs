@@ -9,7 +9,6 @@ public sealed class AudioSourceTests
     private static AudioSource Source(HeadlessWorld w, AudioClip? clip = null)
     {
         var src = w.Create("speaker").AddComponent<AudioSource>();
-        src.PlayOnAwake = false;
         src.Clip = clip;
         return src;
     }
@@ -170,11 +169,16 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void PlayOnAwake_StartsTheClipWhenEnabled()
+    public void PlayOnAwake_StartsTheClipWhenEnabled_AndIsOffByDefault()
     {
         using var w = new HeadlessWorld();
+        var quiet = w.Create("quiet");
+        var silent = new AudioSource { Clip = Clip("music", 5) };
+        quiet.AddComponent(silent);
+        Assert.False(silent.IsPlaying);
+
         var obj = w.Create("music");
-        var src = new AudioSource { Clip = Clip("music", 5) };
+        var src = new AudioSource { Clip = Clip("music", 5), PlayOnAwake = true };
 
         obj.AddComponent(src);
 
