@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Numerics;
+using DipSnip.Engine;
+
+namespace DipSnip.Game;
+
+/// <summary>
+/// The game state: the current level, the coin balance and the price the level being finished pays.
+/// Writing the level or the coins also writes them into the saved record and refreshes the texts that
+/// show them; the price is shown but never saved. Also moves the level on or back, and grows the
+/// decorative models of the menu and the level-complete screen into place.
+/// </summary>
+public sealed class GameManager : GenericS<GameManager>
+{
+    private int _levelnumber;
+    private int _coin;
+    private int _price;
+
+    /// <summary>Index of the current level in the level list (0 = the first); the screens show it plus one.</summary>
+    public int LevelNumber
+    {
+        get => _levelnumber;
+        set
+        {
+            _levelnumber = value;
+            DataManager.Instance.data.Current_Level = value;
+            string shown = (value + 1).ToString(CultureInfo.InvariantCulture);
+            ShowLevelOnGamePlayScreen("Level " + shown);
+            ShowLevelOnLevelCompleteScreen("LEVEL " + shown);
+        }
+    }
+
+    /// <summary>The player's coin balance.</summary>
+    public int Coin
+    {
+        get => _coin;
+        set
+        {
+            _coin = value;
+            DataManager.Instance.data.Coin = value;
+            string shown = value.ToString(CultureInfo.InvariantCulture);
+            ShowCoinsOnGamePlayScreen(shown);
+            ShowCoinsOnLevelCompleteScreen(shown);
+            ShowCoinsOnSurpriseScreen(shown);
+        }
+    }
+
+    /// <summary>The coins the level being completed pays; shown on the level-complete screen, never saved.</summary>
+    public int price
+    {
+        get => _price;
+        set
+        {
+            _price = value;
+            ShowPriceOnLevelCompleteScreen("+" + value.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        Events.OnNextLevel += Nextlevel;
+        Events.OnGameReset += ResetLevel;
+    }
+
+    protected override void OnDisable()
+    {
+        Events.OnNextLevel -= Nextlevel;
+        Events.OnGameReset -= ResetLevel;
+    }
+
+    /// <summary>Every component is created by now, so the saved record is loaded.</summary>
+    protected override void Start()
+    {
+        World.Platform.SleepTimeout = PlatformServices.SleepNever;
+        World.Platform.TargetFrameRate = 60;
+        World.Input.MultiTouchEnabled = false;
+        var saved = DataManager.Instance.data;
+        LevelNumber = saved.Current_Level;
+        Coin = saved.Coin;
+    }
+
+    /// <summary>Moves on to the next level and sets it up; at the last level there is nothing to move on to.</summary>
+    public void Nextlevel()
+    {
+        int levelCount = LevelManager.Instance.levels.dress.Count;
+        if (LevelNumber >= levelCount - 1)
+        {
+            World.Log.Info("comming soon");
+            return;
+        }
+        LevelNumber++;
+        Events.LevelSetup(LevelNumber);
+        MakeStartingModelOnMainMenu();
+    }
+
+    /// <summary>Steps back one level. The first level stays the first: there is no level before it to set up.</summary>
+    public void ResetLevel() => LevelNumber = Math.Max(0, LevelNumber - 1);
+
+    /// <summary>
+    /// Builds <paramref name="obj"/> at <paramref name="perant"/>'s origin and grows it from nothing to full
+    /// size in 0.5 s. <paramref name="action"/> gets the new model at once, still at scale 0; the caller
+    /// owns it from then on.
+    /// </summary>
+    public void Generate3DObj(Template obj, Transform perant, Action<SceneObject>? action)
+    {
+        var copy = obj.Instantiate(World, Vector3.Zero, Quaternion.Identity, perant);
+        copy.Transform.LocalScale = Vector3.Zero;
+        copy.Transform.LocalPosition = Vector3.Zero;
+        copy.Transform.LocalRotation = Quaternion.Identity;
+        copy.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutElastic);
+        action?.Invoke(copy);
+    }
+
+    /// <summary>Takes every paint stroke off the painted models; for a control in the scene to call.</summary>
+    public void UndoAlls() => UndoAllPaint();
+
+    // Connected when the texture painting lands: its undo-all of every paintable surface.
+    private static void UndoAllPaint() { }
+
+    // Connected when the main menu lands: MainMenuScreen.Instance.Generatemodel().
+    private static void MakeStartingModelOnMainMenu() { }
+
+    // The texts below live on screens that land later; each is connected here when its screen does.
+
+    // GamePlayScreen.Instance.leveltxt.Value = text
+    private static void ShowLevelOnGamePlayScreen(string text) => _ = text;
+
+    // LevelCompleteScreen.Instance.leveltxt.Value = text
+    private static void ShowLevelOnLevelCompleteScreen(string text) => _ = text;
+
+    // GamePlayScreen.Instance.Score.Value = text
+    private static void ShowCoinsOnGamePlayScreen(string text) => _ = text;
+
+    // LevelCompleteScreen.Instance.Score.Value = text
+    private static void ShowCoinsOnLevelCompleteScreen(string text) => _ = text;
+
+    // SurpriseScreen.Instance.Score.Value = text
+    private static void ShowCoinsOnSurpriseScreen(string text) => _ = text;
+
+    // LevelCompleteScreen.Instance.Cointxt.Value = text
+    private static void ShowPriceOnLevelCompleteScreen(string text) => _ = text;
+}

@@ -1,0 +1,13 @@
+namespace DipSnip.Game;
+
+/// <summary>The game's screens. <see cref="CompleteArtBookScreen"/> exists in the list but no flow shows it.</summary>
+public enum ScreenType
+{
+    SpleshScreen = 0,
+    MainMenuScreen = 1,
+    GamePlayScreen = 2,
+    LevelCompleteScreen = 3,
+    CompleteArtBookScreen = 4,
+    commingsoonScreen = 5,
+    SurpriseScreen = 6,
+}
