@@ -22,6 +22,12 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// A backdrop: the host draws this canvas's part of the tree before the 3D view instead of over it,
+    /// so a screen's background picture sits behind the scene's models.
+    /// </summary>
+    public bool DrawBehindScene { get; set; }
+
     /// <summary>Screen pixels per reference unit.</summary>
     public float ScaleFactor => World.UI.ScaleFactor;
 
