@@ -1,0 +1,62 @@
+using DipSnip.Engine;
+
+namespace DipSnip.Game.Tests;
+
+/// <summary>
+/// A headless world on a manual clock with its own private data folder, and the game's static hubs
+/// put back to how the program starts. Dispose removes the folder and resets the hubs again.
+/// </summary>
+public sealed class GameTestWorld : IDisposable
+{
+    public GameTestWorld(string? dataFolder = null)
+    {
+        ResetStatics();
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "dipsnip-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Log = new Logger { EchoToConsole = false };
+        World = new World(Clock, new PlatformServices(DataFolder), Log);
+    }
+
+    public ManualClock Clock { get; } = new();
+    public World World { get; }
+    public Logger Log { get; }
+    public string DataFolder { get; }
+    public string SaveFilePath => Path.Combine(DataFolder, DataManager.FileName);
+
+    /// <summary>Steps <paramref name="frames"/> frames of 1/60 s.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(1 / 60.0);
+            World.Step();
+        }
+    }
+
+    /// <summary>Steps frames of 1/60 s until <paramref name="seconds"/> have passed on the clock.</summary>
+    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds * 60 - 1e-9));
+
+    public static void ResetStatics()
+    {
+        Events.ResetForTests();
+        GenericS<DataManager>.ResetForTests();
+        GenericS<GameManager>.ResetForTests();
+        GenericS<LevelManager>.ResetForTests();
+        GenericS<UIController>.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Log.Dispose();
+        ResetStatics();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder does no harm.
+        }
+    }
+}

@@ -1,0 +1,61 @@
+namespace DipSnip.Game.Tests;
+
+public sealed class SaveFileTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "dipsnip-savefile-" + Guid.NewGuid().ToString("N"));
+
+    public SaveFileTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string PathOf(string name) => Path.Combine(_folder, name);
+
+    [Fact]
+    public void Replace_WhenTheWriterFailsMidway_LeavesTheOldFileAsItWas_AndNoTemporaryFile()
+    {
+        string path = PathOf(DataManager.FileName);
+        var old = NrbfGameDataWriter.ToBytes(new GameData { Coin = 300, Current_Level = 7 });
+        File.WriteAllBytes(path, old);
+
+        var failure = Assert.Throws<IOException>(() => SaveFile.Replace(path, stream =>
+        {
+            var next = NrbfGameDataWriter.ToBytes(new GameData { Coin = 1 });
+            stream.Write(next, 0, next.Length / 2);
+            throw new IOException("disk full");
+        }));
+
+        Assert.Equal("disk full", failure.Message);
+        Assert.Equal(old, File.ReadAllBytes(path));
+        Assert.Equal([path], Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public void Replace_PutsTheNewBytesInPlace()
+    {
+        string path = PathOf(DataManager.FileName);
+        File.WriteAllBytes(path, [9, 9, 9, 9, 9, 9, 9, 9]);
+
+        SaveFile.Replace(path, stream => stream.Write([1, 2, 3]));
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
+        Assert.Equal([path], Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public void KeepAside_NeverReplacesAFileKeptEarlier()
+    {
+        string path = PathOf(DataManager.FileName);
+        var now = new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Local);
+
+        File.WriteAllBytes(path, [1]);
+        string first = SaveFile.KeepAside(path, now);
+        File.WriteAllBytes(path, [2]);
+        string second = SaveFile.KeepAside(path, now);
+
+        Assert.Equal(path + ".unreadable-20250304-050607", first);
+        Assert.NotEqual(first, second);
+        Assert.Equal([1], File.ReadAllBytes(first));
+        Assert.Equal([2], File.ReadAllBytes(second));
+        Assert.False(File.Exists(path));
+    }
+}
