@@ -1,22 +1,5 @@
 namespace DipSnip.Engine;
 
-/// <summary>The Penner easing family under its standard names.</summary>
-public enum Ease
-{
-    Unset,
-    Linear,
-    InSine, OutSine, InOutSine,
-    InQuad, OutQuad, InOutQuad,
-    InCubic, OutCubic, InOutCubic,
-    InQuart, OutQuart, InOutQuart,
-    InQuint, OutQuint, InOutQuint,
-    InExpo, OutExpo, InOutExpo,
-    InCirc, OutCirc, InOutCirc,
-    InElastic, OutElastic, InOutElastic,
-    InBack, OutBack, InOutBack,
-    InBounce, OutBounce, InOutBounce,
-}
-
 /// <summary>
 /// Normalised easing curves: t from 0 to 1 maps 0 to 0 and 1 to 1. Back overshoots by 1.70158;
 /// Elastic uses the classic period 0.3 (0.45 for InOut) and amplitude 1. <see cref="Ease.Unset"/> reads as OutQuad.
