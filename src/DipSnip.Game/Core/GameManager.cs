@@ -123,20 +123,20 @@ public sealed class GameManager : GenericS<GameManager>
     // The texts below live on screens that land later; each is connected here when its screen does.
 
     // GamePlayScreen.Instance.leveltxt.Value = text
-    private static void ShowLevelOnGamePlayScreen(string text) => _ = text;
+    private static void ShowLevelOnGamePlayScreen(string text) { }
 
     // LevelCompleteScreen.Instance.leveltxt.Value = text
-    private static void ShowLevelOnLevelCompleteScreen(string text) => _ = text;
+    private static void ShowLevelOnLevelCompleteScreen(string text) { }
 
     // GamePlayScreen.Instance.Score.Value = text
-    private static void ShowCoinsOnGamePlayScreen(string text) => _ = text;
+    private static void ShowCoinsOnGamePlayScreen(string text) { }
 
     // LevelCompleteScreen.Instance.Score.Value = text
-    private static void ShowCoinsOnLevelCompleteScreen(string text) => _ = text;
+    private static void ShowCoinsOnLevelCompleteScreen(string text) { }
 
     // SurpriseScreen.Instance.Score.Value = text
-    private static void ShowCoinsOnSurpriseScreen(string text) => _ = text;
+    private static void ShowCoinsOnSurpriseScreen(string text) { }
 
     // LevelCompleteScreen.Instance.Cointxt.Value = text
-    private static void ShowPriceOnLevelCompleteScreen(string text) => _ = text;
+    private static void ShowPriceOnLevelCompleteScreen(string text) { }
 }
