@@ -88,8 +88,8 @@ public sealed class ScrollRect : Component
             {
                 MoveContent(_velocity * dt);
                 _velocity *= MathF.Pow(MathUtil.Clamp01(DecelerationRate), dt);
-                if (MathF.Abs(_velocity.X) < 1f) _velocity.X = 0f;
-                if (MathF.Abs(_velocity.Y) < 1f) _velocity.Y = 0f;
+                if (MathF.Abs(_velocity.X) < 5f) _velocity.X = 0f; // slower than a tenth of a unit a frame: settled
+                if (MathF.Abs(_velocity.Y) < 5f) _velocity.Y = 0f;
             }
         }
 
@@ -181,8 +181,8 @@ public sealed class ScrollRect : Component
         float start = Start(content, axis) + shift;
         // The content's start may range from the view's start (first end showing) down to view start − hidden.
         float max = Start(view, axis), min = max - hidden;
-        float clamped = Math.Clamp(start, min, max);
-        return clamped - Start(content, axis);
+        if (start >= min && start <= max) return shift; // inside: the move stands exactly as asked
+        return Math.Clamp(start, min, max) - Start(content, axis);
     }
 
     private static float Start(in Rect r, int axis) => axis == 0 ? r.X : r.Y;

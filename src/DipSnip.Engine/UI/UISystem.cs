@@ -70,7 +70,10 @@ public sealed partial class UISystem(World world)
 
     // ---- drawing ----
 
-    /// <summary>Lays out every enabled canvas and lists its graphics in drawing order (back to front).</summary>
+    /// <summary>
+    /// Lays out every enabled canvas and lists its graphics in drawing order (back to front). Items of a
+    /// canvas with <see cref="Canvas.DrawBehindScene"/> are drawn by the host before the 3D view, the rest over it.
+    /// </summary>
     public IReadOnlyList<UIDrawItem> BuildDrawList()
     {
         _drawItems.Clear();
@@ -98,8 +101,9 @@ public sealed partial class UISystem(World world)
 
     /// <summary>
     /// The graphics under <paramref name="screenPos"/> (pixels, bottom-left origin), topmost first: raycast
-    /// targets on enabled canvases and active objects, not under a canvas group that lets hits through,
-    /// inside every clipping mask above them. The list is reused by the next call.
+    /// targets on enabled canvases (backdrops drawn behind the scene excepted) and active objects, not
+    /// under a canvas group that lets hits through, inside every clipping mask above them. The list is
+    /// reused by the next call.
     /// </summary>
     public IReadOnlyList<UIRaycastResult> RaycastAll(Vector2 screenPos)
     {
@@ -113,7 +117,11 @@ public sealed partial class UISystem(World world)
         into.Clear();
         _hitItems.Clear();
         foreach (var canvas in SortedCanvases(enabledOnly: true))
+        {
+            // A backdrop lies behind the 3D view: a press there is a press on the scene.
+            if (canvas.DrawBehindScene) continue;
             WalkCanvas(canvas, _hitItems, WalkMode.Hits);
+        }
         for (int i = _hitItems.Count - 1; i >= 0; i--)
         {
             var item = _hitItems[i];
