@@ -101,9 +101,9 @@ public sealed class GameManager : GenericS<GameManager>
     /// size in 0.5 s. <paramref name="action"/> gets the new model at once, still at scale 0; the caller
     /// owns it from then on.
     /// </summary>
-    public void Generate3DObj(Template obj, Transform perant, Action<SceneObject>? action)
+    public void Generate3DObj(Template obj, SceneObject perant, Action<SceneObject>? action)
     {
-        var copy = obj.Instantiate(World, Vector3.Zero, Quaternion.Identity, perant);
+        var copy = obj.Instantiate(World, Vector3.Zero, Quaternion.Identity, perant.Transform);
         copy.Transform.LocalScale = Vector3.Zero;
         copy.Transform.LocalPosition = Vector3.Zero;
         copy.Transform.LocalRotation = Quaternion.Identity;

@@ -156,7 +156,7 @@ public sealed class GameManagerTests : IDisposable
         SceneObject? handed = null;
         Vector3 scaleWhenHanded = Vector3.One;
 
-        manager.Generate3DObj(template, parent.Transform, model =>
+        manager.Generate3DObj(template, parent, model =>
         {
             handed = model;
             scaleWhenHanded = model.Transform.LocalScale;
@@ -180,7 +180,7 @@ public sealed class GameManagerTests : IDisposable
         var parent = _game.World.CreateObject("Center");
         var template = new Template("Model", (world, p) => world.CreateObject("Model", p));
 
-        manager.Generate3DObj(template, parent.Transform, null);
+        manager.Generate3DObj(template, parent, null);
 
         Assert.Equal(1, parent.Transform.ChildCount);
     }
