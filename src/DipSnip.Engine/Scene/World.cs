@@ -210,7 +210,7 @@ public sealed class World : IDisposable
         _updateBuffer.Clear();
         _updateBuffer.AddRange(Lifecycle.Running);
         foreach (var c in _updateBuffer)
-            if (c.IsEnabledCalled && !c.IsDestroyed) call(c);
+            if (c.Started && c.IsEnabledCalled && !c.IsDestroyed) call(c); // never a frame call before Start
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
