@@ -1,2 +1,100 @@
-// Placeholder until the desktop host lands.
-Console.WriteLine("DipSnip");
+using DipSnip.Engine;
+using DipSnip.Host;
+using DipSnip.Host.Audio;
+using DipSnip.Host.Demo;
+using DipSnip.Host.Platform;
+using Raylib_cs;
+using Renderer = DipSnip.Host.Rendering.Renderer;
+
+// The desktop host: a window, the game's world and the loop between them. No game rules live here.
+
+// ---- Options ----
+var options = HostOptions.Parse(args, out string? error);
+if (options is null)
+{
+    Console.Error.WriteLine($"DipSnip: {error}");
+    Console.Error.WriteLine(HostOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(HostOptions.Usage);
+    return 0;
+}
+if (!options.Headless && !DisplayCheck.HasDisplay())
+{
+    Console.Error.WriteLine(DisplayCheck.Message);
+    return 2;
+}
+
+// What the world plays: the scene (replaced by the game's own when it lands) and, on request, the bot.
+Func<World, object?> buildScene = DemoScene.Build;
+Action<World>? startBot = options.Autoplay ? AutoplayHook.Start : null;
+
+// ---- The log, in the private data folder ----
+string dataFolder = Path.GetFullPath(options.DataDir ?? PlatformServices.DefaultDataFolder());
+using var log = new Logger();
+if (!HostLog.TryOpen(log, dataFolder)) return 2;
+var limits = new RunLimits(options.Seconds, options.Frames);
+
+if (options.Headless) return HeadlessLoop.Run(dataFolder, log, buildScene, startBot, limits);
+
+// ---- Initialise: window, renderer, sound ----
+using var window = GameWindow.Open("DipSnip");
+using var renderer = new Renderer(log);
+using var sound = new AudioOut(log);
+var input = new InputBridge();
+
+// ---- Load: the world and its scene ----
+using var world = new World(new RealClock(), new PlatformServices(dataFolder), log);
+using var app = new AppEvents(world);
+using var nudge = new ScreenNudge(world.Platform.Vibrator, Raylib.GetTime);
+window.ShareViewSize(world.Platform);
+buildScene(world);
+sound.Attach(world.Audio);
+startBot?.Invoke(world);
+var pacing = new FramePacing();
+
+// ---- Loop ----
+string? quitReason = null;
+bool screenshotSaved = false;
+int exitCode = 0;
+while (quitReason is null)
+{
+    // The window and the app: close, signals, background, size, frame rate
+    if (Raylib.WindowShouldClose()) { quitReason = "window closed"; break; }
+    if (app.SignalName is string signal) { quitReason = signal; break; }
+    if (world.Platform.QuitRequested) { quitReason = "the game asked to quit"; break; }
+    app.SetBackground(GameWindow.InBackground);
+    if (window.FitTargetToWindow()) window.ShareViewSize(world.Platform);
+    pacing.Apply(world.Platform.TargetFrameRate);
+
+    // Poll input (raylib gathered it while ending the last frame)
+    input.Poll(world.Input, window.Letterbox);
+    if (input.FullscreenToggleRequested) GameWindow.ToggleFullscreen();
+
+    // Step the engine; it calls back to draw the game's view into the render target
+    if (app.IsPaused) world.Step();
+    else world.Step(() => renderer.Draw(world, window.Target));
+    sound.Mirror(app.IsPaused);
+
+    // Present: letterbox the view into the window, take any screenshots, end the frame
+    bool lastFrame = limits.Reached(world);
+    Raylib.BeginDrawing();
+    window.Present(nudge.Offset);
+    while (world.Platform.TryTakeScreenshotRequest(out string requested)) HostLog.Screenshot(log, requested, GameWindow.SaveScreen(requested));
+    if (lastFrame && options.ScreenshotPath is string shot)
+    {
+        screenshotSaved = HostLog.Screenshot(log, shot, GameWindow.SaveScreen(shot));
+        if (!screenshotSaved) exitCode = 1;
+    }
+    Raylib.EndDrawing();
+    pacing.FramePresented(log);
+    if (lastFrame) quitReason = limits.Describe(world);
+}
+
+// ---- Quit, then unload (in reverse order of loading) ----
+if (!screenshotSaved && exitCode == 0 && options.ScreenshotPath is string finalShot && !HostLog.Screenshot(log, finalShot, window.SaveView(finalShot)))
+    exitCode = 1;
+app.Quit(quitReason);
+return exitCode;

@@ -1,0 +1,112 @@
+using System.Numerics;
+using DipSnip.Engine;
+using Raylib_cs;
+
+namespace DipSnip.Host.Platform;
+
+/// <summary>
+/// The portrait window and the render target the game's view is drawn into. The target keeps the
+/// game's 9:16 aspect and follows the window's size (so text stays sharp when the window grows); it
+/// is letterboxed into the window with black bars.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int AspectWidth = 9;
+    public const int AspectHeight = 16;
+
+    private RenderTexture2D _target;
+
+    private GameWindow() { }
+
+    public RenderTexture2D Target => _target;
+    public int ViewWidth => _target.Texture.Width;
+    public int ViewHeight => _target.Texture.Height;
+    public Letterbox Letterbox => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewWidth, ViewHeight);
+
+    /// <summary>Minimised or hidden: the game treats it as going to the background.</summary>
+    public static bool InBackground => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+
+    public static GameWindow Open(string title)
+    {
+        // AlwaysRunWindow keeps the loop turning while minimised, so pause and resume are seen at all.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+        Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
+        var window = new GameWindow();
+        window.FitTargetToWindow();
+        return window;
+    }
+
+    /// <summary>Re-creates the target when the window changed size; true when it did.</summary>
+    public bool FitTargetToWindow()
+    {
+        var (w, h) = Letterbox.FitView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), AspectWidth, AspectHeight);
+        if (Raylib.IsRenderTextureValid(_target) && w == ViewWidth && h == ViewHeight) return false;
+        if (Raylib.IsRenderTextureValid(_target)) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    /// <summary>The game's screen is the render target: cameras, the UI and the input all use its size.</summary>
+    public void ShareViewSize(PlatformServices platform)
+    {
+        platform.ScreenWidth = ViewWidth;
+        platform.ScreenHeight = ViewHeight;
+    }
+
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Draws the game's view into the window, shifted by <paramref name="nudge"/> pixels.</summary>
+    public void Present(Vector2 nudge)
+    {
+        var box = Letterbox;
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var source = new Rectangle(0, 0, ViewWidth, -ViewHeight);   // render targets are stored upside down
+        var dest = new Rectangle(box.OffsetX + nudge.X, box.OffsetY + nudge.Y, ViewWidth * box.Scale, ViewHeight * box.Scale);
+        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>Saves the window as drawn so far this frame; call before EndDrawing.</summary>
+    public static bool SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Export(image, path);
+        Raylib.UnloadImage(image);
+        return ok;
+    }
+
+    /// <summary>Saves the game's view from the render target (used when the frame is already presented).</summary>
+    public bool SaveView(string path)
+    {
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Export(image, path);
+        Raylib.UnloadImage(image);
+        return ok;
+    }
+
+    private static bool Export(Raylib_cs.Image image, string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return Raylib.ExportImage(image, full);
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    public void Dispose()
+    {
+        if (Raylib.IsRenderTextureValid(_target)) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,22 @@
+using DipSnip.Engine;
+using Raylib_cs;
+
+namespace DipSnip.Host.Platform;
+
+/// <summary>raylib's key codes to the keys the game knows; everything else is ignored.</summary>
+internal static class KeyMap
+{
+    public static Key ToGame(KeyboardKey key) => key switch
+    {
+        >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (key - KeyboardKey.A),
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.F11 => Key.F11,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        _ => Key.None,
+    };
+}

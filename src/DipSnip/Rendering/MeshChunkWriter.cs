@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace DipSnip.Host.Rendering;
+
+/// <summary>
+/// Turns triangles of game meshes into raylib meshes, splitting them into chunks of at most 65,535
+/// vertices (raylib indexes with 16 bits). Used for a single sub-mesh in its own space and for many
+/// objects merged into one world-space batch, with each object's colour baked into its vertices.
+/// </summary>
+internal sealed unsafe class MeshChunkWriter
+{
+    private const int MaxVertices = ushort.MaxValue;
+
+    private readonly List<Vector3> _positions = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<Vector2> _uvs = [];
+    private readonly List<uint> _colors = [];
+    private readonly List<ushort> _indices = [];
+    private readonly List<Raylib_cs.Mesh> _chunks = [];
+    private int[] _remap = new int[256];
+    private int[] _remapStamp = new int[256];
+    private int _stamp;
+
+    /// <summary>Adds one sub-mesh. With a model matrix the vertices are moved into world space; <paramref name="tint"/> multiplies the vertex colours.</summary>
+    public void Add(Engine.Mesh mesh, int[] triangles, Vector3[] normals, Matrix4x4? model, Engine.Color tint)
+    {
+        var verts = mesh.Vertices;
+        var uv = mesh.UV;
+        var colors = mesh.Colors;
+        bool hasUv = uv.Length == verts.Length;
+        bool hasColors = colors is not null && colors.Length == verts.Length;
+        if (_remap.Length < verts.Length)
+        {
+            _remap = new int[verts.Length];
+            _remapStamp = new int[verts.Length];
+        }
+        _stamp++;
+
+        var normalMatrix = Matrix4x4.Identity;
+        bool mirrored = false;
+        if (model is Matrix4x4 m)
+        {
+            Matrix4x4.Invert(m, out var inverse);
+            normalMatrix = Matrix4x4.Transpose(inverse);
+            mirrored = m.GetDeterminant() < 0f;
+        }
+        uint tintPacked = Pack(tint);
+
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            if (_positions.Count + 3 > MaxVertices)
+            {
+                Flush();
+                _stamp++;
+            }
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            if ((uint)a >= (uint)verts.Length || (uint)b >= (uint)verts.Length || (uint)c >= (uint)verts.Length) continue;
+            if (mirrored) (b, c) = (c, b);   // a mirrored object turns its faces inside out; keep them facing the viewer
+            Emit(a);
+            Emit(b);
+            Emit(c);
+        }
+
+        void Emit(int i)
+        {
+            if (_remapStamp[i] == _stamp)
+            {
+                _indices.Add((ushort)_remap[i]);
+                return;
+            }
+            int index = _positions.Count;
+            var p = verts[i];
+            var n = i < normals.Length ? normals[i] : Vector3.UnitY;
+            if (model is Matrix4x4 mm)
+            {
+                p = Vector3.Transform(p, mm);
+                n = Vector3.TransformNormal(n, normalMatrix);
+                float len = n.Length();
+                n = len > 1e-12f ? n / len : Vector3.UnitY;
+            }
+            _positions.Add(p);
+            _normals.Add(n);
+            _uvs.Add(hasUv ? uv[i] : Vector2.Zero);
+            _colors.Add(hasColors ? Pack(colors![i] * tint) : tintPacked);
+            _remap[i] = index;
+            _remapStamp[i] = _stamp;
+            _indices.Add((ushort)index);
+        }
+    }
+
+    /// <summary>Uploads what was added and hands the chunks over (the caller unloads them).</summary>
+    public Raylib_cs.Mesh[] Finish()
+    {
+        Flush();
+        var result = _chunks.ToArray();
+        _chunks.Clear();
+        return result;
+    }
+
+    private void Flush()
+    {
+        if (_indices.Count == 0)
+        {
+            Clear();
+            return;
+        }
+        var mesh = new Raylib_cs.Mesh(_positions.Count, _indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_positions).CopyTo(mesh.VerticesAs<Vector3>());
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_normals).CopyTo(mesh.NormalsAs<Vector3>());
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs).CopyTo(mesh.TexCoordsAs<Vector2>());
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors).CopyTo(mesh.ColorsAs<uint>());
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices).CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        _chunks.Add(mesh);
+        Clear();
+    }
+
+    private void Clear()
+    {
+        _positions.Clear();
+        _normals.Clear();
+        _uvs.Clear();
+        _colors.Clear();
+        _indices.Clear();
+    }
+
+    /// <summary>RGBA bytes in memory order, as raylib's colour attribute reads them.</summary>
+    private static uint Pack(Engine.Color c) =>
+        c.R8 | ((uint)c.G8 << 8) | ((uint)c.B8 << 16) | ((uint)c.A8 << 24);
+
+    public static void Unload(Raylib_cs.Mesh[] chunks)
+    {
+        foreach (var chunk in chunks) Raylib.UnloadMesh(chunk);
+    }
+}

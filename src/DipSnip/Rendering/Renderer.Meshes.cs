@@ -1,0 +1,215 @@
+using System.Numerics;
+using DipSnip.Engine;
+using Raylib_cs;
+
+namespace DipSnip.Host.Rendering;
+
+/// <summary>
+/// Meshes. On this software renderer every draw call costs far more than its pixels, so objects that
+/// have stood still for a moment are merged, per shader and texture, into one world-space batch with
+/// their colours baked into the vertices, rebuilt only when that set of objects changes. Objects that
+/// move or change are drawn on their own until they settle again; so are translucent ones (back to
+/// front, after the opaque ones) and dye water, which has its own shader.
+/// </summary>
+internal sealed partial class Renderer
+{
+    /// <summary>Frames an object must stay unchanged before it joins a merged batch.</summary>
+    private const int SettleFrames = 30;
+
+    private readonly Dictionary<MeshRenderer, MeshState> _meshStates = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(ShaderKind, Engine.Texture2D?), StaticBatch> _batches = [];
+    private readonly List<(MeshRenderer Renderer, int SubMesh)> _moving = [];
+    private readonly List<(MeshRenderer Renderer, int SubMesh, float Distance)> _translucent = [];
+    private readonly List<(MeshRenderer Renderer, int SubMesh)> _waterItems = [];
+    private readonly List<MeshRenderer> _staleStates = [];
+
+    private sealed class MeshState
+    {
+        public int TransformVersion = -1;
+        public Engine.Mesh? Mesh;
+        public int MeshVersion = -1;
+        public int MaterialHash;
+        public int LastChange;
+        public int LastSeen;
+    }
+
+    private sealed class StaticBatch
+    {
+        public readonly List<(MeshRenderer Renderer, int SubMesh)> Members = [];
+        public readonly List<(MeshRenderer Renderer, int SubMesh)> Built = [];
+        public Raylib_cs.Mesh[] Chunks = [];
+        public int LastUsed;
+    }
+
+    private void DrawMeshes(World world)
+    {
+        MeshDrawCalls = 0;
+        foreach (var batch in _batches.Values) batch.Members.Clear();
+        _moving.Clear();
+        _translucent.Clear();
+        _waterItems.Clear();
+
+        foreach (var mr in world.Rendering.MeshRenderers)
+        {
+            var mesh = mr.Mesh;
+            if (mesh is null || mesh.SubMeshCount == 0 || !mr.Enabled) continue;
+            bool settled = Track(mr, mesh);
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var material = mr.MaterialFor(s);
+                var kind = material?.Shader ?? ShaderKind.Lit;
+                var color = material?.Color ?? Engine.Color.White;
+                if (kind == ShaderKind.DyeWater) _waterItems.Add((mr, s));
+                else if (color.A < 0.999f || kind == ShaderKind.Sprite)
+                    _translucent.Add((mr, s, Vector3.DistanceSquared(mr.Bounds.Center, _eye)));
+                else if (!settled) _moving.Add((mr, s));
+                else BatchFor(kind, material?.MainTexture).Members.Add((mr, s));
+            }
+        }
+
+        // Opaque first: the merged batches, then what is moving.
+        foreach (var ((kind, texture), batch) in _batches)
+        {
+            if (batch.Members.Count == 0) continue;
+            if (!SameMembers(batch)) Rebuild(batch);
+            batch.LastUsed = _frame;
+            var program = kind == ShaderKind.Unlit ? _unlit : _lit;
+            program.SetSurface(Raylib_cs.Color.White, TextureFor(texture));
+            foreach (var chunk in batch.Chunks) DrawChunk(chunk, program, Matrix4x4.Identity);
+        }
+        foreach (var (mr, s) in _moving) DrawSingle(mr, s);
+
+        // Dye water next (it may be translucent at its surface), then translucent meshes far to near.
+        foreach (var (mr, s) in _waterItems) DrawWater(mr, s);
+        _translucent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (mr, s, _) in _translucent) DrawSingle(mr, s);
+    }
+
+    /// <summary>Notes what changed on the object; true once it has been still for <see cref="SettleFrames"/> frames.</summary>
+    private bool Track(MeshRenderer mr, Engine.Mesh mesh)
+    {
+        if (!_meshStates.TryGetValue(mr, out var state))
+        {
+            state = new MeshState { LastChange = _frame };
+            _meshStates[mr] = state;
+        }
+        int materialHash = MaterialHash(mr, mesh.SubMeshCount);
+        if (state.TransformVersion != mr.Transform.Version || !ReferenceEquals(state.Mesh, mesh) ||
+            state.MeshVersion != mesh.Version || state.MaterialHash != materialHash)
+        {
+            state.TransformVersion = mr.Transform.Version;
+            state.Mesh = mesh;
+            state.MeshVersion = mesh.Version;
+            state.MaterialHash = materialHash;
+            state.LastChange = _frame;
+        }
+        state.LastSeen = _frame;
+        return _frame - state.LastChange >= SettleFrames;
+    }
+
+    private static int MaterialHash(MeshRenderer mr, int subMeshes)
+    {
+        var hash = new HashCode();
+        for (int s = 0; s < subMeshes; s++)
+        {
+            var m = mr.MaterialFor(s);
+            if (m is null) continue;
+            hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m));
+            hash.Add(m.Color);
+            hash.Add(m.Shader);
+            hash.Add(m.MainTexture is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m.MainTexture));
+        }
+        return hash.ToHashCode();
+    }
+
+    private StaticBatch BatchFor(ShaderKind kind, Engine.Texture2D? texture)
+    {
+        var key = (kind == ShaderKind.Unlit ? ShaderKind.Unlit : ShaderKind.Lit, texture);
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new StaticBatch();
+            _batches[key] = batch;
+        }
+        return batch;
+    }
+
+    private static bool SameMembers(StaticBatch batch)
+    {
+        if (batch.Members.Count != batch.Built.Count) return false;
+        for (int i = 0; i < batch.Members.Count; i++)
+            if (!ReferenceEquals(batch.Members[i].Renderer, batch.Built[i].Renderer) || batch.Members[i].SubMesh != batch.Built[i].SubMesh)
+                return false;
+        return true;
+    }
+
+    private void Rebuild(StaticBatch batch)
+    {
+        MeshChunkWriter.Unload(batch.Chunks);
+        foreach (var (mr, s) in batch.Members)
+        {
+            var mesh = mr.Mesh!;
+            var color = mr.MaterialFor(s)?.Color ?? Engine.Color.White;
+            _writer.Add(mesh, mesh.SubMeshes[s], _meshes.NormalsOf(mesh), mr.Transform.LocalToWorld, color);
+        }
+        batch.Chunks = _writer.Finish();
+        batch.Built.Clear();
+        batch.Built.AddRange(batch.Members);
+    }
+
+    private void DrawSingle(MeshRenderer mr, int subMesh)
+    {
+        var material = mr.MaterialFor(subMesh);
+        var program = material?.Shader is ShaderKind.Unlit or ShaderKind.Sprite ? _unlit : _lit;
+        program.SetSurface(ToRaylib(material?.Color ?? Engine.Color.White), TextureFor(material?.MainTexture));
+        var entry = _meshes.Get(mr.Mesh!, _frame);
+        var model = mr.Transform.LocalToWorld;
+        bool mirrored = model.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(CullOpenGlBack);
+        foreach (var chunk in entry.SubMeshes[subMesh]) DrawChunk(chunk, program, model);
+        if (mirrored) Rlgl.SetCullFace(CullOpenGlFront);
+    }
+
+    private void DrawWater(MeshRenderer mr, int subMesh)
+    {
+        var material = mr.MaterialFor(subMesh)!;
+        var entry = _meshes.Get(mr.Mesh!, _frame);
+        _water.Set("shallowColor", ToVector4(material.GetColor("_ShallowColor")));
+        _water.Set("deepColor", ToVector4(material.GetColor("_DeepColor")));
+        _water.Set("depthRange", new Vector2(entry.MinY, entry.MaxY));
+        _water.SetSurface(ToRaylib(material.Color), _white);
+        foreach (var chunk in entry.SubMeshes[subMesh]) DrawChunk(chunk, _water, mr.Transform.LocalToWorld);
+    }
+
+    private void DrawChunk(Raylib_cs.Mesh chunk, ShaderProgram program, Matrix4x4 model)
+    {
+        Raylib.DrawMesh(chunk, program.Material, Matrix4x4.Transpose(model));
+        MeshDrawCalls++;
+    }
+
+    private Raylib_cs.Texture2D TextureFor(Engine.Texture2D? texture) =>
+        texture is null ? _white : _textures.Get(texture, _stamps.Of(texture), _frame);
+
+    private static Vector4 ToVector4(Engine.Color c) => new(c.R, c.G, c.B, c.A);
+
+    private void PruneMeshStates()
+    {
+        _staleStates.Clear();
+        foreach (var (mr, state) in _meshStates)
+            if (_frame - state.LastSeen > SettleFrames * 10) _staleStates.Add(mr);
+        foreach (var mr in _staleStates) _meshStates.Remove(mr);
+
+        foreach (var batch in _batches.Values)
+        {
+            if (batch.LastUsed == _frame || batch.Chunks.Length == 0) continue;
+            MeshChunkWriter.Unload(batch.Chunks);
+            batch.Chunks = [];
+            batch.Built.Clear();
+        }
+    }
+
+    private void DisposeMeshBatches()
+    {
+        foreach (var batch in _batches.Values) MeshChunkWriter.Unload(batch.Chunks);
+        _batches.Clear();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using DipSnip.Engine;
+using Raylib_cs;
+
+namespace DipSnip.Host.Rendering;
+
+/// <summary>
+/// The blended part of the 3D view: sprites, line ribbons and 3D text, ordered by sorting order, then
+/// far to near, then the order they were listed in, and drawn as textured quads from the shared atlas
+/// (one long batch while they share it). They are seen from both sides and do not write depth.
+/// </summary>
+internal sealed partial class Renderer
+{
+    private readonly List<TransparentItem> _blended = [];
+
+    private enum BlendedKind : byte { Sprite, Line, Text }
+
+    private readonly record struct TransparentItem(int Order, float Depth, long Listed, BlendedKind Kind, object Item);
+
+    private static readonly Comparison<TransparentItem> BackToFront = static (a, b) =>
+    {
+        int c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = b.Depth.CompareTo(a.Depth);
+        return c != 0 ? c : a.Listed.CompareTo(b.Listed);
+    };
+
+    private void DrawTransparent(World world)
+    {
+        var forward = _camera!.Transform.Forward;
+        _blended.Clear();
+        foreach (var sr in world.Rendering.SpriteRenderers)
+            if (sr.Sprite is not null && sr.Enabled)
+                _blended.Add(new TransparentItem(sr.SortingOrder, Vector3.Dot(sr.Transform.Position - _eye, forward), sr.ListedOrder, BlendedKind.Sprite, sr));
+        foreach (var lr in world.Rendering.LineRenderers)
+            if (lr.PositionCount >= 2 && lr.Enabled)
+                _blended.Add(new TransparentItem(lr.SortingOrder, Vector3.Dot(lr.Bounds.Center - _eye, forward), lr.ListedOrder, BlendedKind.Line, lr));
+        var texts = world.Rendering.Texts;
+        for (int i = 0; i < texts.Count; i++)
+            if (texts[i].Text.Length > 0 && texts[i].Enabled)
+                _blended.Add(new TransparentItem(texts[i].SortingOrder, Vector3.Dot(texts[i].Transform.Position - _eye, forward), long.MaxValue / 2 + i, BlendedKind.Text, texts[i]));
+        if (_blended.Count == 0) return;
+        _blended.Sort(BackToFront);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var item in _blended)
+        {
+            switch (item.Kind)
+            {
+                case BlendedKind.Sprite: DrawSprite((SpriteRenderer)item.Item); break;
+                case BlendedKind.Line: DrawLine((LineRenderer)item.Item); break;
+                case BlendedKind.Text: DrawText3D((TextMesh3D)item.Item); break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSprite(SpriteRenderer sr)
+    {
+        var sprite = sr.Sprite!;
+        var region = RegionOf(sprite.Texture);
+        var (min, max) = sr.LocalRect;
+        var m = sr.Transform.LocalToWorld;
+        var r = sprite.Region;
+        float u0 = r.X, u1 = r.XMax, v0 = r.Y, v1 = r.YMax;
+        if (sr.FlipX) (u0, u1) = (u1, u0);
+        if (sr.FlipY) (v0, v1) = (v1, v0);
+        var color = ToRaylib(sr.Material is null ? sr.Color : sr.Color * sr.Material.Color);
+        Quad3D(region.TextureId, color,
+            Vector3.Transform(new Vector3(min.X, min.Y, 0f), m), region.Uv(u0, v0),
+            Vector3.Transform(new Vector3(min.X, max.Y, 0f), m), region.Uv(u0, v1),
+            Vector3.Transform(new Vector3(max.X, max.Y, 0f), m), region.Uv(u1, v1),
+            Vector3.Transform(new Vector3(max.X, min.Y, 0f), m), region.Uv(u1, v0));
+    }
+
+    /// <summary>Where a CPU texture's pixels are on the GPU: in the atlas when it fits, else on its own.</summary>
+    private AtlasRegion RegionOf(Engine.Texture2D texture)
+    {
+        long stamp = _stamps.Of(texture);
+        if (_atlas.TryGet(texture, stamp, _frame, out var region)) return region;
+        var gpu = _textures.Get(texture, stamp, _frame);
+        return new AtlasRegion(gpu.Id, 0f, 0f, 1f / gpu.Width, 1f / gpu.Height);
+    }
+
+    private static void Quad3D(uint texture, Raylib_cs.Color color, Vector3 a, Vector2 ua, Vector3 b, Vector2 ub, Vector3 c, Vector2 uc, Vector3 d, Vector2 ud)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(ua.X, ua.Y);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(ub.X, ub.Y);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(uc.X, uc.Y);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(ud.X, ud.Y);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using DipSnip.Engine;
+using Raylib_cs;
+
+namespace DipSnip.Host.Rendering;
+
+/// <summary>
+/// Draws the game's world into the render target each frame: the main camera's 3D view (meshes,
+/// then sprites, lines and 3D text blended back to front), then the UI on top. Split by concern
+/// across Renderer.*.cs.
+/// <para>
+/// The one place where the game's left-handed world (+Z away from the viewer) meets OpenGL is
+/// <see cref="Begin3D"/>: the camera's own matrices already carry its +Z-forward frame to clip space
+/// without mirroring, so the world's front faces, which wind clockwise as the viewer sees them, reach
+/// OpenGL clockwise. OpenGL calls counter-clockwise the front, so the 3D view culls OpenGL's "front"
+/// faces, which are the game's back faces. Nothing else flips an axis.
+/// </para>
+/// </summary>
+internal sealed partial class Renderer : IDisposable
+{
+    private const int PruneEveryFrames = 300;
+    private const int CullOpenGlFront = 0;
+    private const int CullOpenGlBack = 1;
+
+    private readonly Logger _log;
+    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _unlit;
+    private readonly ShaderProgram _water;
+    private readonly TextureAtlas _atlas = new();
+    private readonly TextureCache _textures = new();
+    private readonly TextureStamps _stamps = new();
+    private readonly MeshChunkWriter _writer = new();
+    private readonly GpuMeshCache _meshes;
+    private readonly TextLayout _layout = new();
+    private readonly Raylib_cs.Texture2D _white;
+    private FontAtlas _font;
+    private int _frame;
+    private Matrix4x4 _saved2DProjection;
+    private Matrix4x4 _saved2DModelView;
+    private Camera? _camera;
+    private Vector3 _eye;
+
+    public Renderer(Logger log, int viewHeight = Platform.GameWindow.DefaultHeight)
+    {
+        _log = log;
+        _lit = ShaderProgram.Load("lit", ShaderSources.LitVertex, ShaderSources.LitFragment, log);
+        _unlit = ShaderProgram.Load("unlit", ShaderSources.LitVertex, ShaderSources.UnlitFragment, log);
+        _water = ShaderProgram.Load("dye water", ShaderSources.WaterVertex, ShaderSources.WaterFragment, log);
+        _meshes = new GpuMeshCache(_writer);
+        _white = new Raylib_cs.Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        _font = new FontAtlas(log, FontAtlas.SizeFor(viewHeight));
+        if (_font.FilePath is not null) log.Info($"renderer: font {_font.FilePath} at {_font.BaseSize} px");
+    }
+
+    /// <summary>Number of draw calls the last frame's 3D meshes took (for the benchmark).</summary>
+    public int MeshDrawCalls { get; private set; }
+
+    /// <summary>Draws one frame of the world into <paramref name="target"/>.</summary>
+    public void Draw(World world, RenderTexture2D target)
+    {
+        _frame++;
+        PrepareFrame(target.Texture.Height);
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(ToRaylib(world.Rendering.BackgroundColor.WithAlpha(1f)));
+        BeginTargetBlending();
+
+        var camera = world.Rendering.MainCamera;
+        if (camera is not null)
+        {
+            Begin3D(camera);
+            SetLighting(world);
+            DrawMeshes(world);
+            DrawTransparent(world);
+            End3D();
+        }
+        DrawUi(world, target.Texture.Width, target.Texture.Height);
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        if (_frame % PruneEveryFrames == 0) Prune();
+    }
+
+    private void PrepareFrame(int viewHeight)
+    {
+        // A window grown past what the font was rasterised for gets a sharper font (and a fresh atlas).
+        int wanted = FontAtlas.SizeFor(viewHeight);
+        if (wanted > _font.BaseSize && _font.FilePath is not null)
+        {
+            _font.Dispose();
+            _font = new FontAtlas(_log, wanted);
+            _atlas.Clear();
+        }
+        if (_atlas.IsFull) _atlas.Clear();
+        _font.EnsureInAtlas(_atlas);
+    }
+
+    /// <summary>
+    /// raylib's default blending also multiplies the target's own alpha, which darkens translucent
+    /// areas once the target is drawn to the window; keep the destination alpha at one instead.
+    /// </summary>
+    private static void BeginTargetBlending()
+    {
+        const int srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, one = 1, add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private void Begin3D(Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _camera = camera;
+        _eye = camera.Transform.Position;
+        _saved2DProjection = Rlgl.GetMatrixProjection();
+        _saved2DModelView = Rlgl.GetMatrixModelview();
+        // System.Numerics matrices are row-vector; raylib's are column-vector: hand over the transposes.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullOpenGlFront);
+    }
+
+    private void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullOpenGlBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(_saved2DProjection);
+        Rlgl.SetMatrixModelView(_saved2DModelView);
+        _camera = null;
+    }
+
+    private void SetLighting(World world)
+    {
+        var light = world.Rendering.Light;
+        var direction = light is null ? -Vector3.UnitY : Vector3.Normalize(light.Direction);
+        var color = light is null ? Vector3.Zero : ToVector3(light.Color) * light.Intensity;
+        var ambient = ToVector3(world.Rendering.Ambient);
+        foreach (var program in (ReadOnlySpan<ShaderProgram>)[_lit, _water])
+        {
+            program.Set("lightDir", direction);
+            program.Set("lightColor", color);
+            program.Set("ambient", ambient);
+            program.Set("viewPos", _eye);
+        }
+        _water.Set("time", world.Time.Time);
+    }
+
+    private void Prune()
+    {
+        _atlas.Prune(_frame);
+        _textures.Prune(_frame);
+        _meshes.Prune(_frame);
+        PruneMeshStates();
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+    private static Vector3 ToVector3(Engine.Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        DisposeMeshBatches();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _atlas.Dispose();
+        _font.Dispose();
+        _lit.Dispose();
+        _unlit.Dispose();
+        _water.Dispose();
+    }
+}

@@ -1,0 +1,173 @@
+using DipSnip.Engine;
+using Raylib_cs;
+
+namespace DipSnip.Host.Rendering;
+
+/// <summary>
+/// One big GPU texture that holds every sprite, UI image and font glyph, so sprites, UI and text are
+/// drawn in long batches without switching textures (each switch costs a draw call). Images are packed
+/// on shelves with their edge pixels repeated into a small border, so bilinear filtering never reads
+/// a neighbour. When the atlas is full it is cleared and refilled from what is drawn next.
+/// </summary>
+internal sealed unsafe class TextureAtlas : IDisposable
+{
+    public const int Size = 2048;
+    public const int MaxImageSize = 512;
+    private const int Padding = 2;
+    private const int PruneAfterFrames = 600;
+
+    private readonly Dictionary<Engine.Texture2D, Entry> _entries = [];
+    private readonly List<Engine.Texture2D> _stale = [];
+    private Raylib_cs.Texture2D _texture;
+    private int _shelfX, _shelfY, _shelfHeight;
+    private byte[] _scratch = new byte[64 * 64 * 4];
+
+    private sealed class Entry
+    {
+        public int X, Y;
+        public long Stamp;
+        public int LastUsed;
+    }
+
+    public TextureAtlas()
+    {
+        _texture = new Raylib_cs.Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = Size,
+            Height = Size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+        AddWhite();
+    }
+
+    public Raylib_cs.Texture2D Texture => _texture;
+
+    /// <summary>Bumped whenever the atlas is cleared; owners of images added by hand (the font) add them again.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>A white area for untextured quads (lines, plain panels), so they share the batch.</summary>
+    public AtlasRegion White { get; private set; }
+
+    public bool IsFull { get; private set; }
+
+    public static bool Fits(Engine.Texture2D texture) =>
+        texture.Width <= MaxImageSize && texture.Height <= MaxImageSize && texture.Bilinear;
+
+    /// <summary>The texture's place in the atlas, uploading it first if it is new or changed; false when it does not fit.</summary>
+    public bool TryGet(Engine.Texture2D texture, long stamp, int frame, out AtlasRegion region)
+    {
+        if (!_entries.TryGetValue(texture, out var entry))
+        {
+            if (!Fits(texture) || !TryAllocate(texture.Width, texture.Height, out int x, out int y))
+            {
+                region = default;
+                return false;
+            }
+            entry = new Entry { X = x, Y = y, Stamp = stamp - 1 };
+            _entries[texture] = entry;
+        }
+        if (entry.Stamp != stamp)
+        {
+            Upload(entry.X, entry.Y, texture.Width, texture.Height, texture.Pixels);
+            entry.Stamp = stamp;
+        }
+        entry.LastUsed = frame;
+        region = RegionAt(entry.X, entry.Y);
+        return true;
+    }
+
+    /// <summary>Adds an RGBA image that the caller keeps track of (font glyphs); false when full.</summary>
+    public bool TryAdd(int width, int height, ReadOnlySpan<byte> rgba, out AtlasRegion region)
+    {
+        region = default;
+        if (!TryAllocate(width, height, out int x, out int y)) return false;
+        Upload(x, y, width, height, rgba);
+        region = RegionAt(x, y);
+        return true;
+    }
+
+    /// <summary>Empties the atlas; everything is uploaded again as it is drawn.</summary>
+    public void Clear()
+    {
+        _entries.Clear();
+        _shelfX = _shelfY = _shelfHeight = 0;
+        IsFull = false;
+        Generation++;
+        AddWhite();
+    }
+
+    /// <summary>Forgets images not drawn for a while (their space comes back at the next clear).</summary>
+    public void Prune(int frame)
+    {
+        _stale.Clear();
+        foreach (var (texture, entry) in _entries)
+            if (frame - entry.LastUsed > PruneAfterFrames) _stale.Add(texture);
+        foreach (var texture in _stale) _entries.Remove(texture);
+    }
+
+    private AtlasRegion RegionAt(int x, int y) => new(_texture.Id, x, y, 1f / Size, 1f / Size);
+
+    private void AddWhite()
+    {
+        Span<byte> white = stackalloc byte[4 * 4 * 4];
+        white.Fill(255);
+        TryAllocate(4, 4, out int x, out int y);
+        Upload(x, y, 4, 4, white);
+        White = RegionAt(x + 2, y + 2);   // the middle of the patch: filtering reads only white there
+    }
+
+    private bool TryAllocate(int width, int height, out int x, out int y)
+    {
+        int w = width + Padding * 2, h = height + Padding * 2;
+        x = y = 0;
+        if (w > Size || h > Size) return false;
+        if (_shelfX + w > Size)
+        {
+            _shelfY += _shelfHeight;
+            _shelfX = 0;
+            _shelfHeight = 0;
+        }
+        if (_shelfY + h > Size)
+        {
+            IsFull = true;
+            return false;
+        }
+        x = _shelfX + Padding;
+        y = _shelfY + Padding;
+        _shelfX += w;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+        return true;
+    }
+
+    /// <summary>Uploads the image with its edge rows and columns repeated into the padding around it.</summary>
+    private void Upload(int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        int pw = width + Padding * 2, ph = height + Padding * 2;
+        int bytes = pw * ph * 4;
+        if (_scratch.Length < bytes) _scratch = new byte[bytes];
+        for (int row = 0; row < ph; row++)
+        {
+            int sy = Math.Clamp(row - Padding, 0, height - 1);
+            var src = rgba.Slice(sy * width * 4, width * 4);
+            int dst = row * pw * 4;
+            for (int p = 0; p < Padding; p++)
+            {
+                src[..4].CopyTo(_scratch.AsSpan(dst + p * 4, 4));
+                src[^4..].CopyTo(_scratch.AsSpan(dst + (Padding + width + p) * 4, 4));
+            }
+            src.CopyTo(_scratch.AsSpan(dst + Padding * 4, width * 4));
+        }
+        fixed (byte* data = _scratch)
+            Raylib.UpdateTextureRec(_texture, new Rectangle(x - Padding, y - Padding, pw, ph), data);
+    }
+
+    public void Dispose()
+    {
+        if (_texture.Id != 0) Rlgl.UnloadTexture(_texture.Id);
+        _texture = default;
+    }
+}

@@ -1,0 +1,70 @@
+using Raylib_cs;
+
+namespace DipSnip.Host.Rendering;
+
+/// <summary>
+/// GPU copies of CPU textures that are drawn on their own: mesh textures (which may repeat) and
+/// images too big for the atlas. A texture is uploaded when first drawn and again when it changes;
+/// one not drawn for a while is unloaded.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private const int PruneAfterFrames = 600;
+
+    private readonly Dictionary<Engine.Texture2D, Entry> _entries = [];
+    private readonly List<Engine.Texture2D> _stale = [];
+
+    private sealed class Entry
+    {
+        public Raylib_cs.Texture2D Gpu;
+        public long Stamp;
+        public int LastUsed;
+    }
+
+    public Raylib_cs.Texture2D Get(Engine.Texture2D texture, long stamp, int frame)
+    {
+        if (!_entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry { Stamp = stamp };
+            fixed (byte* pixels = texture.Pixels)
+            {
+                entry.Gpu = new Raylib_cs.Texture2D
+                {
+                    Id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1),
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            Raylib.SetTextureFilter(entry.Gpu, texture.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+            Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Repeat);
+            _entries[texture] = entry;
+        }
+        else if (entry.Stamp != stamp)
+        {
+            fixed (byte* pixels = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, pixels);
+            entry.Stamp = stamp;
+        }
+        entry.LastUsed = frame;
+        return entry.Gpu;
+    }
+
+    public void Prune(int frame)
+    {
+        _stale.Clear();
+        foreach (var (texture, entry) in _entries)
+            if (frame - entry.LastUsed > PruneAfterFrames) _stale.Add(texture);
+        foreach (var texture in _stale)
+        {
+            Rlgl.UnloadTexture(_entries[texture].Gpu.Id);
+            _entries.Remove(texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) Rlgl.UnloadTexture(entry.Gpu.Id);
+        _entries.Clear();
+    }
+}
