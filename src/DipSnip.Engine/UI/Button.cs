@@ -39,5 +39,8 @@ public sealed class Button : Component
 
     public RectTransform RectTransform => Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 
+    // Every UI element has a rectangle; one made without gets the default 100 × 100 at its parent's centre.
+    protected internal override void Awake() => _ = RectTransform;
+
     protected internal override void OnDisable() => _pressed = false;
 }

@@ -18,6 +18,9 @@ public abstract class Graphic : Component
     /// <summary>The element's rectangle (added when missing).</summary>
     public RectTransform RectTransform => Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 
+    // Every UI element has a rectangle; one made without gets the default 100 × 100 at its parent's centre.
+    protected internal override void Awake() => _ = RectTransform;
+
     /// <summary>Alpha of the whole chain of canvas groups above this graphic times its own colour's alpha.</summary>
     public float EffectiveAlpha => Color.A * CanvasGroup.GetEffectiveAlpha(Object);
 }

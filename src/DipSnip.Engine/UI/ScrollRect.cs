@@ -76,6 +76,8 @@ public sealed class ScrollRect : Component
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    protected internal override void Awake() => _ = RectTransform;
+
     protected internal override void Start() => EnsureMask();
 
     protected internal override void LateUpdate()

@@ -58,6 +58,9 @@ public sealed class Scrollbar : Component
 
     public RectTransform RectTransform => Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 
+    // Every UI element has a rectangle; one made without gets the default 100 × 100 at its parent's centre.
+    protected internal override void Awake() => _ = RectTransform;
+
     public void SetValueWithoutNotify(float value)
     {
         _value = Clamp(value);

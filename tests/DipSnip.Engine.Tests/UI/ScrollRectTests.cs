@@ -122,6 +122,20 @@ public sealed class ScrollRectTests
     }
 
     [Fact]
+    public void Scrollbar_DraggedByThePointer_MovesTheView()
+    {
+        using var s = new StickerBar();
+        s.Bar.Object.AddComponent<Image>();
+        // The track is 600 long and the handle a third of it: 400 of travel span the whole value.
+        var start = new Vector2(640, 815);
+        s.Scene.Press(start);
+        s.Scene.Move(start + new Vector2(100, 0));
+        s.Scene.Release(start + new Vector2(100, 0));
+        Assert.Equal(0.25f, s.Bar.Value, 3);
+        Assert.Equal(-300f, s.Content.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
     public void ScrollbarHandle_FollowsTheValue()
     {
         using var scene = new UIScene();

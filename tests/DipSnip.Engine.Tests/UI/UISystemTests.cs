@@ -24,10 +24,11 @@ public sealed class UISystemTests
         Assert.Empty(scene.World.UI.RaycastAll(new Vector2(10, 10)));
     }
 
-    public enum Hidden { CanvasDisabled, ObjectInactive, ParentInactive, GroupLetsHitsThrough, NotARaycastTarget, ImageDisabled }
+    public enum Hidden { CanvasDisabled, NestedCanvasDisabled, ObjectInactive, ParentInactive, GroupLetsHitsThrough, NotARaycastTarget, ImageDisabled }
 
     [Theory]
     [InlineData(Hidden.CanvasDisabled)]
+    [InlineData(Hidden.NestedCanvasDisabled)]
     [InlineData(Hidden.ObjectInactive)]
     [InlineData(Hidden.ParentInactive)]
     [InlineData(Hidden.GroupLetsHitsThrough)]
@@ -44,6 +45,7 @@ public sealed class UISystemTests
         switch (how)
         {
             case Hidden.CanvasDisabled: canvas.Enabled = false; break;
+            case Hidden.NestedCanvasDisabled: holder.Object.AddComponent<Canvas>().Enabled = false; break;
             case Hidden.ObjectInactive: panel.Object.SetActive(false); break;
             case Hidden.ParentInactive: holder.Object.SetActive(false); break;
             case Hidden.GroupLetsHitsThrough: holder.Object.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
