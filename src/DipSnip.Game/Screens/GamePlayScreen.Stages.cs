@@ -1,0 +1,85 @@
+using System.Collections;
+using DipSnip.Engine;
+
+namespace DipSnip.Game;
+
+public sealed partial class GamePlayScreen
+{
+    /// <summary>Starts the dye stage: the screen opens, the drag prompt shows and waits for a press.</summary>
+    public void OpenMainMenu()
+    {
+        // Nothing else opens this screen for a level; it is shown as the level's dye stage begins.
+        UIController.Instance.ShowThisScreen(ScreenType.GamePlayScreen);
+        DragToPlay.SetActive(true);
+        _waiting = GameStrart(DragToPlay, () => down = StartRoutine(DragStrtDown()));
+    }
+
+    /// <summary>Starts the dip routine at once, without the prompt.</summary>
+    public void SetUpDye() => down = StartRoutine(DragStrtDown());
+
+    /// <summary>Waits for a press that is not on the UI while <paramref name="obj"/> is shown, then runs <paramref name="action"/>.</summary>
+    public RoutineHandle GameStrart(SceneObject obj, Action? action) => StartRoutine(WaitForPress(obj, action));
+
+    private IEnumerator WaitForPress(SceneObject obj, Action? action)
+    {
+        while (true)
+        {
+            if (PointerWentDown() && !IsPointerOverUIObject() && obj.ActiveInHierarchy)
+            {
+                action?.Invoke();
+                obj.SetActive(false);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private bool PointerWentDown()
+    {
+        var input = World.Input;
+        return input.PrimaryDown || (input.TouchCount > 0 && input.GetTouch(0).Phase == TouchPhase.Began);
+    }
+
+    /// <summary>Waits for the press on the tap prompt (shown by the cutting code), then starts cutting.</summary>
+    public void SetUpCutting() => _waiting = GameStrart(Taptoplay, SetUpGameScreen);
+
+    public void SetUpGameScreen()
+    {
+        Taptoplay.SetActive(false);
+        Events.StartCuttingGame();
+    }
+
+    /// <summary>The last line is cut: the table leaves, then level complete (or the sticker stage from <see cref="StickerSkip"/> on).</summary>
+    public void CuttingFinish()
+    {
+        BaseSetup.Instance.CuttingbaseComplete();
+        UIController.Instance.HideThisScreen(ScreenType.GamePlayScreen);
+        Helper.Execute(this, () =>
+        {
+            UIController.Instance.ShowThisScreen(ScreenType.LevelCompleteScreen);
+            AudioManager.Instance.LevelCompleteSound();
+        }, 0.5f);
+    }
+
+    public void HomeBtn() => Events.LevelReset();
+
+    /// <summary>
+    /// A home reset: prompts hidden and the screen closed. Beyond that, the level must play again cleanly
+    /// from the menu, so the waiting prompt, the dip and lift routines, pending stage changes and the swipe
+    /// flags are all cleared here too.
+    /// </summary>
+    public void ResetLevel()
+    {
+        left?.SetActive(false);
+        right?.SetActive(false);
+        Taptoplay.SetActive(false);
+        DragToPlay.SetActive(false);
+        Dragup.SetActive(false);
+        StopAllRoutines();
+        _waiting = down = up = null;
+        isup = false;
+        isdown = false;
+        progress = 0f;
+        UIController.Instance.HideThisScreen(ScreenType.GamePlayScreen);
+    }
+}

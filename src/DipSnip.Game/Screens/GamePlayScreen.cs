@@ -1,0 +1,144 @@
+using DipSnip.Engine;
+
+namespace DipSnip.Game;
+
+/// <summary>
+/// The in-level screen: drives a level's stages on the shared 3D set (dye, cutting, stickers, hand-over
+/// to level complete) and owns the HUD. The stage flow is in GamePlayScreen.Stages.cs, the dye gestures
+/// in GamePlayScreen.Gestures.cs. Lives on an object that stays active while its canvas is switched off,
+/// so its subscriptions and routines outlive a hidden screen.
+/// </summary>
+public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
+{
+    public SceneObject DragToPlay = null!;
+    public SceneObject Dragup = null!;
+    public SceneObject Taptoplay = null!;
+    public List<OpenCloseAnimation> OnIntro = [];
+    public List<OpenCloseAnimation> OnGame = [];
+    public SceneObject? left;
+    public SceneObject? right;
+    public Image LevelprogressBar = null!;
+    public Text leveltxt = null!;
+    public Text Percentage = null!;
+    public Text Score = null!;
+    public Button SettingBtn = null!;
+    public Button Closebtn = null!;
+    public Button? Donebtn;
+    public Sprite?[] Themes = [];
+    public Image bg = null!;
+    public SceneObject SettingPenal = null!;
+    public bool isup;
+    public bool isdown;
+    public OpenCloseAnimation? stickers;
+    public int StickerSkip = 3;
+    public Scrollbar? _scroll;
+    public int c_lvl;
+    public int S_lvl;
+    private float _progress;
+    public RoutineHandle? down;
+    public RoutineHandle? up;
+    public int counter;
+    public System.Numerics.Vector2 firstPressPos;
+    public System.Numerics.Vector2 secondPressPos;
+    public System.Numerics.Vector2 currentSwipe;
+    public float _Swipevalue = 0.5f;
+    public SceneObject? bgpopup;
+    public SceneObject? unlockbg;
+    public OpenCloseAnimation? UnlockPopup;
+    public OpenCloseAnimation? unlockFetures;
+    public Image? Unlockstickerimg;
+    public Button? claimbutton;
+    public Button? unlockbutton;
+
+    /// <summary>The waiting tap-prompt routine, kept so a home reset can stop it.</summary>
+    private RoutineHandle? _waiting;
+
+    /// <summary>Cutting progress: the bar's fill and the percentage, rounded half to even ("101%" at 1.01).</summary>
+    public float progress
+    {
+        get => _progress;
+        set
+        {
+            _progress = value;
+            LevelprogressBar.FillAmount = value;
+            int percent = (int)MathF.Round(value * 100f, MidpointRounding.ToEven);
+            Percentage.Value = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        }
+    }
+
+    protected override void Start() => counter = DataManager.Instance.data.StickerCount;
+
+    protected override void OnEnable()
+    {
+        Donebtn?.OnClick.AddListener(StickerCompleted);
+        SettingBtn.OnClick.AddListener(Settings);
+        claimbutton?.OnClick.AddListener(Claimsticker);
+        unlockbutton?.OnClick.AddListener(Unlocksticker);
+        Events.OnLevelSetup += BasicSetup;
+        Events.OnCuttingFinish += CuttingFinish;
+        Events.OnGameReset += ResetLevel;
+    }
+
+    protected override void OnDisable()
+    {
+        Donebtn?.OnClick.RemoveAllListeners();
+        SettingBtn.OnClick.RemoveAllListeners();
+        claimbutton?.OnClick.RemoveAllListeners();
+        unlockbutton?.OnClick.RemoveAllListeners();
+        Events.OnLevelSetup -= BasicSetup;
+        Events.OnCuttingFinish -= CuttingFinish;
+        Events.OnGameReset -= ResetLevel;
+    }
+
+    /// <summary>Per-level reset of the screen.</summary>
+    public void BasicSetup(int level)
+    {
+        c_lvl = level;
+        if (Themes.Length > 0) bg.Sprite = Themes[Math.Clamp(level, 0, Themes.Length - 1)];
+        progress = 0f;
+        isup = false;
+        isdown = false;
+        DataManager.Instance.data.StickerCount = counter;
+    }
+
+    /// <summary>Opens or closes every animation of the list, in list order.</summary>
+    public void ShowHideScreen(List<OpenCloseAnimation> mylist, bool isvisible)
+    {
+        foreach (var anim in mylist) anim.SetOpened(isvisible);
+    }
+
+    // ---- settings panel ----
+
+    public void Settings()
+    {
+        SettingPenal.SetActive(true);
+        PanelAnimation()?.SetOpened(true);
+        Closebtn.OnClick.AddListener(SettingCloseBtn);
+    }
+
+    public void SettingCloseBtn()
+    {
+        Closebtn.OnClick.RemoveAllListeners();
+        PanelAnimation()?.SetOpened(false);
+        Helper.Execute(this, () => SettingPenal.SetActive(false), 0.5f);
+    }
+
+    private OpenCloseAnimation? PanelAnimation() =>
+        SettingPenal.Transform.ChildCount > 0 ? SettingPenal.Transform.GetChild(0).Object.GetComponent<OpenCloseAnimation>() : null;
+
+    // ---- sticker stage: the rewards arrive with the sticker feature; until then these are no-ops ----
+
+    public void StickerCompleted() { }
+    public void Claimsticker() { }
+    public void Unlocksticker() { }
+
+    public void MoveLeft() => MoveScroll(-0.42f);
+    public void MoveRight() => MoveScroll(0.42f);
+
+    private void MoveScroll(float by)
+    {
+        if (_scroll is null) return;
+        var bar = _scroll;
+        World.Tweens.To(() => bar.Value, v => bar.Value = v, bar.Value + by, 1.5f, bar);
+    }
+}

@@ -1,0 +1,88 @@
+using DipSnip.Engine;
+
+namespace DipSnip.Game;
+
+/// <summary>The main menu: level caption, title, themed background, the level's model at <see cref="center"/>, start and settings.</summary>
+public sealed class MainMenuScreen : GenericS<MainMenuScreen>
+{
+    public Button Start_btn = null!;
+    public SceneObject center = null!;
+    public Button SettingButton = null!;
+    public Button Closebtn = null!;
+    public SceneObject SettingPenal = null!;
+    public string[] titletext = [];
+    public Text title = null!;
+    public Text levltxt = null!;
+    public Sprite?[] Themes = [];
+    public Image bg = null!;
+    public SceneObject? current3dobj;
+
+    protected override void OnEnable()
+    {
+        SettingButton.OnClick.AddListener(Settings);
+        Start_btn.OnClick.AddListener(GameStartBtn);
+        Events.OnLevelSetup += BasicSetUp;
+        Events.OnGameReset += ResetLevel;
+    }
+
+    protected override void OnDisable()
+    {
+        SettingButton.OnClick.RemoveAllListeners();
+        Start_btn.OnClick.RemoveAllListeners();
+        Events.OnLevelSetup -= BasicSetUp;
+        Events.OnGameReset -= ResetLevel;
+    }
+
+    public void BasicSetUp(int lvl)
+    {
+        levltxt.Value = "Level " + (lvl + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (titletext.Length > 0) title.Value = titletext[Math.Clamp(lvl, 0, titletext.Length - 1)];
+        if (Themes.Length > 0) bg.Sprite = Themes[Math.Clamp(lvl, 0, Themes.Length - 1)];
+    }
+
+    public void ResetLevel() => Helper.Execute(this, () =>
+    {
+        UIController.Instance.ShowThisScreen(ScreenType.MainMenuScreen);
+        Generatemodel();
+    }, 0.5f);
+
+    public void Settings()
+    {
+        SettingPenal.SetActive(true);
+        PanelAnimation()?.SetOpened(true);
+        Closebtn.OnClick.AddListener(SettingCloseBtn);
+    }
+
+    public void SettingCloseBtn()
+    {
+        Closebtn.OnClick.RemoveAllListeners();
+        PanelAnimation()?.SetOpened(false);
+        Helper.Execute(this, () => SettingPenal.SetActive(false), 0.5f);
+    }
+
+    private OpenCloseAnimation? PanelAnimation() =>
+        SettingPenal.Transform.ChildCount > 0 ? SettingPenal.Transform.GetChild(0).Object.GetComponent<OpenCloseAnimation>() : null;
+
+    public void GameStartBtn()
+    {
+        DestroyObj();
+        UIController.Instance.HideThisScreen(ScreenType.MainMenuScreen);
+        BaseSetup.Instance.DyeSetup();
+        Helper.Execute(this, () => GamePlayScreen.Instance.OpenMainMenu(), 0.5f);
+    }
+
+    public void Generatemodel()
+    {
+        var record = LevelManager.Instance.currentlevelinfo?.Dresses;
+        if (record?.StartingModel is null) return;
+        GameManager.Instance.Generate3DObj(record.StartingModel, center, obj => current3dobj = obj);
+    }
+
+    /// <summary>Shrinks the current model away and removes it — the one that was shrunk, even if another was made meanwhile.</summary>
+    public void DestroyObj()
+    {
+        if (current3dobj is null || current3dobj.IsDestroyed) return;
+        var model = current3dobj;
+        model.Transform.TweenScale(0f, 0.3f).SetEase(Ease.Linear).OnComplete(() => World.Destroy(model));
+    }
+}
