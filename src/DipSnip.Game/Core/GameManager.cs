@@ -117,19 +117,24 @@ public sealed class GameManager : GenericS<GameManager>
     // Connected when the texture painting lands: its undo-all of every paintable surface.
     private static void UndoAllPaint() { }
 
-    // Connected when the main menu lands: MainMenuScreen.Instance.Generatemodel().
-    private static void MakeStartingModelOnMainMenu() { }
+    private static void MakeStartingModelOnMainMenu() => MainMenuScreen.Instance.Generatemodel();
 
     // The texts below live on screens that land later; each is connected here when its screen does.
 
-    // GamePlayScreen.Instance.leveltxt.Value = text
-    private static void ShowLevelOnGamePlayScreen(string text) { }
+    private static void ShowLevelOnGamePlayScreen(string text)
+    {
+        var label = GamePlayScreen.Instance.leveltxt;
+        if (label is not null) label.Value = text;
+    }
 
     // LevelCompleteScreen.Instance.leveltxt.Value = text
     private static void ShowLevelOnLevelCompleteScreen(string text) { }
 
-    // GamePlayScreen.Instance.Score.Value = text
-    private static void ShowCoinsOnGamePlayScreen(string text) { }
+    private static void ShowCoinsOnGamePlayScreen(string text)
+    {
+        var label = GamePlayScreen.Instance.Score;
+        if (label is not null) label.Value = text;
+    }
 
     // LevelCompleteScreen.Instance.Score.Value = text
     private static void ShowCoinsOnLevelCompleteScreen(string text) { }

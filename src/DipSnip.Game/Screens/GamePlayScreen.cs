@@ -60,9 +60,9 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
         set
         {
             _progress = value;
-            LevelprogressBar.FillAmount = value;
+            if (LevelprogressBar is not null) LevelprogressBar.FillAmount = value;
             int percent = (int)MathF.Round(value * 100f, MidpointRounding.ToEven);
-            Percentage.Value = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+            if (Percentage is not null) Percentage.Value = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
         }
     }
 
@@ -71,7 +71,7 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
     protected override void OnEnable()
     {
         Donebtn?.OnClick.AddListener(StickerCompleted);
-        SettingBtn.OnClick.AddListener(Settings);
+        SettingBtn?.OnClick.AddListener(Settings);
         claimbutton?.OnClick.AddListener(Claimsticker);
         unlockbutton?.OnClick.AddListener(Unlocksticker);
         Events.OnLevelSetup += BasicSetup;
@@ -82,7 +82,7 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
     protected override void OnDisable()
     {
         Donebtn?.OnClick.RemoveAllListeners();
-        SettingBtn.OnClick.RemoveAllListeners();
+        SettingBtn?.OnClick.RemoveAllListeners();
         claimbutton?.OnClick.RemoveAllListeners();
         unlockbutton?.OnClick.RemoveAllListeners();
         Events.OnLevelSetup -= BasicSetup;
@@ -94,7 +94,7 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
     public void BasicSetup(int level)
     {
         c_lvl = level;
-        if (Themes.Length > 0) bg.Sprite = Themes[Math.Clamp(level, 0, Themes.Length - 1)];
+        if (Themes.Length > 0 && bg is not null) bg.Sprite = Themes[Math.Clamp(level, 0, Themes.Length - 1)];
         progress = 0f;
         isup = false;
         isdown = false;

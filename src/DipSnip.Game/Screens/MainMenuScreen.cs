@@ -19,25 +19,25 @@ public sealed class MainMenuScreen : GenericS<MainMenuScreen>
 
     protected override void OnEnable()
     {
-        SettingButton.OnClick.AddListener(Settings);
-        Start_btn.OnClick.AddListener(GameStartBtn);
+        SettingButton?.OnClick.AddListener(Settings);
+        Start_btn?.OnClick.AddListener(GameStartBtn);
         Events.OnLevelSetup += BasicSetUp;
         Events.OnGameReset += ResetLevel;
     }
 
     protected override void OnDisable()
     {
-        SettingButton.OnClick.RemoveAllListeners();
-        Start_btn.OnClick.RemoveAllListeners();
+        SettingButton?.OnClick.RemoveAllListeners();
+        Start_btn?.OnClick.RemoveAllListeners();
         Events.OnLevelSetup -= BasicSetUp;
         Events.OnGameReset -= ResetLevel;
     }
 
     public void BasicSetUp(int lvl)
     {
-        levltxt.Value = "Level " + (lvl + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (titletext.Length > 0) title.Value = titletext[Math.Clamp(lvl, 0, titletext.Length - 1)];
-        if (Themes.Length > 0) bg.Sprite = Themes[Math.Clamp(lvl, 0, Themes.Length - 1)];
+        if (levltxt is not null) levltxt.Value = "Level " + (lvl + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (titletext.Length > 0 && title is not null) title.Value = titletext[Math.Clamp(lvl, 0, titletext.Length - 1)];
+        if (Themes.Length > 0 && bg is not null) bg.Sprite = Themes[Math.Clamp(lvl, 0, Themes.Length - 1)];
     }
 
     public void ResetLevel() => Helper.Execute(this, () =>
@@ -74,7 +74,7 @@ public sealed class MainMenuScreen : GenericS<MainMenuScreen>
     public void Generatemodel()
     {
         var record = LevelManager.Instance.currentlevelinfo?.Dresses;
-        if (record?.StartingModel is null) return;
+        if (record?.StartingModel is null || center is null) return;
         GameManager.Instance.Generate3DObj(record.StartingModel, center, obj => current3dobj = obj);
     }
 
