@@ -17,6 +17,7 @@ internal sealed class AudioOut : IDisposable
     private readonly List<int> _ended = [];
     private AudioSystem? _audio;
     private bool _paused;
+    private bool _anyPlayed;
 
     public AudioOut(Logger log)
     {
@@ -69,7 +70,12 @@ internal sealed class AudioOut : IDisposable
             case AudioCommandKind.Play when command.Clip is not null:
                 Drop(command.VoiceId);
                 var started = DeviceVoice.Start(command.Clip, command.Volume, command.Loop, _sounds);
-                if (started is not null) _voices[command.VoiceId] = started;
+                if (started is not null)
+                {
+                    _voices[command.VoiceId] = started;
+                    if (!_anyPlayed) _log.Info($"audio: first sound playing ('{command.Clip.Name}')");
+                    _anyPlayed = true;
+                }
                 else if (command.Clip.Samples.Length > 0) _log.Warning($"audio: could not play '{command.Clip.Name}'");
                 break;
             case AudioCommandKind.Stop:

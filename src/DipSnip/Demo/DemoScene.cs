@@ -18,11 +18,11 @@ internal static class DemoScene
     public static readonly Color Ink = Color.FromHex("#2B2D42");
     public static readonly Color Wood = Color.FromHex("#C8925A");
 
-    public static readonly Vector3 StarPosition = new(0f, 0.9f, 0f);
-    public static readonly Vector3 SpritePosition = new(-1.05f, 2.45f, 0f);
+    public static readonly Vector3 StarPosition = new(0f, 0.55f, 0f);
+    public static readonly Vector3 SpritePosition = new(-1.1f, 1.75f, 0f);
     public static readonly Vector3 TablePosition = new(0f, -2.35f, 1.0f);
     public static readonly Vector3 WaterPosition = new(0f, -1.5f, 0.2f);
-    public static readonly Vector3 TitlePosition = new(0.55f, 2.45f, 0f);
+    public static readonly Vector3 TitlePosition = new(0.5f, 1.75f, 0f);
     public const string PlayPressedLine = "demo: PLAY pressed";
 
     public static object? Build(World world)
@@ -45,7 +45,7 @@ internal static class DemoScene
         var star = world.CreateObject("Paper Star");
         star.Transform.LocalPosition = StarPosition;
         var starRenderer = star.AddComponent<MeshRenderer>();
-        starRenderer.Mesh = DemoMeshes.Star(5, 1.2f, 0.55f, 0.06f);
+        starRenderer.Mesh = DemoMeshes.Star(5, 1.05f, 0.48f, 0.06f);
         starRenderer.Material = new Material("Coral paper") { Color = Coral };
         star.AddComponent<Spinner>();
 
@@ -91,6 +91,7 @@ internal static class DemoScene
         text3D.FontSize = 45;
         text3D.Color = Ink;
 
+        world.CreateObject("Sounds").AddComponent<DemoSounds>();
         BuildUi(world);
         return null;
     }

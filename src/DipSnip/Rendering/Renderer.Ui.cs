@@ -1,14 +1,247 @@
+using System.Numerics;
 using DipSnip.Engine;
+using Raylib_cs;
+using Image = DipSnip.Engine.Image;
 
 namespace DipSnip.Host.Rendering;
 
-/// <summary>The UI, drawn over the 3D view in screen pixels.</summary>
+/// <summary>
+/// The UI from the engine's draw list, in its order (canvases by sort order, each tree depth first),
+/// in screen pixels of the game's view: images (plain, nine-sliced, bar and radial fills), button
+/// shines and texts. Backdrop canvases are drawn before the 3D view, the rest over it. Everything
+/// comes from the atlas, so a screen of UI is a handful of draw calls; only clipping breaks a batch.
+/// </summary>
 internal sealed partial class Renderer
 {
-    private void DrawUi(World world, int width, int height)
+    private const float RadialStepDegrees = 6f;
+    private int _viewHeight;
+    private bool _scissorOn;
+    private Rect _scissor;
+
+    private void DrawUi(World world, int viewHeight, bool behindScene)
     {
-        _ = world;
-        _ = width;
-        _ = height;
+        _viewHeight = viewHeight;
+        var items = world.UI.DrawList;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Canvas is null || item.Canvas.DrawBehindScene != behindScene) continue;
+            SetClip(item.Clipped, item.Clip);
+            if (item.Image is Image image) DrawImage(item, image);
+            else if (item.Text is Text text) DrawText(item, text);
+        }
+        SetClip(false, default);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void SetClip(bool clipped, Rect clip)
+    {
+        if (clipped == _scissorOn && (!clipped || clip == _scissor)) return;
+        Rlgl.DrawRenderBatchActive();
+        if (clipped)
+        {
+            int x = (int)MathF.Floor(clip.X), yTop = (int)MathF.Floor(_viewHeight - clip.YMax);
+            Raylib.BeginScissorMode(x, yTop, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        }
+        else Raylib.EndScissorMode();
+        _scissorOn = clipped;
+        _scissor = clip;
+    }
+
+    // ---- images ----
+
+    private void DrawImage(in UIDrawItem item, Image image)
+    {
+        var color = ToRaylib(item.Color);
+        if (color.A == 0) return;
+        var m = item.LocalToScreen;
+        var sprite = image.Sprite;
+        var region = sprite is null ? _atlas.White : RegionOf(sprite.Texture);
+        var pixels = sprite?.Region ?? new Rect(0, 0, 0, 0);
+
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(item.Rect, m, image, region, pixels, color);
+            return;
+        }
+        var rect = image.GetFilledRect(item.Rect, out var uvPart);
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        if (image.Type == ImageType.Sliced && sprite is not null && sprite.Border != Vector4.Zero)
+        {
+            // A sliced bar shrinks the rectangle it is drawn into, so its rounded ends stay round.
+            DrawSliced(rect, image.GetSliceBorder(rect), m, region, pixels, sprite.Border, color);
+            if (item.Shine is ButtonShine shine && shine.Active) DrawShine(rect, image.GetSliceBorder(rect), m, region, pixels, sprite.Border, shine, item.Alpha);
+            return;
+        }
+        var uv = new Rect(pixels.X + uvPart.X * pixels.Width, pixels.Y + uvPart.Y * pixels.Height, uvPart.Width * pixels.Width, uvPart.Height * pixels.Height);
+        QuadUi(region, color, m, rect, uv);
+        if (item.Shine is ButtonShine s && s.Active) DrawShine(rect, Vector4.Zero, m, region, pixels, Vector4.Zero, s, item.Alpha);
+    }
+
+    /// <summary>Nine quads: the corners keep their size, the edges stretch one way, the middle both.</summary>
+    private void DrawSliced(Rect rect, Vector4 border, in Matrix3x2 m, AtlasRegion region, Rect pixels, Vector4 pixelBorder, Raylib_cs.Color color)
+    {
+        Span<float> xs = [rect.X, rect.X + border.X, rect.XMax - border.Z, rect.XMax];
+        Span<float> ys = [rect.Y, rect.Y + border.Y, rect.YMax - border.W, rect.YMax];
+        Span<float> us = [pixels.X, pixels.X + pixelBorder.X, pixels.XMax - pixelBorder.Z, pixels.XMax];
+        Span<float> vs = [pixels.Y, pixels.Y + pixelBorder.Y, pixels.YMax - pixelBorder.W, pixels.YMax];
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] - xs[col] <= 0f || ys[row + 1] - ys[row] <= 0f) continue;
+                QuadUi(region, color, m,
+                    Rect.FromMinMax(new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1])),
+                    Rect.FromMinMax(new Vector2(us[col], vs[row]), new Vector2(us[col + 1], vs[row + 1])));
+            }
+    }
+
+    /// <summary>A pie swept from the fill's start, as a fan of thin slices reaching the rectangle's edge.</summary>
+    private void DrawRadial(Rect rect, in Matrix3x2 m, Image image, AtlasRegion region, Rect pixels, Raylib_cs.Color color)
+    {
+        image.GetRadialFill(out float start, out float sweep);
+        if (MathF.Abs(sweep) < 0.01f || rect.Width <= 0f || rect.Height <= 0f) return;
+        int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / RadialStepDegrees));
+        var centre = rect.Center;
+        var centreUv = UvAt(rect, pixels, region, centre);
+        var sc = ToScreen(m, centre);
+        var previous = EdgePoint(rect, start);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = EdgePoint(rect, start + sweep * i / steps);
+            Quad2D(region.TextureId, color,
+                sc, centreUv,
+                ToScreen(m, previous), UvAt(rect, pixels, region, previous),
+                ToScreen(m, next), UvAt(rect, pixels, region, next),
+                sc, centreUv);
+            previous = next;
+        }
+    }
+
+    private static Vector2 EdgePoint(Rect rect, float degrees)
+    {
+        float a = degrees * MathUtil.Deg2Rad;
+        var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        float hw = rect.Width / 2f, hh = rect.Height / 2f;
+        float tx = MathF.Abs(dir.X) > 1e-6f ? hw / MathF.Abs(dir.X) : float.PositiveInfinity;
+        float ty = MathF.Abs(dir.Y) > 1e-6f ? hh / MathF.Abs(dir.Y) : float.PositiveInfinity;
+        return rect.Center + dir * MathF.Min(tx, ty);
+    }
+
+    private static Vector2 UvAt(Rect rect, Rect pixels, AtlasRegion region, Vector2 local) =>
+        region.Uv(pixels.X + (local.X - rect.X) / rect.Width * pixels.Width, pixels.Y + (local.Y - rect.Y) / rect.Height * pixels.Height);
+
+    /// <summary>
+    /// The shine: a translucent band crossing the image, cut out by the image's own shape (it samples
+    /// the same sprite), leaning by its angle from one slice row to the next.
+    /// </summary>
+    private void DrawShine(Rect rect, Vector4 border, in Matrix3x2 m, AtlasRegion region, Rect pixels, Vector4 pixelBorder, ButtonShine shine, float alpha)
+    {
+        var color = ToRaylib(shine.Color.WithAlpha(shine.Color.A * alpha));
+        float band = rect.Width * shine.BandWidth;
+        float centreX = rect.X - band / 2f + shine.Phase * (rect.Width + band);
+        float lean = MathF.Tan(shine.Angle * MathUtil.Deg2Rad);
+        Span<float> xs = [rect.X, rect.X + border.X, rect.XMax - border.Z, rect.XMax];
+        Span<float> ys = [rect.Y, rect.Y + border.Y, rect.YMax - border.W, rect.YMax];
+        Span<float> us = [pixels.X, pixels.X + pixelBorder.X, pixels.XMax - pixelBorder.Z, pixels.XMax];
+        Span<float> vs = [pixels.Y, pixels.Y + pixelBorder.Y, pixels.YMax - pixelBorder.W, pixels.YMax];
+        for (int row = 0; row < 3; row++)
+        {
+            if (ys[row + 1] - ys[row] <= 0f) continue;
+            float shift = ((ys[row] + ys[row + 1]) / 2f - rect.Center.Y) * lean;
+            float b0 = centreX - band / 2f + shift, b1 = centreX + band / 2f + shift;
+            for (int col = 0; col < 3; col++)
+            {
+                float x0 = MathF.Max(xs[col], b0), x1 = MathF.Min(xs[col + 1], b1);
+                float cellW = xs[col + 1] - xs[col];
+                if (x1 <= x0 || cellW <= 0f) continue;
+                float u0 = us[col] + (x0 - xs[col]) / cellW * (us[col + 1] - us[col]);
+                float u1 = us[col] + (x1 - xs[col]) / cellW * (us[col + 1] - us[col]);
+                QuadUi(region, color, m,
+                    Rect.FromMinMax(new Vector2(x0, ys[row]), new Vector2(x1, ys[row + 1])),
+                    Rect.FromMinMax(new Vector2(u0, vs[row]), new Vector2(u1, vs[row + 1])));
+            }
+        }
+    }
+
+    // ---- text ----
+
+    private static readonly Vector2[] OutlineDirections =
+        [new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f)];
+
+    private void DrawText(in UIDrawItem item, Text text)
+    {
+        if (text.Value.Length == 0 || item.Color.A <= 0f) return;
+        var rect = item.Rect;
+        int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
+        float size = text.FontSize;
+        float maxWidth = text.Wrap ? MathF.Max(rect.Width, 1f) : float.PositiveInfinity;
+        _layout.Build(_font, text.Value, size, maxWidth, col, text.LineSpacing);
+        if (text.ShrinkToFit)
+        {
+            while (size > 8f && (_layout.Size.X > rect.Width + 0.5f || _layout.Size.Y > rect.Height + 0.5f))
+            {
+                size *= 0.92f;
+                _layout.Build(_font, text.Value, size, maxWidth, col, text.LineSpacing);
+            }
+        }
+
+        var block = _layout.Size;
+        float left = col switch { 1 => rect.Center.X - block.X / 2f, 2 => rect.XMax - block.X, _ => rect.X };
+        float top = row switch { 1 => rect.Center.Y + block.Y / 2f, 2 => rect.Y + block.Y, _ => rect.YMax };
+        var m = item.LocalToScreen;
+        if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
+        {
+            var outline = ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.A * item.Alpha));
+            foreach (var d in OutlineDirections) Glyphs(m, left + d.X * text.OutlineWidth, top + d.Y * text.OutlineWidth, outline);
+        }
+        Glyphs(m, left, top, ToRaylib(item.Color));
+    }
+
+    private void Glyphs(in Matrix3x2 m, float left, float top, Raylib_cs.Color color)
+    {
+        uint atlas = _atlas.Texture.Id;
+        foreach (var g in _layout.Quads)
+        {
+            float x0 = left + g.X0, x1 = left + g.X1, y0 = top - g.Y0, y1 = top - g.Y1;
+            Quad2D(atlas, color,
+                ToScreen(m, new Vector2(x0, y0)), g.Uv0,
+                ToScreen(m, new Vector2(x0, y1)), new Vector2(g.Uv0.X, g.Uv1.Y),
+                ToScreen(m, new Vector2(x1, y1)), g.Uv1,
+                ToScreen(m, new Vector2(x1, y0)), new Vector2(g.Uv1.X, g.Uv0.Y));
+        }
+    }
+
+    // ---- quads ----
+
+    /// <summary>A local rectangle with a sprite-pixel rectangle (both y up) on it.</summary>
+    private void QuadUi(AtlasRegion region, Raylib_cs.Color color, in Matrix3x2 m, Rect local, Rect uvPixels) =>
+        Quad2D(region.TextureId, color,
+            ToScreen(m, new Vector2(local.X, local.YMax)), region.Uv(uvPixels.X, uvPixels.YMax),
+            ToScreen(m, new Vector2(local.X, local.Y)), region.Uv(uvPixels.X, uvPixels.Y),
+            ToScreen(m, new Vector2(local.XMax, local.Y)), region.Uv(uvPixels.XMax, uvPixels.Y),
+            ToScreen(m, new Vector2(local.XMax, local.YMax)), region.Uv(uvPixels.XMax, uvPixels.YMax));
+
+    /// <summary>Local UI units to the render target's pixels (top-left origin, as raylib's 2D view has it).</summary>
+    private Vector2 ToScreen(in Matrix3x2 m, Vector2 local)
+    {
+        var p = Vector2.Transform(local, m);
+        return new Vector2(p.X, _viewHeight - p.Y);
+    }
+
+    private static void Quad2D(uint texture, Raylib_cs.Color color, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Vector2 d, Vector2 ud)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(ua.X, ua.Y);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(ub.X, ub.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(uc.X, uc.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(ud.X, ud.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
     }
 }

@@ -72,6 +72,10 @@ internal sealed partial class Renderer : IDisposable
         Raylib.ClearBackground(ToRaylib(world.Rendering.BackgroundColor.WithAlpha(1f)));
         BeginTargetBlending();
 
+        world.UI.BuildDrawList();
+        Rlgl.DisableBackfaceCulling();
+        DrawUi(world, target.Texture.Height, behindScene: true);
+
         var camera = world.Rendering.MainCamera;
         if (camera is not null)
         {
@@ -81,7 +85,9 @@ internal sealed partial class Renderer : IDisposable
             DrawTransparent(world);
             End3D();
         }
-        DrawUi(world, target.Texture.Width, target.Texture.Height);
+        Rlgl.DisableBackfaceCulling();
+        DrawUi(world, target.Texture.Height, behindScene: false);
+        Rlgl.EnableBackfaceCulling();
 
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
