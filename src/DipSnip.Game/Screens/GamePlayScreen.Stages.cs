@@ -72,9 +72,9 @@ public sealed partial class GamePlayScreen
     {
         left?.SetActive(false);
         right?.SetActive(false);
-        Taptoplay.SetActive(false);
-        DragToPlay.SetActive(false);
-        Dragup.SetActive(false);
+        Taptoplay?.SetActive(false);
+        DragToPlay?.SetActive(false);
+        Dragup?.SetActive(false);
         StopAllRoutines();
         _waiting = down = up = null;
         isup = false;
