@@ -1,0 +1,33 @@
+using DipSnip.Host;
+
+namespace DipSnip.Desktop.Tests;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void Parse_ReadsEveryOption()
+    {
+        var o = HostOptions.Parse(["--autoplay", "--seconds", "2.5", "--frames", "90", "--screenshot", "/tmp/a b.png", "--data-dir", "d"], out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o.Autoplay);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal(90, o.Frames);
+        Assert.Equal("/tmp/a b.png", o.ScreenshotPath);
+        Assert.Equal("d", o.DataDir);
+        Assert.False(o.Headless);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--seconds needs a positive number of seconds, got nothing", "--seconds")]
+    [InlineData("--seconds needs a positive number of seconds, got '0'", "--seconds", "0")]
+    [InlineData("--seconds needs a positive number of seconds, got 'NaN'", "--seconds", "NaN")]
+    [InlineData("--frames needs a positive whole number, got '-3'", "--frames", "-3")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "--headless")]
+    public void Parse_WrongValue_NamesIt(string message, params string[] args)
+    {
+        Assert.Null(HostOptions.Parse(args, out var error));
+        Assert.Equal(message, error);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace DipSnip.Desktop.Tests;
+
+/// <summary>
+/// Starts the real host (the built DipSnip.dll beside this test assembly) as its own process, with a
+/// fresh data folder and a paced null sound device: libasound is made impossible to load, so the
+/// sound library falls back to its silent, real-time device and the audio path really runs. Without
+/// a display the process is wrapped in xvfb-run.
+/// </summary>
+internal sealed class HostProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _stdout = new();
+    private readonly StringBuilder _stderr = new();
+    private readonly string _noAlsa;
+
+    private HostProcess(IEnumerable<string> args, bool window, Action<ProcessStartInfo>? configure)
+    {
+        DataDir = Directory.CreateTempSubdirectory("dipsnip-data-").FullName;
+        _noAlsa = Directory.CreateTempSubdirectory("dipsnip-noalsa-").FullName;
+        File.WriteAllBytes(Path.Combine(_noAlsa, "libasound.so.2"), []);
+        File.WriteAllBytes(Path.Combine(_noAlsa, "libasound.so"), []);
+
+        var dll = Path.Combine(AppContext.BaseDirectory, "DipSnip.dll");
+        var all = new List<string> { "exec", dll };
+        all.AddRange(args);
+        if (!all.Contains("--data-dir")) all.AddRange(["--data-dir", DataDir]);
+
+        bool wrap = window && !HasDisplay();
+        var info = new ProcessStartInfo(wrap ? "xvfb-run" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = DataDir,
+        };
+        if (wrap)
+        {
+            foreach (var a in (string[])["-a", "-s", "-screen 0 1280x1024x24", "dotnet"]) info.ArgumentList.Add(a);
+        }
+        foreach (var a in all) info.ArgumentList.Add(a);
+        info.Environment["LD_LIBRARY_PATH"] = _noAlsa;
+        configure?.Invoke(info);
+
+        _process = new Process { StartInfo = info };
+        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_stdout) _stdout.AppendLine(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_stderr) _stderr.AppendLine(e.Data); };
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string DataDir { get; }
+    public string LogPath => Path.Combine(DataDir, "dipsnip.log");
+    public string Log => File.Exists(LogPath) ? ReadShared(LogPath) : "";
+    public int Pid => _process.Id;
+    public bool HasExited => _process.HasExited;
+
+    public string Stdout { get { lock (_stdout) return _stdout.ToString(); } }
+    public string Stderr { get { lock (_stderr) return _stderr.ToString(); } }
+
+    public static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static HostProcess Start(IEnumerable<string> args, bool window = true, Action<ProcessStartInfo>? configure = null) =>
+        new(args, window, configure);
+
+    /// <summary>Runs to the end and returns the exit code (fails the test if it hangs).</summary>
+    public static (int ExitCode, HostProcess Host) Run(IEnumerable<string> args, bool window = true, Action<ProcessStartInfo>? configure = null, int timeoutSeconds = 60)
+    {
+        var host = Start(args, window, configure);
+        return (host.WaitForExit(timeoutSeconds), host);
+    }
+
+    public int WaitForExit(int timeoutSeconds = 60)
+    {
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The host did not exit within {timeoutSeconds} s.\nstdout:\n{Stdout}\nstderr:\n{Stderr}");
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Waits until the log holds a line containing <paramref name="text"/>.</summary>
+    public bool WaitForLog(string text, int timeoutSeconds = 20)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < timeoutSeconds)
+        {
+            if (Log.Contains(text, StringComparison.Ordinal)) return true;
+            if (_process.HasExited) return Log.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    /// <summary>The log's error lines (the logger writes them as "error: ...").</summary>
+    public IReadOnlyList<string> ErrorLines() =>
+        [.. Log.Split('\n').Where(l => l.StartsWith("error:", StringComparison.Ordinal))];
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+            Directory.Delete(_noAlsa, recursive: true);
+        }
+        catch (IOException) { }
+    }
+}

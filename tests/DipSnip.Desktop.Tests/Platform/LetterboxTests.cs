@@ -1,0 +1,28 @@
+using System.Numerics;
+using DipSnip.Host.Platform;
+
+namespace DipSnip.Desktop.Tests.Platform;
+
+public sealed class LetterboxTests
+{
+    [Theory]
+    [InlineData(540, 960, 540, 960)]
+    [InlineData(1000, 700, 394, 700)]   // wide window: bars left and right
+    [InlineData(540, 1200, 540, 960)]   // tall window: bars above and below
+    public void FitView_KeepsNineBySixteen(int windowW, int windowH, int viewW, int viewH) =>
+        Assert.Equal((viewW, viewH), Letterbox.FitView(windowW, windowH, 9, 16));
+
+    [Fact]
+    public void ToGame_MapsWindowPointsToBottomLeftViewPixels()
+    {
+        // A 1000×700 window showing a 540×960 view: scale 0.729, bars of 303 px at the sides.
+        var box = new Letterbox(1000, 700, 540, 960);
+        var topLeft = box.ToGame(new Vector2(box.OffsetX, 0f));
+        var bottomRight = box.ToGame(new Vector2(1000f - box.OffsetX, 700f));
+        Assert.Equal(0f, topLeft.X, 0.01f);
+        Assert.Equal(960f, topLeft.Y, 0.01f);
+        Assert.Equal(540f, bottomRight.X, 0.01f);
+        Assert.Equal(0f, bottomRight.Y, 0.01f);
+        Assert.True(box.ToGame(new Vector2(10f, 350f)).X < 0f, "a point in the left bar lies outside the view");
+    }
+}
