@@ -102,7 +102,7 @@ public sealed class Sequence : Tween
         bool reversed = PlayingBackward;
         if (pos >= prev)
         {
-            for (int i = 0; i < _items.Count; i++)
+            for (int i = 0; i < _items.Count && IsActive; i++)
             {
                 var item = _items[i];
                 if (item.Tween is null)
@@ -115,7 +115,7 @@ public sealed class Sequence : Tween
         }
         else
         {
-            for (int i = _items.Count - 1; i >= 0; i--)
+            for (int i = _items.Count - 1; i >= 0 && IsActive; i--)
             {
                 var item = _items[i];
                 if (item.Tween is null)

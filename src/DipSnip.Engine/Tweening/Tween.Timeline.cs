@@ -23,6 +23,7 @@ public abstract partial class Tween
         if (!IsInfinite && _elapsed >= RunDuration - EndEpsilon)
         {
             Render(RunDuration, silent: false);
+            if (!IsActive) return; // its update callback killed it
             End(completed: true);
             Invoke(_onComplete);
             return;
@@ -54,6 +55,20 @@ public abstract partial class Tween
             if (!silent && !reversed) Invoke(_onComplete);
         }
         else if (!atEnd) _atEnd = false;
+    }
+
+    /// <summary>A tween whose value could not be written (a failing setter): it is logged and dropped, and the frame goes on.</summary>
+    internal void Fail(Exception ex)
+    {
+        string what = Target switch
+        {
+            Transform t => $"'{t.Object.Name}'",
+            Component c => $"'{c.Object.Name}'",
+            SceneObject o => $"'{o.Name}'",
+            _ => "a value",
+        };
+        Manager.World.Log.Error($"Tween of {what} failed and was killed: {ex}");
+        if (IsActive) End(completed: false);
     }
 
     /// <summary>A sequence starting a new loop: this tween may complete again.</summary>

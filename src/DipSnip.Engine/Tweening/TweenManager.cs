@@ -32,7 +32,15 @@ public sealed class TweenManager(World world)
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (t.IsActive && t.Parent is null && t.CreatedFrame != frame) t.Advance(deltaTime);
+            if (!t.IsActive || t.Parent is not null || t.CreatedFrame == frame) continue;
+            try
+            {
+                t.Advance(deltaTime);
+            }
+            catch (Exception ex)
+            {
+                t.Fail(ex);
+            }
         }
         Compact();
     }

@@ -328,4 +328,17 @@ public sealed class TweenTests
         float madeStart = a.LocalPosition.X;
         Assert.Equal(1f, madeStart);
     }
+
+    [Fact]
+    public void FailingSetter_IsLoggedAndKillsOnlyItsOwnTween()
+    {
+        using var w = new HeadlessWorld();
+        var t = w.Create("a").Transform;
+        var broken = w.World.Tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f);
+        var fine = t.TweenLocalMoveX(1f, 0.5f);
+        w.Run(0.6);
+        Assert.False(broken.IsActive);
+        Assert.True(fine.IsComplete);
+        Assert.Contains(w.World.Log.Lines, l => l.Contains("boom", StringComparison.Ordinal));
+    }
 }
