@@ -8,6 +8,7 @@ switch (verb)
     case "loop":
         LoopBenchmark.Run(rest);
         return 0;
+    case "render": return RenderBenchmark.Run(rest);
     case "micro":
         MicroBenchmarks.Run(rest);
         return 0;
