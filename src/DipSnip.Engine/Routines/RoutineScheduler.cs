@@ -62,7 +62,7 @@ internal sealed class RoutineScheduler(World world)
                 : h.Kind switch
                 {
                     WaitKind.NextFrame => h.ReadyFrame <= time.FrameCount,
-                    WaitKind.GameSeconds => time.Time >= h.ResumeAt - 1e-6,
+                    WaitKind.GameSeconds => time.TimeAsDouble >= h.ResumeAt - 1e-6,
                     WaitKind.RealSeconds => time.RealtimeSinceStartup >= h.ResumeAt - 1e-9,
                     WaitKind.Routine => h.Awaiting is null || !h.Awaiting.IsRunning,
                     _ => false,
@@ -107,7 +107,7 @@ internal sealed class RoutineScheduler(World world)
                     return;
                 case WaitSeconds s:
                     h.Kind = WaitKind.GameSeconds;
-                    h.ResumeAt = time.Time + s.Duration;
+                    h.ResumeAt = time.TimeAsDouble + s.Duration;
                     return;
                 case WaitRealSeconds r:
                     h.Kind = WaitKind.RealSeconds;

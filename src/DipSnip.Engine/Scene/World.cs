@@ -128,13 +128,13 @@ public sealed class World : IDisposable
     {
         if (obj is null || obj.IsDestroyed) return;
         if (delay <= 0f) obj.DestroyQueued = true;
-        _destroyQueue.Add((Time.Time + delay, obj, null));
+        _destroyQueue.Add((Time.TimeAsDouble + delay, obj, null));
     }
 
     public void Destroy(Component? component)
     {
         if (component is null || component.IsDestroyed) return;
-        _destroyQueue.Add((Time.Time, null, component));
+        _destroyQueue.Add((Time.TimeAsDouble, null, component));
     }
 
     private void RunDestroys()
@@ -143,7 +143,7 @@ public sealed class World : IDisposable
         _destroyBuffer.Clear();
         for (int i = _destroyQueue.Count - 1; i >= 0; i--)
         {
-            if (_destroyQueue[i].At <= Time.Time + 1e-6)
+            if (_destroyQueue[i].At <= Time.TimeAsDouble + 1e-6)
             {
                 _destroyBuffer.Add(_destroyQueue[i]);
                 _destroyQueue.RemoveAt(i);

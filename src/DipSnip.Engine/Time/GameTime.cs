@@ -15,7 +15,10 @@ public sealed class GameTime
 
     public float DeltaTime => InFixedStep ? FixedDeltaTime * TimeScale : _deltaTime;
     public float UnscaledDeltaTime { get; private set; }
-    public float Time { get; private set; }
+    public float Time => (float)TimeAsDouble;
+
+    /// <summary>The game clock summed in double precision, so long waits land on the frame they are due in.</summary>
+    public double TimeAsDouble { get; private set; }
     public float UnscaledTime { get; private set; }
     public float FixedTime { get; private set; }
 
@@ -32,7 +35,7 @@ public sealed class GameTime
         float raw = (float)Math.Max(0.0, realDelta);
         UnscaledDeltaTime = raw;
         _deltaTime = Math.Min(raw, MaximumDeltaTime) * TimeScale;
-        Time += _deltaTime;
+        TimeAsDouble += _deltaTime;
         UnscaledTime += raw;
     }
 

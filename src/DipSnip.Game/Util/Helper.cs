@@ -53,11 +53,11 @@ public static partial class Helper
     {
         if (myActions.Length == 0) yield break;
         var time = World.RequireCurrent().Time;
-        double due = time.Time;
+        double due = time.TimeAsDouble;
         for (int i = 0; i < myActions.Length; i++)
         {
             due += delay[i];
-            double left = due - time.Time;
+            double left = due - time.TimeAsDouble;
             if (left > 0.0) yield return Wait.Seconds((float)left);
             myActions[i]?.Invoke();
         }

@@ -130,20 +130,23 @@ public sealed class RoutineTests
         Assert.Equal(2, s.Steps);
     }
 
-    [Fact]
-    public void GameTimeWait_ResumesInTheFirstFrameItsTimeHasPassed()
+    [Theory]
+    [InlineData(0.5f, 30)]
+    [InlineData(3f, 180)]
+    [InlineData(20f, 1200)] // long waits too: the game clock must not drift behind the frames
+    public void GameTimeWait_ResumesInTheFirstFrameItsTimeHasPassed(float seconds, int expectedFrames)
     {
         var (w, host) = Scene();
         using var _ = w;
         var s = new Stepper();
-        host.StartRoutine(s.Run(() => Wait.Seconds(0.5f)));
+        host.StartRoutine(s.Run(() => Wait.Seconds(seconds)));
         int frames = 0;
-        while (s.Steps == 1)
+        while (s.Steps == 1 && frames < 2 * expectedFrames)
         {
             w.Step();
             frames++;
         }
-        Assert.Equal(30, frames);
+        Assert.Equal(expectedFrames, frames);
     }
 
     [Fact]
