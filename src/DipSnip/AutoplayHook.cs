@@ -1,3 +1,4 @@
+using DipSnip.Autoplay;
 using DipSnip.Engine;
 
 namespace DipSnip.Host;
@@ -5,5 +6,5 @@ namespace DipSnip.Host;
 /// <summary>Where --autoplay hands the world to the bot, which plays through the input layer only.</summary>
 internal static class AutoplayHook
 {
-    public static void Start(World world) => world.Log.Warning("host: --autoplay has no bot to run yet");
+    public static void Start(World world) => AutoplayDriver.Attach(world);
 }
