@@ -35,6 +35,11 @@ public sealed class Sequence : Tween
         float at = atTime > 0f ? atTime : 0f;
         _lastInsertAt = at;
         if (!tween.IsActive) return this;
+        if (!IsActive)
+        {
+            Manager.World.Log.Warning("A tween was added to a sequence that has already ended; it plays on its own.");
+            return this;
+        }
         tween.Parent = this;
         Add(new SequenceItem(at, tween, null));
         return this;
