@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace DipSnip.Content;
+
+/// <summary>
+/// The game's content, loaded once at start. Entry points:
+/// <list type="bullet">
+/// <item><see cref="Load"/> — finds the content folder (next to the game, else the repository's), reads and
+/// checks content/shared.json and content/levels.json, and builds every asset; a broken file throws a
+/// <see cref="ContentException"/> whose message alone names the file, the level and the field.</item>
+/// <item><see cref="Levels"/> — the level list in play order (index = level number), as checked records.</item>
+/// <item><see cref="Assets"/> — everything built from them: per level <see cref="AssetLibrary.Levels"/>
+/// (dye model, finished model, cutting sprites and lines), the scissor rigs, the vat, the table, coins,
+/// confetti, the UI skin and the sounds; also every asset by its stable name.</item>
+/// </list>
+/// </summary>
+public sealed class GameContent
+{
+    private GameContent(ContentSet data, AssetLibrary assets, TimeSpan loadTime)
+    {
+        Data = data;
+        Assets = assets;
+        LoadTime = loadTime;
+    }
+
+    public ContentSet Data { get; }
+    public AssetLibrary Assets { get; }
+
+    /// <summary>The folder the content came from.</summary>
+    public string Folder => Data.Folder;
+
+    public IReadOnlyList<LevelData> Levels => Data.Levels;
+    public SharedContent Shared => Data.Shared;
+
+    /// <summary>How long reading, checking and building took.</summary>
+    public TimeSpan LoadTime { get; }
+
+    /// <summary>Reads, checks and builds everything from <paramref name="folder"/> (by default <see cref="ContentFolder.Find"/>).</summary>
+    public static GameContent Load(string? folder = null)
+    {
+        var clock = Stopwatch.StartNew();
+        var data = LoadData(folder);
+        var assets = AssetLibrary.Build(data);
+        return new GameContent(data, assets, clock.Elapsed);
+    }
+
+    /// <summary>Reads and checks the content files only, without building assets.</summary>
+    public static ContentSet LoadData(string? folder = null) => ContentLoader.Load(folder ?? ContentFolder.Find());
+}

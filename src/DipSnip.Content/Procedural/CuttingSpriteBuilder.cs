@@ -1,0 +1,214 @@
+using System.Numerics;
+using DipSnip.Engine;
+
+namespace DipSnip.Content;
+
+/// <summary>
+/// Rasterises a level's paper for the cutting table, tinted in its dye colour. The waste around the shape
+/// (sheet minus shape) is shared out among the cutting lines: every waste pixel belongs to the line it is
+/// nearest to, measured through the waste itself, so each line's piece is one connected strip between that
+/// line and the sheet's edge. Cutting line k removes piece k: the picture after line k is the shape plus the
+/// pieces of the lines still to come.
+/// </summary>
+public static class CuttingSpriteBuilder
+{
+    /// <summary>Dashed guide: half the stroke width, dash and gap lengths, in local units.</summary>
+    public const float GuideHalfWidth = 0.03f;
+    public const float GuideDash = 0.14f;
+    public const float GuideGap = 0.09f;
+
+    public static CuttingSprites Build(LevelData level, SharedContent shared)
+    {
+        float ppu = shared.PixelsPerUnit;
+        var sheet = shared.Sheet;
+        int w = (int)MathF.Ceiling(sheet.Width * ppu), h = (int)MathF.Ceiling(sheet.Height * ppu);
+        var origin = new Vector2(w / 2f, h / 2f);
+        Vector2 ToPx(Vector2 p) => origin + p * ppu;
+
+        var sheetCov = new CoverageMask(w, h);
+        sheetCov.FillPolygon(Polygon2D.RoundedRect(sheet.Width, sheet.Height, sheet.Corner, 8).Select(ToPx).ToArray());
+        var shapeCov = new CoverageMask(w, h);
+        shapeCov.FillPolygon(level.Outline.Select(ToPx).ToArray());
+
+        int lines = level.Lines.Count;
+        var labels = LabelWaste(level, sheetCov, shapeCov, ToPx);
+        var dye = level.Dye;
+        var name = "level." + level.Id;
+        var atlas = new AtlasPacker(1024, 2);
+        var pivotPx = origin;
+
+        float Waste(int i) => MathF.Max(0f, sheetCov.Values[i] - shapeCov.Values[i]);
+
+        atlas.Add(name + ".sheet", Paint(w, h, i => sheetCov.Values[i], dye, out var crop), PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
+        for (int k = 0; k < lines; k++)
+        {
+            int stage = k;
+            var img = Paint(w, h, i => shapeCov.Values[i] + (labels[i] > stage ? Waste(i) : 0f), dye, out crop);
+            atlas.Add($"{name}.stage.{k}", img, PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
+        }
+        for (int k = 0; k < lines; k++)
+        {
+            int piece = k;
+            var img = Paint(w, h, i => labels[i] == piece ? Waste(i) : 0f, dye, out crop);
+            atlas.Add($"{name}.piece.{k}", img, PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
+        }
+        for (int k = 0; k < lines; k++)
+        {
+            var pts = level.Lines[k].Points.Select(ToPx).ToArray();
+            var img = Guide(pts, ppu, w, h, out crop);
+            atlas.Add($"{name}.guide.{k}", img, PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
+        }
+
+        var (texture, sprites) = atlas.Build(name + ".atlas");
+        return new CuttingSprites(texture, sprites[0], sprites.GetRange(1, lines), sprites.GetRange(1 + lines, lines), sprites.GetRange(1 + 2 * lines, lines));
+    }
+
+    private static Vector2 PivotFor((int X, int Y, int W, int H) crop, Vector2 originPx) =>
+        new((originPx.X - crop.X) / crop.W, (originPx.Y - crop.Y) / crop.H);
+
+    /// <summary>
+    /// For every pixel with waste in it, the index of the line that piece of waste goes with; −1 elsewhere.
+    /// A breadth-first flood from every line at once, through waste pixels only.
+    /// </summary>
+    private static int[] LabelWaste(LevelData level, CoverageMask sheet, CoverageMask shape, Func<Vector2, Vector2> toPx)
+    {
+        int w = sheet.Width, h = sheet.Height;
+        var labels = new int[w * h];
+        Array.Fill(labels, -1);
+        var queue = new Queue<int>();
+        bool IsWaste(int i) => sheet.Values[i] - shape.Values[i] > 1e-4f;
+
+        for (int k = 0; k < level.Lines.Count; k++)
+        {
+            var pts = level.Lines[k].Points;
+            for (int s = 1; s < pts.Count; s++)
+            {
+                var a = toPx(pts[s - 1]);
+                var b = toPx(pts[s]);
+                int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) * 2f));
+                for (int t = 0; t <= steps; t++)
+                {
+                    var p = Vector2.Lerp(a, b, (float)t / steps);
+                    int x = (int)MathF.Floor(p.X), y = (int)MathF.Floor(p.Y);
+                    // The pixel under the line and its neighbours start the flood, if they hold waste.
+                    for (int dy = -1; dy <= 1; dy++)
+                    {
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int xx = x + dx, yy = y + dy;
+                            if (xx < 0 || yy < 0 || xx >= w || yy >= h) continue;
+                            int i = yy * w + xx;
+                            if (labels[i] >= 0 || !IsWaste(i)) continue;
+                            labels[i] = k;
+                            queue.Enqueue(i);
+                        }
+                    }
+                }
+            }
+        }
+
+        while (queue.Count > 0)
+        {
+            int i = queue.Dequeue();
+            int x = i % w, y = i / w;
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                int yy = y + dy;
+                if (yy < 0 || yy >= h) continue;
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int xx = x + dx;
+                    if (xx < 0 || xx >= w) continue;
+                    int j = yy * w + xx;
+                    if (labels[j] >= 0 || !IsWaste(j)) continue;
+                    labels[j] = labels[i];
+                    queue.Enqueue(j);
+                }
+            }
+        }
+
+        // Waste the flood never reached (cut off from every line) goes with the last line, so nothing stays behind.
+        int last = level.Lines.Count - 1;
+        for (int i = 0; i < labels.Length; i++)
+            if (labels[i] < 0 && IsWaste(i)) labels[i] = last;
+        return labels;
+    }
+
+    /// <summary>The dyed paper where <paramref name="alpha"/> says, cropped to what is visible (plus a clear pixel of border).</summary>
+    private static RgbaImage Paint(int w, int h, Func<int, float> alpha, Color dye, out (int X, int Y, int W, int H) crop)
+    {
+        int minX = w, minY = h, maxX = -1, maxY = -1;
+        var a = new float[w * h];
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int i = y * w + x;
+                float v = Math.Clamp(alpha(i), 0f, 1f);
+                a[i] = v;
+                if (v < 1f / 255f) continue;
+                minX = Math.Min(minX, x);
+                maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y);
+                maxY = Math.Max(maxY, y);
+            }
+        }
+        if (maxX < 0) (minX, minY, maxX, maxY) = (0, 0, 0, 0);
+        minX = Math.Max(0, minX - 1);
+        minY = Math.Max(0, minY - 1);
+        maxX = Math.Min(w - 1, maxX + 1);
+        maxY = Math.Min(h - 1, maxY + 1);
+        crop = (minX, minY, maxX - minX + 1, maxY - minY + 1);
+
+        var img = new RgbaImage(crop.W, crop.H);
+        for (int y = 0; y < crop.H; y++)
+        {
+            for (int x = 0; x < crop.W; x++)
+            {
+                int sx = crop.X + x, sy = crop.Y + y;
+                float g = PaperGrain.At(sx, sy);
+                img.Set(x, y, new Color(dye.R * g, dye.G * g, dye.B * g, a[sy * w + sx]));
+            }
+        }
+        return img;
+    }
+
+    /// <summary>A dashed line in white with a soft ink edge, so it shows on any dye.</summary>
+    private static RgbaImage Guide(Vector2[] pts, float ppu, int w, int h, out (int X, int Y, int W, int H) crop)
+    {
+        float half = GuideHalfWidth * ppu, dash = GuideDash * ppu, gap = GuideGap * ppu, rim = 1.3f;
+        float reach = half + rim + 1f;
+        var (min, max) = Polygon2D.Bounds(pts);
+        int x0 = Math.Max(0, (int)MathF.Floor(min.X - reach)), y0 = Math.Max(0, (int)MathF.Floor(min.Y - reach));
+        int x1 = Math.Min(w - 1, (int)MathF.Ceiling(max.X + reach)), y1 = Math.Min(h - 1, (int)MathF.Ceiling(max.Y + reach));
+        crop = (x0, y0, x1 - x0 + 1, y1 - y0 + 1);
+        int cw = crop.W, ch = crop.H;
+        var local = pts.Select(p => p - new Vector2(x0, y0)).ToArray();
+        var dist = DistanceBand.NewField(cw, ch);
+        var arc = new float[cw * ch];
+        DistanceBand.Polyline(local, reach, dist, arc, cw, ch);
+
+        var img = new RgbaImage(cw, ch);
+        img.ClearTo(Color.White);
+        float period = dash + gap;
+        var ink = Palette.Ink;
+        for (int i = 0; i < dist.Length; i++)
+        {
+            float d = dist[i];
+            if (float.IsPositiveInfinity(d)) continue;
+            float m = arc[i] % period;
+            float along = MathF.Max(0f, MathF.Abs(m - dash / 2f) - dash / 2f);
+            float dd = MathF.Sqrt(d * d + along * along);
+            float core = Math.Clamp(half + 0.5f - dd, 0f, 1f);
+            float edge = 0.4f * Math.Clamp(half + rim + 0.5f - dd, 0f, 1f);
+            float outA = core + (1f - core) * edge;
+            if (outA <= 0f) continue;
+            // White over ink, premultiplied, then back to straight colour.
+            float r = (core * 1f + (1f - core) * edge * ink.R) / outA;
+            float g = (core * 1f + (1f - core) * edge * ink.G) / outA;
+            float b = (core * 1f + (1f - core) * edge * ink.B) / outA;
+            img.Set(i % cw, i / cw, new Color(r, g, b, outA));
+        }
+        return img;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using DipSnip.Engine;
+
+namespace DipSnip.Content;
+
+/// <summary>
+/// Paints the finished garment's texture: the dye colour with the paper's grain, the level's decorations
+/// in order (stripes, dots, bands, trims, buttons, strokes), and a darker rim along the outline that the
+/// model's side walls pick up. The texture covers <see cref="Frame"/> of the outline, as the model's UVs do.
+/// </summary>
+public static class GarmentTextureBuilder
+{
+    public const int Size = 256;
+
+    /// <summary>The square around the outline that the texture and the model's UVs share.</summary>
+    public static Rect Frame(LevelData level) => Extruder.FrameOf(level.Outline.ToArray(), 0.08f);
+
+    public static Texture2D Build(LevelData level)
+    {
+        var frame = Frame(level);
+        float upp = frame.Width / Size; // units per pixel
+        var img = new float[Size * Size * 3];
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                float g = PaperGrain.At(x, y, 0.025f);
+                int i = (y * Size + x) * 3;
+                img[i] = level.Dye.R * g;
+                img[i + 1] = level.Dye.G * g;
+                img[i + 2] = level.Dye.B * g;
+            }
+        }
+
+        Vector2 ToPx(Vector2 p) => new((p.X - frame.X) / upp, (p.Y - frame.Y) / upp);
+        var outlinePx = level.Outline.Select(ToPx).ToArray();
+
+        foreach (var d in level.Look)
+        {
+            float[]? band = null;
+            if (d.Kind == DecorationKind.Edge)
+            {
+                band = DistanceBand.NewField(Size, Size);
+                DistanceBand.Outline(outlinePx, d.Width / upp + 2f, band, Size, Size);
+            }
+            else if (d.Kind == DecorationKind.Line)
+            {
+                band = DistanceBand.NewField(Size, Size);
+                DistanceBand.Polyline(d.Points.Select(ToPx).ToArray(), d.Width / upp / 2f + 2f, band, null, Size, Size);
+            }
+            for (int y = 0; y < Size; y++)
+            {
+                for (int x = 0; x < Size; x++)
+                {
+                    var p = new Vector2(frame.X + (x + 0.5f) * upp, frame.Y + (y + 0.5f) * upp);
+                    float dist = Distance(d, p, band, x, y, upp, outlinePx);
+                    float cov = Math.Clamp(0.5f - dist / upp, 0f, 1f);
+                    if (cov <= 0f) continue;
+                    int i = (y * Size + x) * 3;
+                    float g = PaperGrain.At(x, y, 0.02f);
+                    img[i] += (d.Color.R * g - img[i]) * cov * d.Color.A;
+                    img[i + 1] += (d.Color.G * g - img[i + 1]) * cov * d.Color.A;
+                    img[i + 2] += (d.Color.B * g - img[i + 2]) * cov * d.Color.A;
+                }
+            }
+        }
+
+        // A soft darker rim just inside the outline: the cut edge, and the colour the side walls sample.
+        var rim = DistanceBand.NewField(Size, Size);
+        float rimPx = 0.05f / upp;
+        DistanceBand.Outline(outlinePx, rimPx + 1f, rim, Size, Size);
+        var tex = new Texture2D("level." + level.Id + ".garment", Size, Size);
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                int i = y * Size + x;
+                float shade = float.IsPositiveInfinity(rim[i]) ? 1f : 0.8f + 0.2f * Math.Clamp(rim[i] / rimPx, 0f, 1f);
+                tex.SetPixel(x, y, new Color(img[i * 3] * shade, img[i * 3 + 1] * shade, img[i * 3 + 2] * shade));
+            }
+        }
+        tex.MarkDirty();
+        return tex;
+    }
+
+    /// <summary>Signed distance (units) from <paramref name="p"/> to decoration <paramref name="d"/>'s painted area.</summary>
+    private static float Distance(Decoration d, Vector2 p, float[]? band, int x, int y, float upp, Vector2[] outlinePx)
+    {
+        switch (d.Kind)
+        {
+            case DecorationKind.Stripes:
+            {
+                float a = d.Angle * MathUtil.Deg2Rad;
+                float u = -p.X * MathF.Sin(a) + p.Y * MathF.Cos(a);
+                float period = d.Width + d.Gap;
+                float m = ((u % period) + period) % period;
+                return m < d.Width ? -MathF.Min(m, d.Width - m) : MathF.Min(m - d.Width, period - m);
+            }
+            case DecorationKind.Dots:
+            {
+                float s = d.Spacing;
+                int row = (int)MathF.Round(p.Y / s);
+                float best = float.PositiveInfinity;
+                for (int r = row - 1; r <= row + 1; r++)
+                {
+                    float off = (r & 1) == 0 ? 0f : s / 2f;
+                    float col = MathF.Round((p.X - off) / s);
+                    best = MathF.Min(best, Vector2.Distance(p, new Vector2(col * s + off, r * s)));
+                }
+                return best - d.Radius;
+            }
+            case DecorationKind.Band:
+                return MathF.Max(d.From - p.Y, p.Y - d.To);
+            case DecorationKind.Circle:
+                return Vector2.Distance(p, d.At) - d.Radius;
+            case DecorationKind.Edge:
+            {
+                float dist = band![y * Size + x];
+                if (float.IsPositiveInfinity(dist)) return float.PositiveInfinity;
+                // Only the inside of the outline carries the trim.
+                bool inside = Polygon2D.Contains(outlinePx, new Vector2(x + 0.5f, y + 0.5f));
+                return inside ? dist * upp - d.Width : -dist * upp;
+            }
+            default:
+            {
+                float dist = band![y * Size + x];
+                return float.IsPositiveInfinity(dist) ? float.PositiveInfinity : dist * upp - d.Width / 2f;
+            }
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using DipSnip.Engine;
+
+namespace DipSnip.Content;
+
+/// <summary>Builds one level's <see cref="LevelAssets"/>; levels are independent, so they can be built side by side.</summary>
+public static class LevelAssetBuilder
+{
+    public const float GarmentThickness = 0.12f;
+    public const float GarmentPuff = 0.09f;
+    public const float GarmentFalloff = 0.4f;
+
+    public static LevelAssets Build(LevelData level, SharedContent shared, Texture2D wood, UiSkin skin)
+    {
+        string name = "level." + level.Id;
+        var frame = GarmentTextureBuilder.Frame(level);
+        var garmentTexture = GarmentTextureBuilder.Build(level);
+        var outline = level.Outline.ToArray();
+
+        var cutLines = level.Lines.Select(l => Polyline.ToLocal3D(Polyline.Resample(l.Points.ToArray(), shared.CutSpacing))).ToArray();
+        var closedOutline = outline.Append(outline[0]).ToArray();
+        var border = Polyline.Resample(closedOutline, shared.CutSpacing);
+
+        return new LevelAssets
+        {
+            Level = level,
+            DyeMesh = DyeModelBuilder.Paper(level),
+            DripMesh = DyeModelBuilder.Drips(level),
+            DressMaterial = new Material(name + ".dress") { Color = Color.White },
+            DripMaterial = new Material(name + ".drip") { Color = level.Dye },
+            GarmentMesh = Extruder.Puffed(name + ".garment", outline, GarmentThickness, GarmentPuff, GarmentFalloff, frame),
+            GarmentTexture = garmentTexture,
+            GarmentMaterial = new Material(name + ".garment") { MainTexture = garmentTexture, Color = Color.White },
+            TableTopMaterial = new Material(name + ".tabletop") { MainTexture = wood, Color = level.Table },
+            Cutting = CuttingSpriteBuilder.Build(level, shared),
+            CutLines = cutLines,
+            BorderOutline = border[..^1],
+            Hazards = level.Hazards.Select(h => new Vector3(h, 0f)).ToArray(),
+            Theme = skin.Theme(level.Theme),
+        };
+    }
+}

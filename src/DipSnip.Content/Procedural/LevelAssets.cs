@@ -1,0 +1,72 @@
+using System.Numerics;
+using DipSnip.Engine;
+
+namespace DipSnip.Content;
+
+/// <summary>
+/// Everything one level needs, built from its <see cref="LevelData"/>. Asset names start with
+/// "level.&lt;id&gt;.". All geometry is in the cutting object's local units, the paper in the x–y plane
+/// facing the viewer (−z).
+/// <list type="bullet">
+/// <item>Dye stage: <see cref="DyeMesh"/> (the flat paper, 0.03 thick) drawn with <see cref="DressMaterial"/>
+/// (the level's <c>dressmatirial</c>, white until dyed), and <see cref="DripMesh"/> with
+/// <see cref="DripMaterial"/> for the dye model's second child, shown during the lift.</item>
+/// <item>Menu and level complete: <see cref="GarmentMesh"/> (the finished garment, puffed) with
+/// <see cref="GarmentMaterial"/>, whose texture carries the decorations; use
+/// <see cref="NewPaintableGarmentMaterial"/> for a model stickers are painted on.</item>
+/// <item>Cutting: <see cref="Cutting"/> sprites (sheet, stage after each line = <c>ActualPart</c>, pieces,
+/// guides), <see cref="CutLines"/> (each line's points for its line renderer, resampled for even steps),
+/// <see cref="BorderOutline"/> (a 2D polygon collider's points whose closed border is exactly a line made
+/// from the outline), <see cref="Hazards"/> and <see cref="StartingRotation"/>.</item>
+/// <item>Per-level arrays: <see cref="Title"/> (<c>titletext</c>), <see cref="Theme"/> (<c>Themes</c>),
+/// <see cref="LevelColor"/> (the work bases' <c>colors</c>), <see cref="TableTopMaterial"/>
+/// (<c>tebalMatirial</c>), <see cref="StickerRadius"/> (<c>radius</c>), <see cref="DyeColor"/> (also the
+/// level-complete texts' colour), <see cref="Coins"/>.</item>
+/// </list>
+/// </summary>
+public sealed record LevelAssets
+{
+    public required LevelData Level { get; init; }
+
+    public required Mesh DyeMesh { get; init; }
+    public required Mesh DripMesh { get; init; }
+    public required Material DressMaterial { get; init; }
+    public required Material DripMaterial { get; init; }
+
+    public required Mesh GarmentMesh { get; init; }
+    public required Texture2D GarmentTexture { get; init; }
+    public required Material GarmentMaterial { get; init; }
+
+    public required Material TableTopMaterial { get; init; }
+
+    public required CuttingSprites Cutting { get; init; }
+    public required IReadOnlyList<Vector3[]> CutLines { get; init; }
+    public required Vector2[] BorderOutline { get; init; }
+    public required IReadOnlyList<Vector3> Hazards { get; init; }
+
+    public required Sprite Theme { get; init; }
+
+    public string Id => Level.Id;
+    public string Title => Level.Title;
+    public int Coins => Level.Coins;
+    public Color DyeColor => Level.Dye;
+    public Color LevelColor => Level.Trail;
+    public Color TableColor => Level.Table;
+    public float StickerRadius => Level.StickerRadius;
+    public float StartingRotation => Level.StartingRotation;
+
+    /// <summary>The sprites the shape shows after each cut, in line order (the level record's <c>ActualPart</c>).</summary>
+    public IReadOnlyList<Sprite> ActualPart => Cutting.Stages;
+
+    /// <summary>A garment material with its own copy of the texture, so stickers painted on one model stay on it.</summary>
+    public Material NewPaintableGarmentMaterial()
+    {
+        var src = GarmentTexture;
+        var copy = new Texture2D(src.Name + ".painted", src.Width, src.Height);
+        Buffer.BlockCopy(src.Pixels, 0, copy.Pixels, 0, src.Pixels.Length);
+        copy.MarkDirty();
+        var m = GarmentMaterial.Clone();
+        m.MainTexture = copy;
+        return m;
+    }
+}

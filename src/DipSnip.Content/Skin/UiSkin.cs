@@ -1,0 +1,70 @@
+using DipSnip.Engine;
+
+namespace DipSnip.Content;
+
+/// <summary>
+/// The drawn UI: every sprite in one atlas texture (<see cref="Texture"/>), so a whole screen is drawn
+/// without a texture switch. White sprites are meant to be tinted by the image colour. Panels, pills and
+/// switch backgrounds carry nine-slice borders and stretch to any size. Sprite names:
+/// "ui.panel", "ui.panel.shadow", "ui.pill", "ui.round", "ui.bar.frame", "ui.bar.fill", "ui.switch.on",
+/// "ui.switch.off", "ui.switch.knob", "ui.switch.bg.on", "ui.switch.bg.off", "ui.white", "ui.confetti",
+/// "ui.coin", "ui.lock.badge", "icon.&lt;name&gt;" (<see cref="IconPainter.Icons"/>), "sticker.&lt;id&gt;",
+/// "theme.&lt;i&gt;", "surprise.back.&lt;i&gt;", "surprise.fill.&lt;i&gt;" and "surprise.full".
+/// </summary>
+public sealed class UiSkin(Texture2D texture, IReadOnlyDictionary<string, Sprite> sprites, int themeCount, IReadOnlyList<StickerData> stickers, int scissorCount)
+{
+    public Texture2D Texture { get; } = texture;
+    public IReadOnlyDictionary<string, Sprite> Sprites { get; } = sprites;
+
+    public Sprite this[string name] =>
+        Sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"The UI skin has no sprite \"{name}\".");
+
+    /// <summary>Rounded white panel, radius 32 at the reference resolution (nine-slice).</summary>
+    public Sprite Panel => this["ui.panel"];
+
+    /// <summary>Soft dark shadow to lay under a panel (nine-slice).</summary>
+    public Sprite PanelShadow => this["ui.panel.shadow"];
+
+    /// <summary>White pill for buttons (nine-slice); lay a copy tinted <see cref="Palette.Shade"/> 8 px below as its shadow.</summary>
+    public Sprite Pill => this["ui.pill"];
+
+    /// <summary>White disc for round icon buttons.</summary>
+    public Sprite Round => this["ui.round"];
+
+    public Sprite BarFrame => this["ui.bar.frame"];
+    public Sprite BarFill => this["ui.bar.fill"];
+    public Sprite SwitchOn => this["ui.switch.on"];
+    public Sprite SwitchOff => this["ui.switch.off"];
+    public Sprite SwitchKnob => this["ui.switch.knob"];
+    public Sprite SwitchBgOn => this["ui.switch.bg.on"];
+    public Sprite SwitchBgOff => this["ui.switch.bg.off"];
+
+    /// <summary>A plain white square: backdrops, dimmers, flat fills.</summary>
+    public Sprite White => this["ui.white"];
+    public Sprite Confetti => this["ui.confetti"];
+
+    /// <summary>The gold coin in colour (the white <c>icon.coin</c> is the glyph).</summary>
+    public Sprite Coin => this["ui.coin"];
+
+    /// <summary>The dark rounded square with a lock that covers a sticker still locked.</summary>
+    public Sprite LockBadge => this["ui.lock.badge"];
+
+    public Sprite Icon(string name) => this["icon." + name];
+
+    /// <summary>The background gradient of theme <paramref name="index"/>.</summary>
+    public Sprite Theme(int index) => this["theme." + index];
+
+    public IReadOnlyList<Sprite> Themes { get; } = Enumerable.Range(0, themeCount).Select(i => sprites["theme." + i]).ToArray();
+
+    /// <summary>The sticker pictures in unlock order.</summary>
+    public IReadOnlyList<Sprite> Stickers { get; } = stickers.Select(s => sprites["sticker." + s.Id]).ToArray();
+
+    /// <summary>The surprise meter's backdrop for each unlock count (the next scissors greyed).</summary>
+    public IReadOnlyList<Sprite> SurpriseBack { get; } = Enumerable.Range(0, scissorCount).Select(i => sprites["surprise.back." + i]).ToArray();
+
+    /// <summary>The surprise meter's fill for each unlock count (the next scissors in colour, to fill radially).</summary>
+    public IReadOnlyList<Sprite> SurpriseFill { get; } = Enumerable.Range(0, scissorCount).Select(i => sprites["surprise.fill." + i]).ToArray();
+
+    /// <summary>The meter's picture once full.</summary>
+    public Sprite SurpriseFull => this["surprise.full"];
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using DipSnip.Engine;
+
+namespace DipSnip.Content;
+
+/// <summary>Draws the whole UI skin into one atlas. Sizes are pixels at the 1080 × 1920 reference.</summary>
+public static class UiSkinBuilder
+{
+    public const int IconSize = 128;
+    public const int StickerSize = 128;
+    public const int SurpriseSize = 256;
+
+    public static UiSkin Build(SharedContent shared)
+    {
+        var atlas = new AtlasPacker(1024, 2);
+
+        atlas.Add("ui.panel", RoundRect(128, 128, 32, Color.White), border: new Vector4(40));
+        atlas.Add("ui.panel.shadow", SoftRect(160, 160, 48, 20, Palette.Ink.WithAlpha(0.28f)), border: new Vector4(64));
+        atlas.Add("ui.pill", RoundRect(256, 128, 64, Color.White), border: new Vector4(64, 62, 64, 62));
+        atlas.Add("ui.round", Disc(128, Color.White));
+        atlas.Add("ui.bar.frame", BarFrame(256, 64), border: new Vector4(32, 30, 32, 30));
+        atlas.Add("ui.bar.fill", RoundRect(256, 64, 32, Color.White), border: new Vector4(32, 30, 32, 30));
+        atlas.Add("ui.switch.on", RoundRect(192, 96, 48, Palette.SwitchOn), border: new Vector4(48, 46, 48, 46));
+        atlas.Add("ui.switch.off", RoundRect(192, 96, 48, Palette.SwitchOff), border: new Vector4(48, 46, 48, 46));
+        atlas.Add("ui.switch.knob", Knob(96));
+        atlas.Add("ui.switch.bg.on", RoundRect(256, 128, 40, Palette.Tint(Palette.SwitchOn, 0.75f)), border: new Vector4(44));
+        atlas.Add("ui.switch.bg.off", RoundRect(256, 128, 40, Palette.Track), border: new Vector4(44));
+        atlas.Add("ui.white", Solid(8, 8, Color.White), border: new Vector4(3));
+        atlas.Add("ui.confetti", RoundRect(24, 16, 4, Color.White));
+        atlas.Add("ui.coin", CoinPicture(128));
+        atlas.Add("ui.lock.badge", LockBadge(128));
+
+        foreach (var (name, shape) in IconPainter.Icons) atlas.Add("icon." + name, Glyph(shape, IconSize, name == "hand"));
+        foreach (var s in shared.Stickers) atlas.Add("sticker." + s.Id, StickerPictures.Draw(s.Id, s.Color, StickerSize));
+        for (int i = 0; i < shared.Themes.Count; i++) atlas.Add("theme." + i, Gradient(shared.Themes[i]), border: new Vector4(0));
+        for (int i = 0; i < shared.Scissors.Count; i++)
+        {
+            var next = shared.Scissors[Math.Min(i + 1, shared.Scissors.Count - 1)];
+            atlas.Add("surprise.back." + i, SurpriseMeter(next, filled: false));
+            atlas.Add("surprise.fill." + i, SurpriseMeter(next, filled: true));
+        }
+        atlas.Add("surprise.full", SurpriseFull());
+
+        var (texture, sprites) = atlas.Build("ui.atlas");
+        return new UiSkin(texture, sprites.ToDictionary(s => s.Name), shared.Themes.Count, shared.Stickers, shared.Scissors.Count);
+    }
+
+    private static RgbaImage RoundRect(int w, int h, float radiusPx, Color color)
+    {
+        var c = new SdfCanvas(w, h);
+        float px = c.PixelSize;
+        var half = c.HalfExtent - new Vector2(px * 0.5f);
+        c.Fill(p => Sdf.Box(p, Vector2.Zero, half, radiusPx * px), color);
+        return c.ToImage(color);
+    }
+
+    private static RgbaImage SoftRect(int w, int h, float radiusPx, float blurPx, Color color)
+    {
+        var c = new SdfCanvas(w, h);
+        float px = c.PixelSize;
+        var half = c.HalfExtent - new Vector2(blurPx * px * 1.1f);
+        c.Shadow(p => Sdf.Box(p, Vector2.Zero, half, radiusPx * px), color, blurPx * px);
+        return c.ToImage(color);
+    }
+
+    private static RgbaImage Disc(int size, Color color)
+    {
+        var c = new SdfCanvas(size, size);
+        c.Fill(p => Sdf.Circle(p, Vector2.Zero, 1f - c.PixelSize), color);
+        return c.ToImage(color);
+    }
+
+    private static RgbaImage Solid(int w, int h, Color color)
+    {
+        var img = new RgbaImage(w, h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) img.Set(x, y, color);
+        return img;
+    }
+
+    private static RgbaImage BarFrame(int w, int h)
+    {
+        var c = new SdfCanvas(w, h);
+        float px = c.PixelSize;
+        var half = c.HalfExtent - new Vector2(px * 0.5f);
+        c.Fill(p => Sdf.Box(p, Vector2.Zero, half, 32 * px), Palette.Shade(Palette.Track, 0.9f));
+        c.Fill(p => Sdf.Box(p, Vector2.Zero, half - new Vector2(5 * px), 27 * px), Color.White.WithAlpha(0.92f));
+        return c.ToImage(Color.White);
+    }
+
+    private static RgbaImage Knob(int size)
+    {
+        var c = new SdfCanvas(size, size);
+        c.Shadow(p => Sdf.Circle(p, new Vector2(0f, -0.08f), 0.78f), Palette.Ink.WithAlpha(0.3f), 0.08f);
+        c.Fill(p => Sdf.Circle(p, Vector2.Zero, 0.8f), Color.White);
+        return c.ToImage(Color.White);
+    }
+
+    private static RgbaImage CoinPicture(int size)
+    {
+        var c = new SdfCanvas(size, size);
+        c.Fill(p => Sdf.Circle(p, new Vector2(0f, -0.05f), 0.88f), Palette.GoldDark);
+        c.Fill(p => Sdf.Circle(p, new Vector2(0f, 0.03f), 0.86f), Palette.Gold);
+        c.Fill(p => Sdf.Ring(p, new Vector2(0f, 0.03f), 0.64f, 0.08f), Palette.GoldDark);
+        c.Fill(p => Sdf.Polygon(p, IconPainter.StarPoints(0.4f, 0.18f, new Vector2(0f, 0.03f))) - 0.02f, Palette.GoldDark);
+        c.Fill(p => Sdf.Ellipse(p, new Vector2(-0.38f, 0.45f), new Vector2(0.16f, 0.08f)), Color.White.WithAlpha(0.55f));
+        return c.ToImage(Palette.Gold);
+    }
+
+    private static RgbaImage LockBadge(int size)
+    {
+        var c = new SdfCanvas(size, size);
+        c.Fill(p => Sdf.Box(p, Vector2.Zero, new Vector2(0.96f), 0.25f), Palette.Ink.WithAlpha(0.55f));
+        var lockShape = IconPainter.Icons["lock"];
+        c.Fill(p => lockShape(p / 0.55f) * 0.55f, Color.White);
+        return c.ToImage(Palette.Ink);
+    }
+
+    /// <summary>A white glyph; the hand, shown over the 3D view, gets a soft dark outline to stand out on any colour.</summary>
+    private static RgbaImage Glyph(Func<Vector2, float> shape, int size, bool outlined)
+    {
+        var c = new SdfCanvas(size, size);
+        const float fit = 0.92f;
+        Func<Vector2, float> scaled = p => shape(p / fit) * fit;
+        if (outlined) c.Shadow(p => scaled(p) - 0.05f, Palette.Ink.WithAlpha(0.6f), 0.04f);
+        c.Fill(scaled, Color.White);
+        return c.ToImage(Color.White);
+    }
+
+    private static RgbaImage Gradient(ThemeData theme)
+    {
+        const int w = 16, h = 256;
+        var img = new RgbaImage(w, h);
+        for (int y = 0; y < h; y++)
+        {
+            // Row 0 is the bottom: the light colour is at the top.
+            var c = Color.Lerp(theme.Bottom, theme.Top, y / (float)(h - 1));
+            for (int x = 0; x < w; x++) img.Set(x, y, c);
+        }
+        return img;
+    }
+
+    private static RgbaImage SurpriseMeter(ScissorStyle next, bool filled)
+    {
+        var c = new SdfCanvas(SurpriseSize, SurpriseSize);
+        Func<Vector2, float> blades = p => IconPainter.ScissorBlades(p / 0.55f) * 0.55f;
+        Func<Vector2, float> handles = p => IconPainter.ScissorHandles(p / 0.55f) * 0.55f;
+        if (filled)
+        {
+            c.Fill(p => Sdf.Ring(p, Vector2.Zero, 0.84f, 0.16f), next.Handle);
+            c.Fill(blades, Palette.Metal);
+            c.Fill(handles, next.Handle);
+        }
+        else
+        {
+            var grey = Palette.Shade(Palette.Track, 0.85f);
+            c.Fill(p => Sdf.Ring(p, Vector2.Zero, 0.84f, 0.16f), grey);
+            c.Fill(p => Sdf.Union(blades(p), handles(p)), grey.WithAlpha(0.8f));
+        }
+        return c.ToImage(filled ? next.Handle : Palette.Track);
+    }
+
+    private static RgbaImage SurpriseFull()
+    {
+        var c = new SdfCanvas(SurpriseSize, SurpriseSize);
+        c.Shadow(p => Sdf.Circle(p, Vector2.Zero, 0.8f), Palette.Gold.WithAlpha(0.45f), 0.12f);
+        c.Fill(p => Sdf.Polygon(p, Burst()), Palette.Tint(Palette.Gold, 0.3f));
+        c.Fill(p => Sdf.Ring(p, Vector2.Zero, 0.7f, 0.14f), Palette.Gold);
+        return c.ToImage(Palette.Gold);
+    }
+
+    private static Vector2[] Burst()
+    {
+        var pts = new Vector2[24];
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float a = i * MathF.Tau / pts.Length;
+            float r = i % 2 == 0 ? 0.95f : 0.72f;
+            pts[i] = r * new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return pts;
+    }
+}
