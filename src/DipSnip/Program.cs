@@ -70,7 +70,7 @@ while (quitReason is null)
     pacing.Apply(world.Platform.TargetFrameRate);
 
     // Poll input (raylib gathered it while ending the last frame)
-    input.Poll(world.Input, window.Letterbox);
+    input.Poll(world.Input, window.Letterbox, pointer: !options.Autoplay);
     if (input.FullscreenToggleRequested) GameWindow.ToggleFullscreen();
 
     // Step the engine; it calls back to draw the game's view into the render target

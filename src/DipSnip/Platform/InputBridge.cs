@@ -15,18 +15,16 @@ internal sealed class InputBridge
     private readonly Dictionary<int, Vector2> _touchesLastFrame = [];
     private readonly Dictionary<int, Vector2> _touchesNow = [];
     private readonly List<Touch> _touchList = [];
+    private Vector2 _lastMouse = new(float.NaN);
 
     /// <summary>Set when F11 was pressed this frame (the host's own key; the game hears it too).</summary>
     public bool FullscreenToggleRequested { get; private set; }
 
-    public void Poll(InputState input, Letterbox view)
+    /// <param name="pointer">False while the bot plays: the pointer is its, and the real mouse is left out.</param>
+    public void Poll(InputState input, Letterbox view, bool pointer = true)
     {
-        var pointer = view.ToGame(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPrimary(pointer);
-        input.MovePointer(pointer);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePrimary(pointer);
-
-        PollTouches(input, view);
+        if (pointer) PollMouse(input, view);
+        if (pointer) PollTouches(input, view);
 
         FullscreenToggleRequested = false;
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
@@ -35,6 +33,16 @@ internal sealed class InputBridge
             var key = KeyMap.ToGame(k);
             if (key != Key.None) input.PressKey(key);
         }
+    }
+
+    private void PollMouse(InputState input, Letterbox view)
+    {
+        var position = view.ToGame(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPrimary(position);
+        // Only a real move moves the pointer, so a mouse resting on the window leaves other writers alone.
+        if (position != _lastMouse) input.MovePointer(position);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePrimary(position);
+        _lastMouse = position;
     }
 
     // The desktop reports no touches for the mouse (the count stays 0), so this only runs on touch screens.
