@@ -1,0 +1,124 @@
+using System.Numerics;
+using DipSnip.Engine;
+using DipSnip.Game;
+
+namespace DipSnip.Content;
+
+/// <summary>
+/// The gameplay HUD: home at the top left, the level caption at the top centre, coins at the top right,
+/// the progress bar with its percentage under them, a gear below the coins; the three prompts in the
+/// lower third with an animated hand; and the sticker stage's widgets, laid out and closed.
+/// </summary>
+internal static class GameplayScreenBuilder
+{
+    public static (GamePlayScreen Screen, Button Home, List<OpenCloseAnimation> Animations) Build(SceneObject canvas, SceneObject host, ScreenSkin skin,
+        SettingsPanelBuilder.Panel settings, int stickerSkip)
+    {
+        var bg = BackdropBuilder.Build(canvas, skin.Themes.Length > 0 ? skin.Themes[0] : null);
+
+        // ---- top bar ----
+        var top = UiKit.Element(canvas, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1080f, 380f));
+        var topAnim = UiKit.SlideIn(top.Object, new Vector2(0f, 300f), 0.45f);
+        var home = UiKit.Button(top.Object, "HomeBtn", skin.Round, skin.Accent, new Vector2(0f, 1f), new Vector2(110f, -90f), new Vector2(130f, 130f), icon: skin.Home);
+        var leveltxt = UiKit.Text(top.Object, "leveltxt", "Level 1", 64f, UiKit.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(460f, 100f));
+
+        var coins = UiKit.Element(top.Object, "Coins", new Vector2(1f, 1f), new Vector2(-170f, -90f), new Vector2(280f, 100f));
+        UiKit.AddImage(coins.Object, skin.Pill, new Color(1f, 1f, 1f, 0.95f));
+        UiKit.Image(coins.Object, "CoinIcon", skin.Coin, Color.White, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(76f, 76f));
+        var score = UiKit.Text(coins.Object, "Score", "0", 56f, UiKit.Ink, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(180f, 80f));
+
+        var bar = UiKit.Element(top.Object, "Progress", new Vector2(0.5f, 1f), new Vector2(-40f, -210f), new Vector2(700f, 48f));
+        UiKit.AddImage(bar.Object, skin.BarFrame, new Color(1f, 1f, 1f, 0.95f));
+        var fillRect = UiKit.Fill(bar.Object, "Fill", 7f);
+        var fill = UiKit.AddImage(fillRect.Object, skin.BarFill, skin.Accent);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var percent = UiKit.Text(top.Object, "Percentage", "0%", 48f, UiKit.Ink, new Vector2(0.5f, 1f), new Vector2(400f, -210f), new Vector2(150f, 64f));
+
+        var gear = UiKit.Button(top.Object, "SettingBtn", skin.Round, skin.Accent, new Vector2(1f, 1f), new Vector2(-110f, -320f), new Vector2(120f, 120f), icon: skin.Gear);
+
+        // ---- prompts (never hit by the pointer, so a press on them reaches the game) ----
+        var drag = Prompt(canvas, skin, "DragToPlay", "SWIPE DOWN TO DIP", new Vector2(0f, 120f), new Vector2(0f, -160f), tap: false);
+        var lift = Prompt(canvas, skin, "Dragup", "SWIPE UP TO LIFT", new Vector2(0f, -160f), new Vector2(0f, 120f), tap: false);
+        var tap = Prompt(canvas, skin, "Taptoplay", "HOLD TO CUT", Vector2.Zero, Vector2.Zero, tap: true);
+
+        // ---- sticker stage (driven once stickers arrive) ----
+        var stickerPanel = UiKit.Element(canvas, "StickerPanel", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1040f, 300f));
+        UiKit.AddImage(stickerPanel.Object, skin.Panel, new Color(1f, 1f, 1f, 0.95f));
+        var stickersAnim = UiKit.SlideIn(stickerPanel.Object, new Vector2(0f, -420f), 0.45f);
+        var scrollRect = UiKit.Element(stickerPanel.Object, "Scroll", new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 220f));
+        var scroll = scrollRect.Object.AddComponent<Scrollbar>();
+        var left = UiKit.Button(stickerPanel.Object, "left", skin.Round, skin.Accent, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 100f), icon: skin.ArrowLeft);
+        var right = UiKit.Button(stickerPanel.Object, "right", skin.Round, skin.Accent, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(100f, 100f), icon: skin.ArrowRight);
+        var done = UiKit.Button(canvas, "Donebtn", skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(420f, 140f), "DONE", 64f);
+        done.Object.AddComponent<ButtonShine>().Enabled = false;
+        done.Interactable = false;
+        done.Object.SetActive(false);
+        stickerPanel.Object.SetActive(false);
+
+        var (bgpopup, unlockPopup, unlockImage, claim) = Popup(canvas, skin, "StickerUnlock", "NEW STICKER!", "CLAIM");
+        var (unlockbg, featurePopup, _, unlock) = Popup(canvas, skin, "FeatureUnlock", "STICKERS UNLOCKED!", "GREAT");
+
+        var screen = host.AddComponent<GamePlayScreen>();
+        screen.DragToPlay = drag;
+        screen.Dragup = lift;
+        screen.Taptoplay = tap;
+        screen.OnIntro = [topAnim];
+        screen.OnGame = [topAnim];
+        screen.left = left.Object;
+        screen.right = right.Object;
+        screen.LevelprogressBar = fill;
+        screen.leveltxt = leveltxt;
+        screen.Percentage = percent;
+        screen.Score = score;
+        screen.SettingBtn = gear;
+        screen.Closebtn = settings.Close;
+        screen.Donebtn = done;
+        screen.Themes = skin.Themes;
+        screen.bg = bg;
+        screen.SettingPenal = settings.Root;
+        screen.stickers = stickersAnim;
+        screen.StickerSkip = stickerSkip;
+        screen._scroll = scroll;
+        screen.bgpopup = bgpopup;
+        screen.UnlockPopup = unlockPopup;
+        screen.Unlockstickerimg = unlockImage;
+        screen.claimbutton = claim;
+        screen.unlockbg = unlockbg;
+        screen.unlockFetures = featurePopup;
+        screen.unlockbutton = unlock;
+        home.OnClick.AddListener(screen.HomeBtn);
+        left.OnClick.AddListener(screen.MoveLeft);
+        right.OnClick.AddListener(screen.MoveRight);
+        return (screen, home, [topAnim]);
+    }
+
+    private static SceneObject Prompt(SceneObject canvas, ScreenSkin skin, string name, string caption, Vector2 handFrom, Vector2 handTo, bool tap)
+    {
+        var root = UiKit.Element(canvas, name, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900f, 520f));
+        var label = UiKit.Text(root.Object, "Caption", caption, 60f, Color.White, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(880f, 90f), outline: 4f);
+        _ = label;
+        var hand = UiKit.Image(root.Object, "Hand", skin.Hand, Color.White, new Vector2(0.5f, 0.5f), handFrom, new Vector2(180f, 180f));
+        hand.Object.AddComponent<CanvasGroup>();
+        var motion = hand.Object.AddComponent<HintMotion>();
+        motion.From = handFrom + new Vector2(30f, 40f);
+        motion.To = handTo + new Vector2(30f, 40f);
+        motion.Tap = tap;
+        root.Object.SetActive(false);
+        return root.Object;
+    }
+
+    private static (SceneObject Backdrop, OpenCloseAnimation Popup, Image Picture, Button Action) Popup(SceneObject canvas, ScreenSkin skin, string name, string title, string action)
+    {
+        var back = UiKit.Fill(canvas, name + "Backdrop");
+        UiKit.AddImage(back.Object, skin.White, new Color(0.09f, 0.09f, 0.15f, 0.5f), raycast: true);
+        var card = UiKit.Element(back.Object, name, new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 860f));
+        UiKit.AddImage(card.Object, skin.Panel, Color.White);
+        var anim = UiKit.SlideIn(card.Object, Vector2.Zero, 0.4f, fade: true, scale: true);
+        UiKit.Text(card.Object, "Title", title, 72f, UiKit.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(760f, 110f));
+        var picture = UiKit.Image(card.Object, "Picture", null, Color.White, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(320f, 320f));
+        var button = UiKit.Button(card.Object, name + "Button", skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(460f, 150f), action, 64f);
+        back.Object.SetActive(false);
+        return (back.Object, anim, picture, button);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using DipSnip.Engine;
+using DipSnip.Game;
+
+namespace DipSnip.Content;
+
+/// <summary>The main menu: level pill at the top, the title under it, the model at the centre, a wide PLAY button, a gear at the top right.</summary>
+internal static class MainMenuBuilder
+{
+    public static (MainMenuScreen Screen, List<OpenCloseAnimation> Animations) Build(SceneObject canvas, SceneObject host, ScreenSkin skin,
+        SceneObject center, string[] titles, SettingsPanelBuilder.Panel settings)
+    {
+        var bg = BackdropBuilder.Build(canvas, skin.Themes.Length > 0 ? skin.Themes[0] : null);
+
+        var top = UiKit.Element(canvas, "Top", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(1000f, 420f));
+        var topAnim = UiKit.SlideIn(top.Object, new Vector2(0f, 260f), 0.5f);
+
+        var pill = UiKit.Element(top.Object, "LevelPill", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(400f, 120f));
+        UiKit.AddImage(pill.Object, skin.Pill, skin.Accent);
+        var levltxt = UiKit.Text(pill.Object, "levltxt", "Level 1", 64f, Color.White, new Vector2(0.5f), new Vector2(0f, 2f), new Vector2(380f, 100f), outline: 3f);
+        var title = UiKit.Text(top.Object, "title", titles.Length > 0 ? titles[0] : "", 96f, UiKit.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(960f, 140f));
+
+        var gear = UiKit.Button(canvas, "SettingButton", skin.Round, Color.White, new Vector2(1f, 1f), new Vector2(-110f, -110f), new Vector2(130f, 130f), icon: skin.Gear);
+        gear.GetComponent<Image>()!.Color = skin.Accent;
+        var gearAnim = UiKit.SlideIn(gear.Object, new Vector2(200f, 0f), 0.45f);
+
+        var play = UiKit.Button(canvas, "Start_btn", skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(680f, 180f), "PLAY", 80f);
+        var playAnim = UiKit.SlideIn(play.Object, new Vector2(0f, -400f), 0.5f);
+
+        var menu = host.AddComponent<MainMenuScreen>();
+        menu.Start_btn = play;
+        menu.SettingButton = gear;
+        menu.Closebtn = settings.Close;
+        menu.SettingPenal = settings.Root;
+        menu.center = center;
+        menu.titletext = titles;
+        menu.title = title;
+        menu.levltxt = levltxt;
+        menu.Themes = skin.Themes;
+        menu.bg = bg;
+        return (menu, [topAnim, gearAnim, playAnim]);
+    }
+}

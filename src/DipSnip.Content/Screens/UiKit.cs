@@ -1,0 +1,100 @@
+using System.Numerics;
+using DipSnip.Engine;
+
+namespace DipSnip.Content;
+
+/// <summary>Small builders for UI elements in canvas reference units (1080 × 1920, y up).</summary>
+internal static class UiKit
+{
+    public static readonly Color Ink = Color.FromHex("#2B2D42");
+
+    /// <summary>An element anchored at <paramref name="anchor"/> (fractions of the parent), its pivot there, moved by <paramref name="pos"/>.</summary>
+    public static RectTransform Element(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
+    {
+        var obj = parent.World.CreateObject(name, parent.Transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = pivot ?? new Vector2(0.5f);
+        rect.AnchoredPosition = pos;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>An element that fills its parent, inset by the given margins.</summary>
+    public static RectTransform Fill(SceneObject parent, string name, float inset = 0f)
+    {
+        var obj = parent.World.CreateObject(name, parent.Transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.Stretch(inset, inset, inset, inset);
+        return rect;
+    }
+
+    public static Image Image(SceneObject parent, string name, Sprite? sprite, Color color, Vector2 anchor, Vector2 pos, Vector2 size, bool raycast = false)
+    {
+        var rect = Element(parent, name, anchor, pos, size);
+        return AddImage(rect.Object, sprite, color, raycast);
+    }
+
+    public static Image AddImage(SceneObject obj, Sprite? sprite, Color color, bool raycast = false)
+    {
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = raycast;
+        if (sprite is not null && sprite.Border != Vector4.Zero) image.Type = ImageType.Sliced;
+        return image;
+    }
+
+    public static Text Text(SceneObject parent, string name, string value, float size, Color color, Vector2 anchor, Vector2 pos, Vector2 box,
+        TextAlignment alignment = TextAlignment.MiddleCenter, float outline = 0f)
+    {
+        var rect = Element(parent, name, anchor, pos, box);
+        var text = rect.Object.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.OutlineWidth = outline;
+        text.ShrinkToFit = true;
+        return text;
+    }
+
+    /// <summary>A pill or icon button: a darker copy of its shape 8 px below as a shadow, the face, then an optional label or icon.</summary>
+    public static Button Button(SceneObject parent, string name, Sprite? face, Color color, Vector2 anchor, Vector2 pos, Vector2 size,
+        string? label = null, float labelSize = 60f, Sprite? icon = null, float iconScale = 0.6f)
+    {
+        var root = Element(parent, name, anchor, pos, size);
+        var shadow = Fill(root.Object, "Shadow");
+        shadow.AnchoredPosition = new Vector2(0f, -8f);
+        AddImage(shadow.Object, face, Darker(color, 0.72f));
+        var faceImage = AddImage(root.Object, face, color, raycast: true);
+        var button = root.Object.AddComponent<Button>();
+        _ = faceImage;
+        if (icon is not null)
+            Image(root.Object, "Icon", icon, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(size.Y * iconScale, size.Y * iconScale));
+        if (label is not null)
+            Text(root.Object, "Label", label, labelSize, Color.White, new Vector2(0.5f), new Vector2(0f, 4f), size * new Vector2(0.9f, 0.9f), outline: 3f);
+        return button;
+    }
+
+    public static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
+    /// <summary>A canvas-wide open/close animation that slides in from <paramref name="from"/> and fades.</summary>
+    public static OpenCloseAnimation SlideIn(SceneObject obj, Vector2 from, float duration = 0.45f, bool fade = true, bool scale = false)
+    {
+        var rect = obj.GetComponent<RectTransform>()!;
+        var anim = obj.AddComponent<OpenCloseAnimation>();
+        anim.Duration = duration;
+        anim.AnimatePosition = from != Vector2.Zero;
+        anim.StartPosition = rect.AnchoredPosition + from;
+        anim.EndPosition = rect.AnchoredPosition;
+        anim.AnimateFade = fade;
+        anim.StartFade = 0f;
+        anim.EndFade = 1f;
+        anim.AnimateScale = scale;
+        anim.StartScale = new Vector3(0.6f, 0.6f, 1f);
+        anim.EndScale = Vector3.One;
+        return anim;
+    }
+}
