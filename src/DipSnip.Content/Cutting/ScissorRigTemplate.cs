@@ -12,8 +12,15 @@ namespace DipSnip.Content;
 /// </summary>
 public static class ScissorRigTemplate
 {
-    /// <summary>Travel speed along a line, in the cutting object's units per second.</summary>
-    public const float Speed = 3f;
+    /// <summary>
+    /// Travel speed along a line, in the cutting object's units per second. Every point of a line also costs one
+    /// frame standing on it, so with points 0.15 apart the scissors move four frames and rest one: a snipping
+    /// rhythm, and about 1.8 units a second overall.
+    /// </summary>
+    public const float Speed = 2.4f;
+
+    /// <summary>Turning factor: about 7° per moving frame, so a corner is turned within a few points.</summary>
+    public const float TurnRate = 2.5f;
 
     /// <summary>The blades open and close once every 2 / <see cref="SnapRate"/> seconds while the scissors move.</summary>
     public const float SnapRate = 3.5f;
@@ -43,7 +50,7 @@ public static class ScissorRigTemplate
         root.AddComponent(new Scissor
         {
             scissorspeed = Speed,
-            rotationspeed = 1f,
+            rotationspeed = TurnRate,
             trailobject = trail,
             ScissorLeft = left,
             Scissorright = right,

@@ -13,33 +13,35 @@ internal sealed class CuttingFixture : IDisposable
     private readonly GameTestWorld _game;
 
     public CuttingFixture(Vector3[][] lines, float speed = 6f, Vector3[]? hazards = null)
+        : this(new Dress
+        {
+            LevelPrifab = CuttingObjectTemplate(lines, hazards ?? []),
+            ActualPart = [.. lines.Select((_, i) => Picture("after cut " + i))],
+        }, [RigTemplate(speed)])
+    {
+    }
+
+    /// <summary>A table for an authored level: its record (cutting object and pictures) and the scissor rigs.</summary>
+    public CuttingFixture(Dress dress, Template[] rigs, int scissors = 0)
     {
         _game = new GameTestWorld();
         ResetScreens();
-        Lines = lines;
-        Hazards = hazards ?? [];
 
         Screen = BuildHud(World);
         // The table stands alone: the stage flow that would slide it away after the cut is not here.
         Events.OnCuttingFinish -= Screen.CuttingFinish;
         Catalogue = World.CreateObject("Levels").AddComponent<LevelManager>();
-        Catalogue.Scissorprifab = [RigTemplate(speed)];
+        Catalogue.Scissorprifab = rigs;
         Catalogue.radius = [1f];
-        var dress = new Dress
-        {
-            LevelPrifab = CuttingObjectTemplate(lines, Hazards),
-            ActualPart = [.. lines.Select((_, i) => Picture("after cut " + i))],
-        };
         Catalogue.levels.dress.Add(new DressLevels { Dresses = dress });
         Step();
+        Catalogue.scissornumber = scissors;
         Events.LevelSetup(0);
         Catalogue.CuttingLevelGenerate(level => level.Transform.LocalScale = Vector3.One);
         Cut = Catalogue.Currentlevel!.GetComponent<Scissor_Behavior>()!;
         Rig = Cut.currentscissor!;
     }
 
-    public Vector3[][] Lines { get; }
-    public Vector3[] Hazards { get; }
     public World World => _game.World;
     public Logger Log => _game.Log;
     public ManualClock Clock => _game.Clock;
