@@ -1,0 +1,57 @@
+using DipSnip.Engine;
+using DipSnip.Game;
+
+namespace DipSnip.Content;
+
+/// <summary>
+/// The game's scene as <see cref="SceneBuilder.Build"/> made it: the managers, the 3D set with its two
+/// camera poses, and the screens. Filled while the scene is built, in the order it is built, so a screen's
+/// builder finds everything made before it here. A screen's builder may add what it shares with other
+/// screens (a skin, the settings panel) in its own part of this class.
+/// </summary>
+public sealed partial class GameScene
+{
+    internal GameScene(World world, GameContent content)
+    {
+        World = world;
+        Content = content;
+    }
+
+    public World World { get; }
+    public GameContent Content { get; }
+
+    // ---- managers, in the order they are created ----
+    public DataManager DataManager { get; internal set; } = null!;
+    public GameManager GameManager { get; internal set; } = null!;
+    public LevelManager LevelManager { get; internal set; } = null!;
+    public AudioManager AudioManager { get; internal set; } = null!;
+    public BaseSetup BaseSetup { get; internal set; } = null!;
+    public UIController UIController { get; internal set; } = null!;
+
+    // ---- the 3D set ----
+    public Camera Camera { get; internal set; } = null!;
+
+    /// <summary>Where the camera stands and looks in the dye view (an empty object).</summary>
+    public Transform DyeViewPose { get; internal set; } = null!;
+
+    public DirectionalLight Light { get; internal set; } = null!;
+
+    /// <summary>Parent of both bases, at the world origin.</summary>
+    public SceneObject WorkBases { get; internal set; } = null!;
+
+    public SceneObject DyeBase { get; internal set; } = null!;
+    public SceneObject CuttingBase { get; internal set; } = null!;
+
+    /// <summary>Where the main menu shows the level's model, in front of the cutting view.</summary>
+    public Transform MainMenuModelPoint { get; internal set; } = null!;
+
+    /// <summary>Where the level-complete screen shows the finished model, in front of the cutting view.</summary>
+    public Transform LevelCompleteModelPoint { get; internal set; } = null!;
+
+    // ---- the screens, by type ----
+    private readonly Dictionary<ScreenType, ScreenParts> _screens = [];
+
+    public IReadOnlyDictionary<ScreenType, ScreenParts> Screens => _screens;
+
+    internal void AddScreen(ScreenParts screen) => _screens.Add(screen.Type, screen);
+}

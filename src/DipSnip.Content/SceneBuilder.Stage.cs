@@ -1,0 +1,98 @@
+using System.Numerics;
+using DipSnip.Engine;
+using DipSnip.Game;
+
+namespace DipSnip.Content;
+
+public static partial class SceneBuilder
+{
+    // The 3D set: the camera in the cutting view, the dye-view pose, the sun, the two bases (both put
+    // away until their stage) and the component that stages them.
+    private static void BuildStage(GameScene scene)
+    {
+        var world = scene.World;
+        world.Rendering.Ambient = Ambient;
+
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.Position = CuttingViewPosition;
+        cameraObject.Transform.EulerAngles = CuttingViewEuler;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = FieldOfView;
+        camera.NearClip = 0.3f;
+        camera.FarClip = 100f;
+        camera.BackgroundColor = BackgroundColor;
+        scene.Camera = camera;
+
+        var dyeView = world.CreateObject("Dye View Camera");
+        dyeView.Transform.Position = DyeViewPosition;
+        dyeView.Transform.EulerAngles = DyeViewEuler;
+        scene.DyeViewPose = dyeView.Transform;
+
+        var sun = world.CreateObject("Sun");
+        sun.Transform.EulerAngles = SunEuler;
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Intensity = SunIntensity;
+        scene.Light = light;
+        world.Rendering.Light = light;
+
+        scene.MainMenuModelPoint = world.CreateObject("Menu Model Point").Transform;
+        scene.MainMenuModelPoint.Position = MenuModelPosition;
+        scene.LevelCompleteModelPoint = world.CreateObject("Complete Model Point").Transform;
+        scene.LevelCompleteModelPoint.Position = MenuModelPosition;
+
+        var materials = StageMaterials(scene.Content);
+        var bases = world.CreateObject("Work Bases");
+        scene.WorkBases = bases;
+        var set = scene.Content.Assets.Set;
+        scene.DyeBase = BuildDyeBase(world, bases.Transform, set);
+        scene.CuttingBase = BuildCuttingBase(world, bases.Transform, set, materials, out var table);
+
+        var staging = new BaseSetup
+        {
+            DyeBase = scene.DyeBase,
+            CuttingBase = scene.CuttingBase,
+            _camera = camera,
+            RefranceCamera = scene.DyeViewPose,
+            colors = materials.LevelColors,
+            matirials = materials.TableFrame,
+            tebalMatirial = materials.TableTops,
+            tebalmesh = table,
+            Trail = materials.Trail,
+            tabmaterial = materials.Vat,
+            tabWater = materials.Water,
+        };
+        scene.BaseSetup = (BaseSetup)world.CreateObject("BaseSetup").AddComponent(staging);
+    }
+
+    // The dye base waits below the set, inactive, until a dye stage brings it in. The tub under it is
+    // raised and stretched so that its water lies just under the hanging paper and deep enough for the dip.
+    private static SceneObject BuildDyeBase(World world, Transform parent, SetAssets set)
+    {
+        var dyeBase = world.CreateObject("DyeBase", parent);
+        dyeBase.Transform.LocalPosition = BaseSetup.DyeBaseHome;
+        var tub = world.CreateObject("Vat", dyeBase.Transform);
+        tub.Transform.LocalPosition = new Vector3(0f, WaterLevelY - BaseSetup.DyeBaseHome.Y, 0f);
+        tub.Transform.LocalScale = new Vector3(1f, VatStretch, 1f);
+        tub.AddComponent(new MeshRenderer { Mesh = set.VatMesh, Material = set.VatBody });
+        var water = world.CreateObject("Water", tub.Transform);
+        water.AddComponent(new MeshRenderer { Mesh = set.WaterMesh, Material = set.Water });
+        dyeBase.SetActive(false);
+        return dyeBase;
+    }
+
+    // The cutting base, inactive until a cutting stage: the table behind the paper, its frame in the level
+    // colour (slot 0) and its wooden top (slot 1).
+    private static SceneObject BuildCuttingBase(World world, Transform parent, SetAssets set, StageMaterialSet materials, out MeshRenderer table)
+    {
+        var cuttingBase = world.CreateObject("CuttingBase", parent);
+        cuttingBase.Transform.LocalPosition = BaseSetup.CuttingBaseHome;
+        var board = world.CreateObject("Table", cuttingBase.Transform);
+        board.Transform.LocalPosition = TableOffset;
+        table = board.AddComponent<MeshRenderer>();
+        table.Mesh = set.TableMesh;
+        table.Materials = [materials.TableFrame, materials.TableTops[0]];
+        cuttingBase.SetActive(false);
+        return cuttingBase;
+    }
+}

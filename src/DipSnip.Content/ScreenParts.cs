@@ -1,0 +1,16 @@
+using DipSnip.Engine;
+using DipSnip.Game;
+
+namespace DipSnip.Content;
+
+/// <summary>
+/// The frame every screen is built in: its object (which stays active for the whole run; only the canvas
+/// goes on and off), the canvas, the screen component, and the full-screen panel that fades the screen in
+/// and out. A screen's builder puts its widgets under <see cref="Panel"/> (or its own animated groups,
+/// added to <see cref="UIScreen.Listofanimation"/>) and its screen component on <see cref="Root"/>.
+/// </summary>
+public sealed record ScreenParts(ScreenType Type, SceneObject Root, Canvas Canvas, UIScreen Screen, RectTransform Panel, OpenCloseAnimation PanelAnimation)
+{
+    /// <summary>Adds an animated part to the screen's list, after the panel's own fade.</summary>
+    public void AddAnimation(OpenCloseAnimation animation) => Screen.Listofanimation = [.. Screen.Listofanimation, animation];
+}

@@ -1,0 +1,35 @@
+using DipSnip.Content;
+using DipSnip.Engine;
+
+namespace DipSnip.Game.Tests;
+
+/// <summary>The game's real content, loaded once for the scene tests (building it is the slow part).</summary>
+internal static class SceneTestContent
+{
+    private static readonly Lazy<GameContent> Loaded = new(() => GameContent.Load());
+
+    public static GameContent Content => Loaded.Value;
+}
+
+/// <summary>A headless test world holding the game's scene as the host builds it.</summary>
+internal sealed class SceneFixture : IDisposable
+{
+    public SceneFixture()
+    {
+        Game = new GameTestWorld();
+        GenericS<BaseSetup>.ResetForTests();
+        GenericS<AudioManager>.ResetForTests();
+        Scene = SceneBuilder.Build(Game.World, SceneTestContent.Content);
+    }
+
+    public GameTestWorld Game { get; }
+    public GameScene Scene { get; }
+    public World World => Game.World;
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        GenericS<BaseSetup>.ResetForTests();
+        GenericS<AudioManager>.ResetForTests();
+    }
+}
