@@ -1,0 +1,171 @@
+using DipSnip.Engine;
+
+namespace DipSnip.Game.Tests.Screens;
+
+[Collection("Statics")]
+public sealed class ToggleControllerTests : IDisposable
+{
+    private readonly GameTestWorld _game = new();
+    private readonly ScreensFixture _scene;
+
+    public ToggleControllerTests()
+    {
+        _scene = new ScreensFixture(_game, screens: false);
+        _game.Step();
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        ScreensFixture.ResetStatics();
+    }
+
+    private static int FramesAlone(float speed)
+    {
+        int frames = 1;
+        while (frames * 3.0 * speed <= 1.1) frames++;
+        return frames;
+    }
+
+    private static void OpenAndSettle(ScreensFixture scene)
+    {
+        scene.Settings.Root.SetActive(true);
+        scene.StepUntil(() => scene.Switches.All(s => !s.switching));
+        scene.Game.StepSeconds(0.5); // the card's opening
+    }
+
+    private static float Alpha(SceneObject icon) => icon.GetComponent<CanvasGroup>()!.Alpha;
+
+    /// <summary>The settled look of a switch: track, icons and knob for a feature that is on, or off.</summary>
+    private static void AssertSettled(ToggleController s, bool featureOn)
+    {
+        Assert.False(s.switching);
+        Assert.Equal(featureOn, s.isOn);
+        Assert.Same(featureOn ? s.onColorBg : s.offColorBg, s.toggleBgImage.Sprite);
+        Assert.True(s.onIcon.ActiveSelf && s.offIcon.ActiveSelf);
+        Assert.Equal(featureOn ? 0f : 1f, Alpha(s.onIcon));
+        Assert.Equal(featureOn ? 1f : 0f, Alpha(s.offIcon));
+        var knob = s.handle.GetComponent<RectTransform>()!.AnchoredPosition;
+        Assert.Equal(featureOn ? s.offPosX : s.onPosX, knob.X);
+        Assert.Equal(0f, knob.Y);
+        // The knob rests inside the track at both ends.
+        Assert.InRange(MathF.Abs(knob.X) + s.handleSize / 2f, s.handleSize / 2f, s.toggle.Width / 2f);
+    }
+
+    [Fact]
+    public void NewPlayerData_AllThreeSwitchesSettleInTheOnLook_WithTheKnobAtOffPosX()
+    {
+        Assert.All(_scene.Switches, s => Assert.False(s.isOn)); // equal to the saved flags until they first animate
+
+        OpenAndSettle(_scene);
+
+        Assert.All(_scene.Switches, s => AssertSettled(s, featureOn: true));
+        Assert.NotEqual(_scene.Settings.Sound.onPosX, _scene.Settings.Sound.offPosX);
+        Assert.Equal(0f, ToggleController.t);
+    }
+
+    [Fact]
+    public void TappingASwitch_SettlesInTheOffLook_AndTappingAgainBackInTheOnLook()
+    {
+        OpenAndSettle(_scene);
+
+        _scene.Click(_scene.Settings.Music);
+        _scene.StepUntil(() => !_scene.Settings.Music.switching);
+        AssertSettled(_scene.Settings.Music, featureOn: false);
+        AssertSettled(_scene.Settings.Sound, featureOn: true);
+        Assert.True(_scene.Saved.Musicstatus);
+
+        _scene.Click(_scene.Settings.Music);
+        _scene.StepUntil(() => !_scene.Settings.Music.switching);
+        AssertSettled(_scene.Settings.Music, featureOn: true);
+        Assert.False(_scene.Saved.Musicstatus);
+    }
+
+    [Fact]
+    public void OneSwitchAnimation_LastsAbout1Point1Over3SpeedFrames_AndInvertsIsOnAtTheEnd()
+    {
+        OpenAndSettle(_scene);
+        var sound = _scene.Settings.Sound;
+        bool before = sound.isOn;
+
+        sound.Switching();
+        int frames = _scene.StepUntil(() => !sound.switching);
+
+        Assert.Equal(FramesAlone(sound.speed), frames);
+        Assert.InRange(frames, 1.1 / (3 * sound.speed), 1.1 / (3 * sound.speed) + 1);
+        Assert.Equal(!before, sound.isOn);
+        Assert.Equal(0f, ToggleController.t);
+    }
+
+    [Fact]
+    public void TwoSwitchesAnimatingTogether_ShareTheParameter_TheFirstEndsSooner_TheSecondStartsOver()
+    {
+        OpenAndSettle(_scene);
+        var sound = _scene.Settings.Sound;
+        var music = _scene.Settings.Music;
+        float speed = sound.speed;
+        var musicKnob = music.handle.GetComponent<RectTransform>()!;
+
+        sound.Switching();
+        music.Switching();
+        int soundFrames = _scene.StepUntil(() => !sound.switching);
+
+        // Both advance the one parameter, so it grows twice as fast while they run together.
+        int together = 1;
+        while ((together - 1) * 6.0 * speed + 3.0 * speed <= 1.1) together++;
+        Assert.Equal(together, soundFrames);
+        Assert.True(soundFrames < FramesAlone(speed));
+        // The music switch went on from 0: its knob is back near where it started (offPosX, feature on).
+        Assert.True(MathF.Abs(musicKnob.AnchoredPosition.X - music.offPosX) < MathF.Abs(music.onPosX - music.offPosX) / 2f);
+
+        int musicFrames = _scene.StepUntil(() => !music.switching);
+        Assert.Equal(FramesAlone(speed) - 1, musicFrames);
+        AssertSettled(sound, featureOn: false);
+        AssertSettled(music, featureOn: false);
+    }
+
+    [Fact]
+    public void ASecondTapWhileTheSwitchStillAnimates_WritesTheSameSettingAgain()
+    {
+        OpenAndSettle(_scene);
+        var music = _scene.Settings.Music;
+
+        _scene.Click(music);
+        Assert.True(music.switching);
+        _scene.Click(music);
+
+        Assert.True(_scene.Saved.Musicstatus);
+        Assert.True(_scene.Audio.sourcebg.Mute);
+        _scene.StepUntil(() => !music.switching);
+        AssertSettled(music, featureOn: false);
+    }
+
+    [Fact]
+    public void AfterARestart_TheSwitchesSettleInTheLookOfTheSavedSettings()
+    {
+        OpenAndSettle(_scene);
+        _scene.Click(_scene.Settings.Music);
+        _scene.Click(_scene.Settings.Vibration);
+        _scene.StepUntil(() => _scene.Switches.All(s => !s.switching));
+        _game.World.NotifyPause(true); // the record reaches the file when the game goes to the background
+
+        using var restarted = new GameTestWorld(_game.DataFolder);
+        var again = new ScreensFixture(restarted, screens: false);
+        restarted.Step();
+
+        Assert.True(again.Saved.Musicstatus);
+        Assert.True(again.Saved.vibrationstatus);
+        Assert.False(again.Saved.Soundstatus);
+        Assert.True(again.Audio.isMusicOff && again.Audio.sourcebg.Mute);
+        Assert.True(again.Audio.isVibrationOff);
+        Assert.False(again.Audio.Sourcebtn.Mute);
+
+        OpenAndSettle(again);
+        AssertSettled(again.Settings.Sound, featureOn: true);
+        AssertSettled(again.Settings.Music, featureOn: false);
+        AssertSettled(again.Settings.Vibration, featureOn: false);
+
+        again.Audio.Bgplay();
+        Assert.Empty(again.Audio.sourcebg.Voices); // music stays off
+    }
+}
