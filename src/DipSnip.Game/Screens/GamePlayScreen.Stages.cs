@@ -61,7 +61,15 @@ public sealed partial class GamePlayScreen
         }, 0.5f);
     }
 
-    public void HomeBtn() => Events.LevelReset();
+    /// <summary>
+    /// Home: every reset handler runs. Ignored while the screen is already closing, so a double click
+    /// resets once (twice would step the level back twice and put two models on the menu).
+    /// </summary>
+    public void HomeBtn()
+    {
+        if (GetComponent<UIScreen>() is { Listofanimation: [var first, ..] } && !first.IsOpened) return;
+        Events.LevelReset();
+    }
 
     /// <summary>
     /// A home reset: prompts hidden and the screen closed. Beyond that, the level must play again cleanly

@@ -65,11 +65,18 @@ public sealed class MainMenuScreen : GenericS<MainMenuScreen>
 
     public void GameStartBtn()
     {
+        // The menu's buttons stay pressable while it fades out; a second press then (a double click)
+        // would start the level twice: two papers over the vat, two prompt waits.
+        if (!IsShown()) return;
         DestroyObj();
         UIController.Instance.HideThisScreen(ScreenType.MainMenuScreen);
         BaseSetup.Instance.DyeSetup();
         Helper.Execute(this, () => GamePlayScreen.Instance.OpenMainMenu(), 0.5f);
     }
+
+    /// <summary>True while the menu's screen is open (or when it has no screen component to tell).</summary>
+    private bool IsShown() =>
+        GetComponent<UIScreen>() is not { Listofanimation: [var first, ..] } || first.IsOpened;
 
     public void Generatemodel()
     {
