@@ -14,8 +14,8 @@ public static partial class SceneBuilder
     public static readonly Vector3 CuttingViewEuler = Vector3.Zero;
 
     /// <summary>The dye view: above and in front of the vat, looking down on the water with the paper hanging over it.</summary>
-    public static readonly Vector3 DyeViewPosition = new(0f, 2.6f, -10.2f);
-    public static readonly Vector3 DyeViewEuler = new(16f, 0f, 0f);
+    public static readonly Vector3 DyeViewPosition = new(0f, 4.6f, -12f);
+    public static readonly Vector3 DyeViewEuler = new(23f, 0f, 0f);
 
     /// <summary>Vertical field of view of the camera, in degrees.</summary>
     public const float FieldOfView = 60f;
@@ -23,12 +23,12 @@ public static partial class SceneBuilder
     /// <summary>Where the scissors are made (the catalogue's own position): on the paper, just in front of it.</summary>
     public static readonly Vector3 CataloguePosition = new(0f, -1.61f, -0.05f);
 
-    /// <summary>The sun from the upper left, over the viewer's shoulder.</summary>
-    public static readonly Vector3 SunEuler = new(50f, 30f, 0f);
+    /// <summary>The sun from the upper left, over the viewer's shoulder, so paper facing the camera reads nearly white.</summary>
+    public static readonly Vector3 SunEuler = new(35f, 25f, 0f);
 
     public static readonly Color Ambient = new(0.45f, 0.45f, 0.45f);
 
-    public const float SunIntensity = 0.7f;
+    public const float SunIntensity = 0.65f;
 
     /// <summary>The clear colour behind everything (the screens' backdrops usually cover it).</summary>
     public static readonly Color BackgroundColor = Color.FromHex("#FFF6EC");
@@ -45,6 +45,6 @@ public static partial class SceneBuilder
     /// <summary>How far the tub is stretched upright, so its floor lies below the sunk paper and its drops.</summary>
     public const float VatStretch = 1.55f;
 
-    /// <summary>The table board under the cutting base: centred behind the cutting object.</summary>
-    public static readonly Vector3 TableOffset = new(0f, LevelManager.CuttingObjectPosition.Y, 0f);
+    /// <summary>The table board under the cutting base: behind the cutting object, its wooden top filling the cutting view.</summary>
+    public static readonly Vector3 TableOffset = new(0f, LevelManager.CuttingObjectPosition.Y + 0.3f, 0f);
 }
