@@ -58,6 +58,12 @@ public sealed partial class UISystem
                     break;
                 case Canvas nested when !isRoot && !nested.Enabled && mode != WalkMode.Layout:
                     return; // a switched-off canvas inside another hides its branch
+                case Canvas backdrop when !isRoot && backdrop.DrawBehindScene:
+                    // A backdrop inside a screen shows and hides with the screen but is drawn behind the 3D
+                    // view, and a press on it is a press on the scene.
+                    if (mode == WalkMode.Hits) return;
+                    branch.Canvas = backdrop;
+                    break;
                 case Button b when b.Enabled:
                     button = b;
                     break;
