@@ -1,3 +1,4 @@
+using DipSnip.Content;
 using DipSnip.Engine;
 using DipSnip.Host;
 using DipSnip.Host.Audio;
@@ -27,8 +28,12 @@ if (!options.Headless && !DisplayCheck.HasDisplay())
     return 2;
 }
 
-// What the world plays: the scene (replaced by the game's own when it lands) and, on request, the bot.
-Func<World, object?> buildScene = DemoScene.Build;
+// What the world plays: the game's scene, built from the content (a broken content file stops the game
+// here with one message naming the file, the level and the field), and, on request, the bot.
+GameContent content;
+try { content = GameContent.Load(); }
+catch (ContentException e) { Console.Error.WriteLine($"DipSnip: {e.Message}"); return 2; }
+Func<World, object?> buildScene = world => SceneBuilder.Build(world, content);
 Action<World>? startBot = options.Autoplay ? AutoplayHook.Start : null;
 
 // ---- The log, in the private data folder ----
