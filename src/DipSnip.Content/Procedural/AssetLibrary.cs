@@ -89,12 +89,14 @@ public sealed class AssetLibrary
         var clock = Stopwatch.StartNew();
         var shared = content.Shared;
         var sounds = Task.Run(SoundBank.Build);
+        var skin = Task.Run(() => UiSkinBuilder.Build(shared));
         var wood = TableBuilder.WoodTexture();
-        var skin = UiSkinBuilder.Build(shared);
         var levels = new LevelAssets[content.Levels.Count];
-        Parallel.For(0, levels.Length, i => levels[i] = LevelAssetBuilder.Build(content.Levels[i], shared, wood, skin));
+        Parallel.For(0, levels.Length, i => levels[i] = LevelAssetBuilder.Build(content.Levels[i], shared, wood));
         var set = SetAssetBuilder.Build(shared, wood);
         var scissors = SetAssetBuilder.BuildScissors(shared);
-        return new AssetLibrary(levels, scissors, set, skin, sounds.GetAwaiter().GetResult(), clock.Elapsed);
+        var ui = skin.GetAwaiter().GetResult();
+        for (int i = 0; i < levels.Length; i++) levels[i] = levels[i] with { Theme = ui.Theme(levels[i].Level.Theme) };
+        return new AssetLibrary(levels, scissors, set, ui, sounds.GetAwaiter().GetResult(), clock.Elapsed);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace DipSnip.Content;
@@ -26,6 +27,7 @@ public sealed class CoverageMask
     /// Adds the polygon (in pixel coordinates: x right, y up, pixel (i, j) spans [i, i+1) × [j, j+1))
     /// with the non-zero rule. Coverage adds up and is clamped to 1, so several polygons make a union.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillPolygon(ReadOnlySpan<Vector2> polygon, int samplesPerRow = 4)
     {
         int n = polygon.Length;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using DipSnip.Engine;
 
@@ -37,20 +38,24 @@ public static class CuttingSpriteBuilder
         var atlas = new AtlasPacker(1024, 2);
         var pivotPx = origin;
 
-        float Waste(int i) => MathF.Max(0f, sheetCov.Values[i] - shapeCov.Values[i]);
+        // The dyed paper's colour, grain included, once for all the pictures cut from it.
+        var paper = PaperColour(w, h, dye);
+        var sheetA = sheetCov.Values;
+        var shapeA = shapeCov.Values;
+        var alpha = new float[w * h];
 
-        atlas.Add(name + ".sheet", Paint(w, h, i => sheetCov.Values[i], dye, out var crop), PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
+        atlas.Add(name + ".sheet", Paint(sheetA, paper, w, h, out var crop), PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
         for (int k = 0; k < lines; k++)
         {
-            int stage = k;
-            var img = Paint(w, h, i => shapeCov.Values[i] + (labels[i] > stage ? Waste(i) : 0f), dye, out crop);
-            atlas.Add($"{name}.stage.{k}", img, PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
+            for (int i = 0; i < alpha.Length; i++)
+                alpha[i] = labels[i] > k ? MathF.Max(shapeA[i], sheetA[i]) : shapeA[i];
+            atlas.Add($"{name}.stage.{k}", Paint(alpha, paper, w, h, out crop), PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
         }
         for (int k = 0; k < lines; k++)
         {
-            int piece = k;
-            var img = Paint(w, h, i => labels[i] == piece ? Waste(i) : 0f, dye, out crop);
-            atlas.Add($"{name}.piece.{k}", img, PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
+            for (int i = 0; i < alpha.Length; i++)
+                alpha[i] = labels[i] == k ? MathF.Max(0f, sheetA[i] - shapeA[i]) : 0f;
+            atlas.Add($"{name}.piece.{k}", Paint(alpha, paper, w, h, out crop), PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
         }
         for (int k = 0; k < lines; k++)
         {
@@ -70,6 +75,7 @@ public static class CuttingSpriteBuilder
     /// For every pixel with waste in it, the index of the line that piece of waste goes with; −1 elsewhere.
     /// A breadth-first flood from every line at once, through waste pixels only.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int[] LabelWaste(LevelData level, CoverageMask sheet, CoverageMask shape, Func<Vector2, Vector2> toPx)
     {
         int w = sheet.Width, h = sheet.Height;
@@ -134,24 +140,46 @@ public static class CuttingSpriteBuilder
         return labels;
     }
 
-    /// <summary>The dyed paper where <paramref name="alpha"/> says, cropped to what is visible (plus a clear pixel of border).</summary>
-    private static RgbaImage Paint(int w, int h, Func<int, float> alpha, Color dye, out (int X, int Y, int W, int H) crop)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static byte[] PaperColour(int w, int h, Color dye)
     {
-        int minX = w, minY = h, maxX = -1, maxY = -1;
-        var a = new float[w * h];
+        var rgb = new byte[w * h * 3];
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
             {
-                int i = y * w + x;
-                float v = Math.Clamp(alpha(i), 0f, 1f);
-                a[i] = v;
-                if (v < 1f / 255f) continue;
-                minX = Math.Min(minX, x);
-                maxX = Math.Max(maxX, x);
-                minY = Math.Min(minY, y);
-                maxY = Math.Max(maxY, y);
+                float g = PaperGrain.At(x, y);
+                var c = new Color(dye.R * g, dye.G * g, dye.B * g);
+                int i = (y * w + x) * 3;
+                rgb[i] = c.R8;
+                rgb[i + 1] = c.G8;
+                rgb[i + 2] = c.B8;
             }
+        }
+        return rgb;
+    }
+
+    /// <summary>The dyed paper where <paramref name="alpha"/> says, cropped to what is visible (plus a clear pixel of border).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static RgbaImage Paint(float[] alpha, byte[] paper, int w, int h, out (int X, int Y, int W, int H) crop)
+    {
+        const float visible = 1f / 255f;
+        int minX = w, minY = h, maxX = -1, maxY = -1;
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * w;
+            int first = -1, last = -1;
+            for (int x = 0; x < w; x++)
+            {
+                if (alpha[row + x] < visible) continue;
+                if (first < 0) first = x;
+                last = x;
+            }
+            if (first < 0) continue;
+            minX = Math.Min(minX, first);
+            maxX = Math.Max(maxX, last);
+            minY = Math.Min(minY, y);
+            maxY = y;
         }
         if (maxX < 0) (minX, minY, maxX, maxY) = (0, 0, 0, 0);
         minX = Math.Max(0, minX - 1);
@@ -161,19 +189,25 @@ public static class CuttingSpriteBuilder
         crop = (minX, minY, maxX - minX + 1, maxY - minY + 1);
 
         var img = new RgbaImage(crop.W, crop.H);
+        var px = img.Pixels;
         for (int y = 0; y < crop.H; y++)
         {
+            int sy = crop.Y + y;
             for (int x = 0; x < crop.W; x++)
             {
-                int sx = crop.X + x, sy = crop.Y + y;
-                float g = PaperGrain.At(sx, sy);
-                img.Set(x, y, new Color(dye.R * g, dye.G * g, dye.B * g, a[sy * w + sx]));
+                int si = sy * w + crop.X + x;
+                int di = (y * crop.W + x) * 4;
+                px[di] = paper[si * 3];
+                px[di + 1] = paper[si * 3 + 1];
+                px[di + 2] = paper[si * 3 + 2];
+                px[di + 3] = (byte)MathF.Round(Math.Clamp(alpha[si], 0f, 1f) * 255f);
             }
         }
         return img;
     }
 
     /// <summary>A dashed line in white with a soft ink edge, so it shows on any dye.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RgbaImage Guide(Vector2[] pts, float ppu, int w, int h, out (int X, int Y, int W, int H) crop)
     {
         float half = GuideHalfWidth * ppu, dash = GuideDash * ppu, gap = GuideGap * ppu, rim = 1.3f;

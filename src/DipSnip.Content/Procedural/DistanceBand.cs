@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace DipSnip.Content;
@@ -14,6 +15,7 @@ public static class DistanceBand
     /// distance from each pixel centre to the polyline, within <paramref name="radius"/>. Where given,
     /// <paramref name="arc"/> receives the length along the line of the nearest point.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Polyline(ReadOnlySpan<Vector2> pts, float radius, float[] dist, float[]? arc, int width, int height)
     {
         float along = 0f;

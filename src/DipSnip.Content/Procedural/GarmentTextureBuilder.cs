@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using DipSnip.Engine;
 
@@ -15,16 +16,18 @@ public static class GarmentTextureBuilder
     /// <summary>The square around the outline that the texture and the model's UVs share.</summary>
     public static Rect Frame(LevelData level) => Extruder.FrameOf(level.Outline.ToArray(), 0.08f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Texture2D Build(LevelData level)
     {
         var frame = Frame(level);
         float upp = frame.Width / Size; // units per pixel
         var img = new float[Size * Size * 3];
+        var grain = new float[Size * Size];
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
             {
-                float g = PaperGrain.At(x, y, 0.025f);
+                float g = grain[y * Size + x] = PaperGrain.At(x, y, 0.025f);
                 int i = (y * Size + x) * 3;
                 img[i] = level.Dye.R * g;
                 img[i + 1] = level.Dye.G * g;
@@ -48,16 +51,17 @@ public static class GarmentTextureBuilder
                 band = DistanceBand.NewField(Size, Size);
                 DistanceBand.Polyline(d.Points.Select(ToPx).ToArray(), d.Width / upp / 2f + 2f, band, null, Size, Size);
             }
-            for (int y = 0; y < Size; y++)
+            var (x0, y0, x1, y1) = PixelBounds(d, upp, ToPx);
+            for (int y = y0; y <= y1; y++)
             {
-                for (int x = 0; x < Size; x++)
+                for (int x = x0; x <= x1; x++)
                 {
                     var p = new Vector2(frame.X + (x + 0.5f) * upp, frame.Y + (y + 0.5f) * upp);
                     float dist = Distance(d, p, band, x, y, upp, outlinePx);
                     float cov = Math.Clamp(0.5f - dist / upp, 0f, 1f);
                     if (cov <= 0f) continue;
                     int i = (y * Size + x) * 3;
-                    float g = PaperGrain.At(x, y, 0.02f);
+                    float g = grain[y * Size + x];
                     img[i] += (d.Color.R * g - img[i]) * cov * d.Color.A;
                     img[i + 1] += (d.Color.G * g - img[i + 1]) * cov * d.Color.A;
                     img[i + 2] += (d.Color.B * g - img[i + 2]) * cov * d.Color.A;
@@ -81,6 +85,32 @@ public static class GarmentTextureBuilder
         }
         tex.MarkDirty();
         return tex;
+    }
+
+    /// <summary>The pixels a decoration can touch (inclusive), so small ones cost little.</summary>
+    private static (int X0, int Y0, int X1, int Y1) PixelBounds(Decoration d, float upp, Func<Vector2, Vector2> toPx)
+    {
+        Vector2 min, max;
+        switch (d.Kind)
+        {
+            case DecorationKind.Circle:
+                min = toPx(d.At - new Vector2(d.Radius));
+                max = toPx(d.At + new Vector2(d.Radius));
+                break;
+            case DecorationKind.Line:
+                (min, max) = Polygon2D.Bounds(d.Points.Select(toPx).ToArray());
+                min -= new Vector2(d.Width / upp);
+                max += new Vector2(d.Width / upp);
+                break;
+            case DecorationKind.Band:
+                min = new Vector2(0f, toPx(new Vector2(0f, d.From)).Y);
+                max = new Vector2(Size, toPx(new Vector2(0f, d.To)).Y);
+                break;
+            default:
+                return (0, 0, Size - 1, Size - 1);
+        }
+        return (Math.Clamp((int)min.X - 2, 0, Size - 1), Math.Clamp((int)min.Y - 2, 0, Size - 1),
+                Math.Clamp((int)max.X + 2, 0, Size - 1), Math.Clamp((int)max.Y + 2, 0, Size - 1));
     }
 
     /// <summary>Signed distance (units) from <paramref name="p"/> to decoration <paramref name="d"/>'s painted area.</summary>

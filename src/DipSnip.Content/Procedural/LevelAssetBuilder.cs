@@ -4,13 +4,14 @@ using DipSnip.Engine;
 namespace DipSnip.Content;
 
 /// <summary>Builds one level's <see cref="LevelAssets"/>; levels are independent, so they can be built side by side.</summary>
-public static class LevelAssetBuilder
+internal static class LevelAssetBuilder
 {
     public const float GarmentThickness = 0.12f;
     public const float GarmentPuff = 0.09f;
     public const float GarmentFalloff = 0.4f;
 
-    public static LevelAssets Build(LevelData level, SharedContent shared, Texture2D wood, UiSkin skin)
+    /// <summary>Builds the level's assets; its <see cref="LevelAssets.Theme"/> is left empty for the caller, who holds the UI skin.</summary>
+    public static LevelAssets Build(LevelData level, SharedContent shared, Texture2D wood)
     {
         string name = "level." + level.Id;
         var frame = GarmentTextureBuilder.Frame(level);
@@ -36,7 +37,7 @@ public static class LevelAssetBuilder
             CutLines = cutLines,
             BorderOutline = border[..^1],
             Hazards = level.Hazards.Select(h => new Vector3(h, 0f)).ToArray(),
-            Theme = skin.Theme(level.Theme),
+            Theme = null!,
         };
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using DipSnip.Engine;
 
@@ -42,25 +43,46 @@ public sealed class SdfCanvas
     /// <summary>A blurred copy of the shape, for soft shadows; <paramref name="blur"/> in units.</summary>
     public void Shadow(Func<Vector2, float> shape, Color color, float blur) => Paint(shape, _ => color, blur);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Paint(Func<Vector2, float> shape, Func<Vector2, Color> color, float blur)
     {
         _matte = color(Vector2.Zero);
-        for (int y = 0; y < Height; y++)
+        // The shapes' distances never overstate the true distance, so one sample at a block's centre says
+        // whether the whole block lies clear of the edge: far outside it is skipped, deep inside fully covered.
+        const int block = 8;
+        float reach = (block * 0.7072f + 1f) * _scale + 2f * blur;
+        for (int by = 0; by < Height; by += block)
         {
-            for (int x = 0; x < Width; x++)
+            for (int bx = 0; bx < Width; bx += block)
             {
-                var p = ToUnits(x, y);
-                float d = shape(p);
-                float cov = blur > 0f ? SmoothCover(d, blur) : Math.Clamp(0.5f - d / _scale, 0f, 1f);
-                if (cov <= 0f) continue;
-                var c = color(p);
-                float a = c.A * cov;
-                int i = (y * Width + x) * 4;
-                float keep = 1f - a;
-                _rgba[i] = c.R * a + _rgba[i] * keep;
-                _rgba[i + 1] = c.G * a + _rgba[i + 1] * keep;
-                _rgba[i + 2] = c.B * a + _rgba[i + 2] * keep;
-                _rgba[i + 3] = a + _rgba[i + 3] * keep;
+                int ex = Math.Min(bx + block, Width), ey = Math.Min(by + block, Height);
+                var centre = new Vector2((bx + ex) / 2f - Width / 2f, (by + ey) / 2f - Height / 2f) * _scale;
+                float dc = shape(centre);
+                if (dc > reach) continue;
+                bool solid = dc < -reach;
+                for (int y = by; y < ey; y++)
+                {
+                    for (int x = bx; x < ex; x++)
+                    {
+                        var p = ToUnits(x, y);
+                        float cov;
+                        if (solid) cov = 1f;
+                        else
+                        {
+                            float d = shape(p);
+                            cov = blur > 0f ? SmoothCover(d, blur) : Math.Clamp(0.5f - d / _scale, 0f, 1f);
+                        }
+                        if (cov <= 0f) continue;
+                        var c = color(p);
+                        float a = c.A * cov;
+                        int i = (y * Width + x) * 4;
+                        float keep = 1f - a;
+                        _rgba[i] = c.R * a + _rgba[i] * keep;
+                        _rgba[i + 1] = c.G * a + _rgba[i + 1] * keep;
+                        _rgba[i + 2] = c.B * a + _rgba[i + 2] * keep;
+                        _rgba[i + 3] = a + _rgba[i + 3] * keep;
+                    }
+                }
             }
         }
     }

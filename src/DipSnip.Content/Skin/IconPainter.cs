@@ -8,6 +8,16 @@ namespace DipSnip.Content;
 /// </summary>
 public static class IconPainter
 {
+    // Outlines are made once: the shapes below run for every pixel of every picture.
+    private static readonly Vector2[] PlayPoints = [new(-0.35f, -0.6f), new(0.6f, 0f), new(-0.35f, 0.6f)];
+    private static readonly Vector2[] BigStar = StarPoints(0.85f, 0.38f);
+    private static readonly Vector2[] CoinStar = StarPoints(0.38f, 0.17f);
+    private static readonly Vector2[] Roof = [new(-0.86f, 0.02f), new(0.86f, 0.02f), new(0f, 0.8f)];
+    private static readonly Vector2[] Cone = [new(-0.45f, -0.24f), new(0.05f, -0.62f), new(0.05f, 0.62f), new(-0.45f, 0.24f)];
+    private static readonly Vector2[] Beam = [new(-0.285f, 0.48f), new(0.665f, 0.62f), new(0.665f, 0.82f), new(-0.285f, 0.68f)];
+    private static readonly Vector2[] LeftBlade = [new(-0.02f, -0.05f), new(0.2f, -0.2f), new(-0.28f, 0.86f), new(-0.34f, 0.82f)];
+    private static readonly Vector2[] RightBlade = [new(0.02f, -0.05f), new(0.34f, 0.82f), new(0.28f, 0.86f), new(-0.2f, -0.2f)];
+
     public static readonly IReadOnlyDictionary<string, Func<Vector2, float>> Icons = new Dictionary<string, Func<Vector2, float>>
     {
         ["gear"] = Gear,
@@ -25,9 +35,9 @@ public static class IconPainter
         ["check"] = p => Sdf.Union(Sdf.Capsule(p, new(-0.55f, 0.02f), new(-0.15f, -0.4f), 0.11f), Sdf.Capsule(p, new(-0.15f, -0.4f), new(0.6f, 0.45f), 0.11f)),
         ["arrow.left"] = p => Chevron(new Vector2(-p.X, p.Y)),
         ["arrow.right"] = Chevron,
-        ["play"] = p => Sdf.Polygon(p, [new(-0.35f, -0.6f), new(0.6f, 0f), new(-0.35f, 0.6f)]) - 0.08f,
+        ["play"] = p => Sdf.Polygon(p, PlayPoints) - 0.08f,
         ["scissors"] = ScissorSilhouette,
-        ["star"] = p => Sdf.Polygon(p, StarPoints(0.85f, 0.38f)) - 0.04f,
+        ["star"] = p => Sdf.Polygon(p, BigStar) - 0.04f,
     };
 
     private static float Gear(Vector2 p)
@@ -43,7 +53,7 @@ public static class IconPainter
 
     private static float House(Vector2 p)
     {
-        float roof = Sdf.Polygon(p, [new(-0.86f, 0.02f), new(0.86f, 0.02f), new(0f, 0.8f)]) - 0.05f;
+        float roof = Sdf.Polygon(p, Roof) - 0.05f;
         float chimney = Sdf.Box(p, new Vector2(0.46f, 0.52f), new Vector2(0.1f, 0.2f), 0.03f);
         float body = Sdf.Box(p, new Vector2(0f, -0.36f), new Vector2(0.6f, 0.44f), 0.07f);
         float door = Sdf.Box(p, new Vector2(0f, -0.5f), new Vector2(0.16f, 0.3f), 0.08f);
@@ -53,7 +63,7 @@ public static class IconPainter
     private static float Speaker(Vector2 p)
     {
         float box = Sdf.Box(p, new Vector2(-0.55f, 0f), new Vector2(0.17f, 0.24f), 0.05f);
-        float cone = Sdf.Polygon(p, [new(-0.45f, -0.24f), new(0.05f, -0.62f), new(0.05f, 0.62f), new(-0.45f, 0.24f)]) - 0.04f;
+        float cone = Sdf.Polygon(p, Cone) - 0.04f;
         return Sdf.Union(box, cone);
     }
 
@@ -72,7 +82,7 @@ public static class IconPainter
         float h2 = Sdf.Ellipse(Sdf.Rotate(p, new Vector2(0.42f, -0.38f), 0.45f), new Vector2(0.42f, -0.38f), new Vector2(0.25f, 0.18f));
         float s1 = Sdf.Box(p, new Vector2(-0.23f, 0.08f), new Vector2(0.055f, 0.58f));
         float s2 = Sdf.Box(p, new Vector2(0.61f, 0.22f), new Vector2(0.055f, 0.58f));
-        float beam = Sdf.Polygon(p, [new(-0.285f, 0.48f), new(0.665f, 0.62f), new(0.665f, 0.82f), new(-0.285f, 0.68f)]);
+        float beam = Sdf.Polygon(p, Beam);
         return Sdf.Union(Sdf.Union(Sdf.Union(h1, h2), Sdf.Union(s1, s2)), beam);
     }
 
@@ -104,7 +114,7 @@ public static class IconPainter
     {
         float disc = Sdf.Circle(p, Vector2.Zero, 0.82f);
         float groove = Sdf.Ring(p, Vector2.Zero, 0.62f, 0.08f);
-        float star = Sdf.Polygon(p, StarPoints(0.38f, 0.17f)) - 0.02f;
+        float star = Sdf.Polygon(p, CoinStar) - 0.02f;
         return Sdf.Subtract(Sdf.Subtract(disc, groove), star);
     }
 
@@ -126,8 +136,8 @@ public static class IconPainter
 
     public static float ScissorBlades(Vector2 p)
     {
-        float left = Sdf.Polygon(p, [new(-0.02f, -0.05f), new(0.2f, -0.2f), new(-0.28f, 0.86f), new(-0.34f, 0.82f)]);
-        float right = Sdf.Polygon(p, [new(0.02f, -0.05f), new(0.34f, 0.82f), new(0.28f, 0.86f), new(-0.2f, -0.2f)]);
+        float left = Sdf.Polygon(p, LeftBlade);
+        float right = Sdf.Polygon(p, RightBlade);
         return Sdf.Union(left, right) - 0.02f;
     }
 

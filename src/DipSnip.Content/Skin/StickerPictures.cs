@@ -15,6 +15,12 @@ public static class StickerPictures
 
     private const float Border = 0.1f;
 
+    // Outlines are made once: the shapes run for every pixel.
+    private static readonly Vector2[] StarShape = IconPainter.StarPoints(0.95f, 0.42f);
+    private static readonly Vector2[] Bolt = [new(0.12f, 0.85f), new(-0.5f, -0.08f), new(-0.05f, -0.08f), new(-0.2f, -0.85f), new(0.5f, 0.14f), new(0.04f, 0.14f)];
+    private static readonly Vector2[] HeartTip = [new(0f, -0.85f), new(0.8f, 0.12f), new(0.2f, 0.5f), new(0f, 0.25f)];
+    private static readonly Vector2[] DropTip = [new(0f, 0.88f), new(-0.5f, -0.05f), new(0.5f, -0.05f)];
+
     /// <summary>Draws sticker <paramref name="name"/> in <paramref name="main"/> colour on a square canvas.</summary>
     public static RgbaImage Draw(string name, Color main, int size)
     {
@@ -40,7 +46,7 @@ public static class StickerPictures
         const float s = 0.78f; // every picture fits inside the border
         return name switch
         {
-            "star" => [(p => Sdf.Polygon(p / s, IconPainter.StarPoints(0.95f, 0.42f)) * s - 0.03f, main),
+            "star" => [(p => Sdf.Polygon(p / s, StarShape) * s - 0.03f, main),
                        (p => Sdf.Circle(p, new Vector2(-0.18f, 0.1f), 0.06f), ink), (p => Sdf.Circle(p, new Vector2(0.18f, 0.1f), 0.06f), ink),
                        (p => Sdf.Arc(p, new Vector2(0f, -0.02f), 0.14f, 0.05f, MathF.PI * 1.15f, MathF.PI * 1.85f), ink)],
             "heart" => [(p => Heart(p / s) * s, main), (p => Sdf.Ellipse(p, new Vector2(-0.3f, 0.28f), new Vector2(0.12f, 0.08f)), light)],
@@ -59,7 +65,7 @@ public static class StickerPictures
                          (p => Sdf.Circle(p, new Vector2(-0.42f, -0.32f), 0.07f), light), (p => Sdf.Circle(p, new Vector2(0.26f, -0.24f), 0.07f), light)],
             "drop" => [(p => Drop(p), main), (p => Sdf.Ellipse(p, new Vector2(-0.2f, -0.25f), new Vector2(0.09f, 0.16f)), light)],
             "clover" => Clover(main),
-            "bolt" => [(p => Sdf.Polygon(p, [new(0.12f, 0.85f), new(-0.5f, -0.08f), new(-0.05f, -0.08f), new(-0.2f, -0.85f), new(0.5f, 0.14f), new(0.04f, 0.14f)]) - 0.03f, main)],
+            "bolt" => [(p => Sdf.Polygon(p, Bolt) - 0.03f, main)],
             "paw" => [(p => Sdf.Ellipse(p, new Vector2(0f, -0.3f), new Vector2(0.42f, 0.34f)), main),
                       (p => Sdf.Ellipse(p, new Vector2(-0.52f, 0.12f), new Vector2(0.16f, 0.2f)), main), (p => Sdf.Ellipse(p, new Vector2(-0.2f, 0.45f), new Vector2(0.16f, 0.21f)), main),
                       (p => Sdf.Ellipse(p, new Vector2(0.2f, 0.45f), new Vector2(0.16f, 0.21f)), main), (p => Sdf.Ellipse(p, new Vector2(0.52f, 0.12f), new Vector2(0.16f, 0.2f)), main)],
@@ -72,14 +78,14 @@ public static class StickerPictures
     {
         var q = new Vector2(MathF.Abs(p.X), p.Y + 0.1f);
         float lobe = Sdf.Circle(q, new Vector2(0.42f, 0.3f), 0.46f);
-        float tip = Sdf.Polygon(q, [new(0f, -0.85f), new(0.8f, 0.12f), new(0.2f, 0.5f), new(0f, 0.25f)]);
+        float tip = Sdf.Polygon(q, HeartTip);
         return Sdf.Union(lobe, tip);
     }
 
     private static float Drop(Vector2 p)
     {
         float body = Sdf.Circle(p, new Vector2(0f, -0.25f), 0.55f);
-        float tip = Sdf.Polygon(p, [new(0f, 0.88f), new(-0.5f, -0.05f), new(0.5f, -0.05f)]);
+        float tip = Sdf.Polygon(p, DropTip);
         return Sdf.Union(body, tip);
     }
 

@@ -8,38 +8,48 @@ public static class UiSkinBuilder
 {
     public const int IconSize = 128;
     public const int StickerSize = 128;
-    public const int SurpriseSize = 256;
+    public const int SurpriseSize = 200;
 
     public static UiSkin Build(SharedContent shared)
     {
-        var atlas = new AtlasPacker(1024, 2);
-
-        atlas.Add("ui.panel", RoundRect(128, 128, 32, Color.White), border: new Vector4(40));
-        atlas.Add("ui.panel.shadow", SoftRect(160, 160, 48, 20, Palette.Ink.WithAlpha(0.28f)), border: new Vector4(64));
-        atlas.Add("ui.pill", RoundRect(256, 128, 64, Color.White), border: new Vector4(64, 62, 64, 62));
-        atlas.Add("ui.round", Disc(128, Color.White));
-        atlas.Add("ui.bar.frame", BarFrame(256, 64), border: new Vector4(32, 30, 32, 30));
-        atlas.Add("ui.bar.fill", RoundRect(256, 64, 32, Color.White), border: new Vector4(32, 30, 32, 30));
-        atlas.Add("ui.switch.on", RoundRect(192, 96, 48, Palette.SwitchOn), border: new Vector4(48, 46, 48, 46));
-        atlas.Add("ui.switch.off", RoundRect(192, 96, 48, Palette.SwitchOff), border: new Vector4(48, 46, 48, 46));
-        atlas.Add("ui.switch.knob", Knob(96));
-        atlas.Add("ui.switch.bg.on", RoundRect(256, 128, 40, Palette.Tint(Palette.SwitchOn, 0.75f)), border: new Vector4(44));
-        atlas.Add("ui.switch.bg.off", RoundRect(256, 128, 40, Palette.Track), border: new Vector4(44));
-        atlas.Add("ui.white", Solid(8, 8, Color.White), border: new Vector4(3));
-        atlas.Add("ui.confetti", RoundRect(24, 16, 4, Color.White));
-        atlas.Add("ui.coin", CoinPicture(128));
-        atlas.Add("ui.lock.badge", LockBadge(128));
-
-        foreach (var (name, shape) in IconPainter.Icons) atlas.Add("icon." + name, Glyph(shape, IconSize, name == "hand"));
-        foreach (var s in shared.Stickers) atlas.Add("sticker." + s.Id, StickerPictures.Draw(s.Id, s.Color, StickerSize));
-        for (int i = 0; i < shared.Themes.Count; i++) atlas.Add("theme." + i, Gradient(shared.Themes[i]), border: new Vector4(0));
+        var jobs = new List<(string Name, Func<RgbaImage> Draw, Vector4 Border)>
+        {
+            ("ui.panel", () => RoundRect(128, 128, 32, Color.White), new Vector4(40)),
+            ("ui.panel.shadow", () => SoftRect(160, 160, 48, 20, Palette.Ink.WithAlpha(0.28f)), new Vector4(64)),
+            ("ui.pill", () => RoundRect(256, 128, 64, Color.White), new Vector4(64, 62, 64, 62)),
+            ("ui.round", () => Disc(128, Color.White), default),
+            ("ui.bar.frame", () => BarFrame(256, 64), new Vector4(32, 30, 32, 30)),
+            ("ui.bar.fill", () => RoundRect(256, 64, 32, Color.White), new Vector4(32, 30, 32, 30)),
+            ("ui.switch.on", () => RoundRect(192, 96, 48, Palette.SwitchOn), new Vector4(48, 46, 48, 46)),
+            ("ui.switch.off", () => RoundRect(192, 96, 48, Palette.SwitchOff), new Vector4(48, 46, 48, 46)),
+            ("ui.switch.knob", () => Knob(96), default),
+            ("ui.switch.bg.on", () => RoundRect(256, 128, 40, Palette.Tint(Palette.SwitchOn, 0.75f)), new Vector4(44)),
+            ("ui.switch.bg.off", () => RoundRect(256, 128, 40, Palette.Track), new Vector4(44)),
+            ("ui.white", () => Solid(8, 8, Color.White), new Vector4(3)),
+            ("ui.confetti", () => RoundRect(24, 16, 4, Color.White), default),
+            ("ui.coin", () => CoinPicture(128), default),
+            ("ui.lock.badge", () => LockBadge(128), default),
+        };
+        foreach (var (name, shape) in IconPainter.Icons) jobs.Add(("icon." + name, () => Glyph(shape, IconSize, name == "hand"), default));
+        foreach (var s in shared.Stickers) jobs.Add(("sticker." + s.Id, () => StickerPictures.Draw(s.Id, s.Color, StickerSize), default));
+        for (int i = 0; i < shared.Themes.Count; i++)
+        {
+            var theme = shared.Themes[i];
+            jobs.Add(("theme." + i, () => Gradient(theme), default));
+        }
         for (int i = 0; i < shared.Scissors.Count; i++)
         {
             var next = shared.Scissors[Math.Min(i + 1, shared.Scissors.Count - 1)];
-            atlas.Add("surprise.back." + i, SurpriseMeter(next, filled: false));
-            atlas.Add("surprise.fill." + i, SurpriseMeter(next, filled: true));
+            jobs.Add(("surprise.back." + i, () => SurpriseMeter(next, filled: false), default));
+            jobs.Add(("surprise.fill." + i, () => SurpriseMeter(next, filled: true), default));
         }
-        atlas.Add("surprise.full", SurpriseFull());
+        jobs.Add(("surprise.full", SurpriseFull, default));
+
+        // Every picture is independent: draw them side by side, then pack them in a fixed order.
+        var images = new RgbaImage[jobs.Count];
+        Parallel.For(0, jobs.Count, i => images[i] = jobs[i].Draw());
+        var atlas = new AtlasPacker(1024, 2);
+        for (int i = 0; i < jobs.Count; i++) atlas.Add(jobs[i].Name, images[i], border: jobs[i].Border);
 
         var (texture, sprites) = atlas.Build("ui.atlas");
         return new UiSkin(texture, sprites.ToDictionary(s => s.Name), shared.Themes.Count, shared.Stickers, shared.Scissors.Count);
@@ -102,7 +112,8 @@ public static class UiSkinBuilder
         c.Fill(p => Sdf.Circle(p, new Vector2(0f, -0.05f), 0.88f), Palette.GoldDark);
         c.Fill(p => Sdf.Circle(p, new Vector2(0f, 0.03f), 0.86f), Palette.Gold);
         c.Fill(p => Sdf.Ring(p, new Vector2(0f, 0.03f), 0.64f, 0.08f), Palette.GoldDark);
-        c.Fill(p => Sdf.Polygon(p, IconPainter.StarPoints(0.4f, 0.18f, new Vector2(0f, 0.03f))) - 0.02f, Palette.GoldDark);
+        var star = IconPainter.StarPoints(0.4f, 0.18f, new Vector2(0f, 0.03f));
+        c.Fill(p => Sdf.Polygon(p, star) - 0.02f, Palette.GoldDark);
         c.Fill(p => Sdf.Ellipse(p, new Vector2(-0.38f, 0.45f), new Vector2(0.16f, 0.08f)), Color.White.WithAlpha(0.55f));
         return c.ToImage(Palette.Gold);
     }
@@ -164,7 +175,8 @@ public static class UiSkinBuilder
     {
         var c = new SdfCanvas(SurpriseSize, SurpriseSize);
         c.Shadow(p => Sdf.Circle(p, Vector2.Zero, 0.8f), Palette.Gold.WithAlpha(0.45f), 0.12f);
-        c.Fill(p => Sdf.Polygon(p, Burst()), Palette.Tint(Palette.Gold, 0.3f));
+        var burst = Burst();
+        c.Fill(p => Sdf.Polygon(p, burst), Palette.Tint(Palette.Gold, 0.3f));
         c.Fill(p => Sdf.Ring(p, Vector2.Zero, 0.7f, 0.14f), Palette.Gold);
         return c.ToImage(Palette.Gold);
     }

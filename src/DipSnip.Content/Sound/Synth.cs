@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace DipSnip.Content;
 
 /// <summary>
@@ -18,30 +20,35 @@ public static class Synth
     /// to <paramref name="freqEnd"/>; loudness rises over <paramref name="attack"/> and then decays with time
     /// constant <paramref name="decay"/>, and the note ends, faded, after <paramref name="length"/> seconds.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] buf, float start, float length, float freq, float amp,
         float attack = 0.004f, float decay = 0.2f, float? freqEnd = null, Wave wave = Wave.Sine, float partial = 0f, float partialRatio = 2.76f)
     {
         int s0 = (int)(start * Rate);
         int n = (int)(length * Rate);
-        double phase = 0, phase2 = 0;
-        float f1 = freqEnd ?? freq;
+        int attackN = Math.Max(1, (int)(attack * Rate));
+        // Per-sample factors: the pitch glides and the decays are exponential, so each is one multiply.
+        double glide = n > 1 ? Math.Pow((freqEnd ?? freq) / freq, 1.0 / (n - 1)) : 1.0;
+        double decayStep = Math.Exp(-1.0 / (decay * Rate));
+        double partialStep = Math.Exp(-1.0 / (decay * 0.35 * Rate));
+        double f = freq, env = 1.0, penv = 1.0, phase = 0, phase2 = 0;
         for (int i = 0; i < n && s0 + i < buf.Length; i++)
         {
-            if (s0 + i < 0) continue;
-            float t = (float)i / Rate;
-            float k = n <= 1 ? 0f : (float)i / (n - 1);
-            float f = freq * MathF.Pow(f1 / freq, k);
+            double rise = i < attackN ? (double)i / attackN : 1.0;
+            if (i >= attackN) env *= decayStep;
+            penv *= partialStep;
             phase += f / Rate;
             phase2 += f * partialRatio / Rate;
-            float env = (t < attack ? t / attack : MathF.Exp(-(t - attack) / decay)) * EdgeFade(i, n, 0.006f);
+            f *= glide;
+            if (s0 + i < 0) continue;
             float v = wave switch
             {
                 Wave.Triangle => Triangle(phase),
-                Wave.Soft => 0.8f * MathF.Sin((float)(phase * Math.Tau)) + 0.2f * MathF.Sin((float)(phase * 2 * Math.Tau)),
-                _ => MathF.Sin((float)(phase * Math.Tau)),
+                Wave.Soft => 0.8f * MathF.Sin((float)((phase - Math.Floor(phase)) * Math.Tau)) + 0.2f * MathF.Sin((float)((2 * phase - Math.Floor(2 * phase)) * Math.Tau)),
+                _ => MathF.Sin((float)((phase - Math.Floor(phase)) * Math.Tau)),
             };
-            if (partial > 0f) v += partial * MathF.Sin((float)(phase2 * Math.Tau)) * MathF.Exp(-t / (decay * 0.35f));
-            buf[s0 + i] += amp * env * v;
+            if (partial > 0f) v += partial * (float)penv * MathF.Sin((float)((phase2 - Math.Floor(phase2)) * Math.Tau));
+            buf[s0 + i] += amp * (float)(rise * env) * EdgeFade(i, n, 0.006f) * v;
         }
     }
 
@@ -49,6 +56,7 @@ public static class Synth
     /// Adds band-passed noise at <paramref name="start"/>: its centre sweeps from <paramref name="lowHz"/> to
     /// <paramref name="highHz"/>, with the same envelope shape as <see cref="Tone"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Noise(float[] buf, Random rng, float start, float length, float amp, float lowHz, float highHz,
         float q = 1f, float attack = 0.002f, float decay = 0.05f)
     {
