@@ -7,12 +7,15 @@ public sealed partial class BaseSetup
     /// <summary>
     /// Home during a level. The table and the cutting object slide out as at the end of cutting; and,
     /// whatever stage the level was in, the set is cleared so that the next start plays the level afresh:
-    /// a dip or lift in progress is stopped without running its action, the paper of the dye stage slides
-    /// off and is destroyed, the vat slides away and is put back, the pending drip is dropped, and the
-    /// camera turns back to the cutting view in which the menu is seen.
+    /// the cutting object is quietened first (its scissors stop, its pending set-up and tap prompt are
+    /// dropped and a cut in progress never announces its end), a dip or lift in progress is stopped
+    /// without running its action, the paper of the dye stage slides off and is destroyed, the vat slides
+    /// away and is put back, the pending drips are dropped, and the camera turns back to the cutting view
+    /// in which the menu is seen.
     /// </summary>
     public void ResetLevel()
     {
+        LevelManager.Instance.Levelobject(Quieten);
         CuttingbaseComplete();
 
         StopAllRoutines();
@@ -31,5 +34,20 @@ public sealed partial class BaseSetup
         cam.KillTweens();
         cam.TweenMove(Temppos, 1f);
         cam.TweenRotate(Temprotation, 1f, RotateMode.Fast);
+    }
+
+    // The cutting object keeps only its looks while it slides away: no more cutting, delayed steps or moves of its parts.
+    private static void Quieten(SceneObject? level)
+    {
+        if (level == null) return;
+        foreach (var path in level.GetComponentsInChildren<Scissor_Behavior>(includeInactive: true)) path.Enabled = false;
+        foreach (var component in level.GetComponentsInChildren<Component>(includeInactive: true)) component.StopAllRoutines();
+        KillTweensBelow(level.Transform);
+    }
+
+    private static void KillTweensBelow(Transform t)
+    {
+        t.KillTweens();
+        foreach (var child in t.Children) KillTweensBelow(child);
     }
 }
