@@ -67,17 +67,14 @@ public sealed class AtlasPacker(int maxWidth = 1024, int padding = 2)
             int ty = py + y;
             if (ty < 0 || ty >= tex.Height) continue;
             int sy = Math.Clamp(y, 0, img.Height - 1);
-            for (int x = -padding; x < img.Width + padding; x++)
+            int srcRow = sy * img.Width * 4;
+            int dstRow = ty * tw * 4;
+            // The picture's row in one copy, then its edge pixels repeated into the padding on either side.
+            Buffer.BlockCopy(img.Pixels, srcRow, tex.Pixels, dstRow + px * 4, img.Width * 4);
+            for (int x = 1; x <= padding; x++)
             {
-                int txx = px + x;
-                if (txx < 0 || txx >= tw) continue;
-                int sx = Math.Clamp(x, 0, img.Width - 1);
-                int si = (sy * img.Width + sx) * 4;
-                int ti = (ty * tw + txx) * 4;
-                tex.Pixels[ti] = img.Pixels[si];
-                tex.Pixels[ti + 1] = img.Pixels[si + 1];
-                tex.Pixels[ti + 2] = img.Pixels[si + 2];
-                tex.Pixels[ti + 3] = img.Pixels[si + 3];
+                if (px - x >= 0) Buffer.BlockCopy(img.Pixels, srcRow, tex.Pixels, dstRow + (px - x) * 4, 4);
+                if (px + img.Width - 1 + x < tw) Buffer.BlockCopy(img.Pixels, srcRow + (img.Width - 1) * 4, tex.Pixels, dstRow + (px + img.Width - 1 + x) * 4, 4);
             }
         }
     }

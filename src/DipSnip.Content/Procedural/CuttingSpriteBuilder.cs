@@ -140,21 +140,17 @@ public static class CuttingSpriteBuilder
         return labels;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] PaperColour(int w, int h, Color dye)
     {
+        var grain = PaperGrain.Tile(w, h);
         var rgb = new byte[w * h * 3];
-        for (int y = 0; y < h; y++)
+        float r = dye.R * 255f, g = dye.G * 255f, b = dye.B * 255f;
+        for (int i = 0; i < grain.Length; i++)
         {
-            for (int x = 0; x < w; x++)
-            {
-                float g = PaperGrain.At(x, y);
-                var c = new Color(dye.R * g, dye.G * g, dye.B * g);
-                int i = (y * w + x) * 3;
-                rgb[i] = c.R8;
-                rgb[i + 1] = c.G8;
-                rgb[i + 2] = c.B8;
-            }
+            float k = grain[i];
+            rgb[i * 3] = (byte)Math.Clamp(MathF.Round(r * k), 0f, 255f);
+            rgb[i * 3 + 1] = (byte)Math.Clamp(MathF.Round(g * k), 0f, 255f);
+            rgb[i * 3 + 2] = (byte)Math.Clamp(MathF.Round(b * k), 0f, 255f);
         }
         return rgb;
     }

@@ -22,12 +22,12 @@ public static class GarmentTextureBuilder
         var frame = Frame(level);
         float upp = frame.Width / Size; // units per pixel
         var img = new float[Size * Size * 3];
-        var grain = new float[Size * Size];
+        var grain = PaperGrain.Tile(Size, Size, 0.025f);
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)
             {
-                float g = grain[y * Size + x] = PaperGrain.At(x, y, 0.025f);
+                float g = grain[y * Size + x];
                 int i = (y * Size + x) * 3;
                 img[i] = level.Dye.R * g;
                 img[i + 1] = level.Dye.G * g;

@@ -6,6 +6,22 @@ namespace DipSnip.Content;
 /// </summary>
 public static class PaperGrain
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int, float), float[]> Tiles = new();
+
+    /// <summary>
+    /// The grain of a whole picture of <paramref name="width"/> × <paramref name="height"/>, row 0 at the bottom;
+    /// made once per size and shared (the levels' sheets are all the same size). Read only.
+    /// </summary>
+    public static float[] Tile(int width, int height, float strength = 0.03f) =>
+        Tiles.GetOrAdd((width, height, strength), key =>
+        {
+            var (w, h, k) = key;
+            var tile = new float[w * h];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++) tile[y * w + x] = At(x, y, k);
+            return tile;
+        });
+
     public static float At(int x, int y, float strength = 0.03f)
     {
         float fine = Hash(x, y) - 0.5f;

@@ -14,7 +14,7 @@ public static class MusicLoop
 
     // Roots of the four chords (semitones from A4) and the chord tones above them, pentatonic throughout.
     private static readonly int[] Roots = [-21, -24, -19, -26];
-    private static readonly int[][] Chords = [[-9, -5, -2, 0], [-12, -9, -5, -2], [-7, -2, 0], [-2, 2, 5]];
+    private static readonly int[][] ChordTones = [[-9, -5, -2, 0], [-12, -9, -5, -2], [-7, -2, 0], [-2, 2, 5]];
 
     // The tune: (eighth-note slot, length in eighths, semitones from A4).
     private static readonly (int Slot, int Len, int Note)[] Tune =
@@ -29,30 +29,58 @@ public static class MusicLoop
         (56, 2, 5), (58, 2, 7), (60, 3, 3),
     ];
 
+    /// <summary>The loop's four parts are played into their own buffers side by side, then mixed.</summary>
     public static float[] Build()
     {
-        var b = Synth.Buffer(Length);
-        float beat = Beat, eighth = beat / 2f;
-        var rng = new Random(71);
+        var parts = new Action<float[]>[] { Bass, Chords, Shaker, Melody };
+        var buffers = new float[parts.Length][];
+        Parallel.For(0, parts.Length, i =>
+        {
+            buffers[i] = Synth.Buffer(Length);
+            parts[i](buffers[i]);
+        });
+        var mix = buffers[0];
+        for (int p = 1; p < buffers.Length; p++)
+            for (int i = 0; i < mix.Length; i++) mix[i] += buffers[p][i];
+        return Synth.Finish(mix, 0.7f, fadeIn: 0.005f, fadeOut: 0.02f);
+    }
+
+    private static void Bass(float[] b)
+    {
         for (int bar = 0; bar < Bars; bar++)
         {
-            float t0 = bar * 4 * beat;
             int chord = bar % 4;
             foreach (int beatInBar in new[] { 0, 2 })
-                Synth.Tone(b, t0 + beatInBar * beat, 0.55f, Synth.Note(Roots[chord] + (beatInBar == 2 ? 12 : 0)), 0.55f,
+                Synth.Tone(b, (bar * 4 + beatInBar) * Beat, 0.55f, Synth.Note(Roots[chord] + (beatInBar == 2 ? 12 : 0)), 0.55f,
                     attack: 0.008f, decay: 0.3f, wave: Synth.Wave.Triangle);
-            foreach (int beatInBar in new[] { 1, 3 })
-                foreach (int tone in Chords[chord])
-                    Synth.Tone(b, t0 + beatInBar * beat, 0.4f, Synth.Note(tone), 0.1f, attack: 0.01f, decay: 0.16f, wave: Synth.Wave.Soft);
-            for (int e = 1; e < 8; e += 2)
-                Synth.Noise(b, rng, t0 + e * eighth, 0.05f, 0.5f, 7000f, 6000f, q: 0.8f, attack: 0.001f, decay: 0.012f);
         }
+    }
+
+    private static void Chords(float[] b)
+    {
+        for (int bar = 0; bar < Bars; bar++)
+            foreach (int beatInBar in new[] { 1, 3 })
+                foreach (int tone in ChordTones[bar % 4])
+                    Synth.Tone(b, (bar * 4 + beatInBar) * Beat, 0.4f, Synth.Note(tone), 0.1f, attack: 0.01f, decay: 0.16f, wave: Synth.Wave.Soft);
+    }
+
+    private static void Shaker(float[] b)
+    {
+        var rng = new Random(71);
+        float eighth = Beat / 2f;
+        for (int bar = 0; bar < Bars; bar++)
+            for (int e = 1; e < 8; e += 2)
+                Synth.Noise(b, rng, bar * 4 * Beat + e * eighth, 0.05f, 0.5f, 7000f, 6000f, q: 0.8f, attack: 0.001f, decay: 0.012f);
+    }
+
+    private static void Melody(float[] b)
+    {
+        float eighth = Beat / 2f;
         foreach (var (slot, len, note) in Tune)
         {
             float start = slot * eighth;
             float length = MathF.Min(len * eighth + 0.2f, Length - start - 0.05f);
             Synth.Tone(b, start, length, Synth.Note(note), 0.5f, attack: 0.003f, decay: 0.28f, partial: 0.25f, partialRatio: 4f);
         }
-        return Synth.Finish(b, 0.7f, fadeIn: 0.005f, fadeOut: 0.02f);
     }
 }

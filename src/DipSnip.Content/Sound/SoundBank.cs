@@ -29,23 +29,24 @@ public sealed record SoundBank(
         PapercutComplete, PaperRoll, PaperDrag, hit, KeyCollect, Gameover, Bgsound,
     ];
 
-    /// <summary>Synthesises every clip; the same every time (fixed noise seeds).</summary>
-    public static SoundBank Build() => new(
-        Clip("BookApear", SoundRecipes.BookApear()),
-        Clip("Buttonclick", SoundRecipes.Buttonclick()),
-        Clip("ColorPick", SoundRecipes.ColorPick()),
-        Clip("Dimondcount", SoundRecipes.Dimondcount()),
-        Clip("LevelComplete", SoundRecipes.LevelComplete()),
-        Clip("PaintDrop", SoundRecipes.PaintDrop()),
-        Clip("Paintingcomplete", SoundRecipes.Paintingcomplete()),
-        Clip("PaperCut", SoundRecipes.PaperCut()),
-        Clip("PapercutComplete", SoundRecipes.PapercutComplete()),
-        Clip("PaperRoll", SoundRecipes.PaperRoll()),
-        Clip("PaperDrag", SoundRecipes.PaperDrag()),
-        Clip("hit", SoundRecipes.Hit()),
-        Clip("KeyCollect", SoundRecipes.KeyCollect()),
-        Clip("Gameover", SoundRecipes.Gameover()),
-        Clip("Bgsound", MusicLoop.Build()));
+    /// <summary>Synthesises every clip, side by side on the thread pool; the same every time (fixed noise seeds).</summary>
+    public static SoundBank Build()
+    {
+        var recipes = new Func<float[]>[]
+        {
+            SoundRecipes.BookApear, SoundRecipes.Buttonclick, SoundRecipes.ColorPick, SoundRecipes.Dimondcount,
+            SoundRecipes.LevelComplete, SoundRecipes.PaintDrop, SoundRecipes.Paintingcomplete, SoundRecipes.PaperCut,
+            SoundRecipes.PapercutComplete, SoundRecipes.PaperRoll, SoundRecipes.PaperDrag, SoundRecipes.Hit,
+            SoundRecipes.KeyCollect, SoundRecipes.Gameover, MusicLoop.Build,
+        };
+        var s = new float[recipes.Length][];
+        Parallel.For(0, recipes.Length, i => s[i] = recipes[i]());
+        return new SoundBank(
+            Clip("BookApear", s[0]), Clip("Buttonclick", s[1]), Clip("ColorPick", s[2]), Clip("Dimondcount", s[3]),
+            Clip("LevelComplete", s[4]), Clip("PaintDrop", s[5]), Clip("Paintingcomplete", s[6]), Clip("PaperCut", s[7]),
+            Clip("PapercutComplete", s[8]), Clip("PaperRoll", s[9]), Clip("PaperDrag", s[10]), Clip("hit", s[11]),
+            Clip("KeyCollect", s[12]), Clip("Gameover", s[13]), Clip("Bgsound", s[14]));
+    }
 
     private static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.Rate);
 }
