@@ -15,6 +15,8 @@ internal static partial class JsonProblem
         string where = e.LineNumber is long line ? $" (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})" : "";
         string path = e.Path ?? "$";
         string problem = Problem(e, path);
+        // A syntax error is told by its place alone: the reader's path then only says how far it got.
+        if (problem.StartsWith("is not valid JSON", StringComparison.Ordinal)) return $"{display}: {problem}{where}";
 
         string context = "";
         string field = path == "$" ? "" : path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path;
@@ -33,7 +35,8 @@ internal static partial class JsonProblem
     {
         var msg = e.Message;
         if (msg.Contains("could not be mapped", StringComparison.Ordinal)) return "is not a known field";
-        if (msg.Contains("could not be converted", StringComparison.Ordinal)) return "has the wrong kind of value: " + Expected(path);
+        if (msg.Contains("could not be converted", StringComparison.Ordinal))
+            return path == "$" ? "must hold one object { ... } at the top" : "has the wrong kind of value: " + Expected(path);
         int cut = msg.IndexOf(" Path:", StringComparison.Ordinal);
         return "is not valid JSON: " + (cut > 0 ? msg[..cut] : msg).TrimEnd('.');
     }

@@ -90,16 +90,19 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(line.Points[0], line.Points[^1]);
     }
 
-    [Fact]
-    public void JsonSyntaxError_IsRefusedWithItsPlace()
+    [Theory]
+    [InlineData("{ \"levels\": [ { \"id\": \"square\" \"title\": \"x\" } ] }", "content/levels.json: is not valid JSON: '\"' is invalid after a value", "(line 1, column 32)")]
+    [InlineData("{ \"levels\": [ { \"id\": \"square\", } ", "content/levels.json: is not valid JSON", "(line 1, column")]
+    [InlineData("[1, 2]", "content/levels.json: must hold one object { ... } at the top", "(line 1, column 2)")]
+    [InlineData("{ \"levels\": [ { \"id\": \"square\", \"coins\": 12.5 } ] }", "content/levels.json: level 0 \"square\": field \"coins\": has the wrong kind of value: a whole number", "(line 1")]
+    public void UnreadableJson_IsRefusedWithItsPlace(string text, string expected, string place)
     {
-        _files.Write("{ \"levels\": [ { \"id\": \"square\", } ");
+        _files.Write(text);
 
         var e = Assert.Throws<ContentException>(() => ContentLoader.Load(_files.Folder));
 
-        Assert.StartsWith("content/levels.json:", e.Message);
-        Assert.Contains("is not valid JSON", e.Message);
-        Assert.Contains("(line 1, column", e.Message);
+        Assert.StartsWith(expected, e.Message);
+        Assert.Contains(place, e.Message);
     }
 
     [Fact]
