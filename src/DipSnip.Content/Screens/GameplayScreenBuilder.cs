@@ -53,7 +53,7 @@ internal static class GameplayScreenBuilder
         var done = UiKit.Button(canvas, "Donebtn", skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(420f, 140f), "DONE", 64f);
         done.Object.AddComponent<ButtonShine>().Enabled = false;
         done.Interactable = false;
-        done.Object.SetActive(false);
+        UiKit.Holder(done).SetActive(false);
         stickerPanel.Object.SetActive(false);
 
         var (bgpopup, unlockPopup, unlockImage, claim) = Popup(canvas, skin, "StickerUnlock", "NEW STICKER!", "CLAIM");
@@ -65,8 +65,8 @@ internal static class GameplayScreenBuilder
         screen.Taptoplay = tap;
         screen.OnIntro = [topAnim];
         screen.OnGame = [topAnim];
-        screen.left = left.Object;
-        screen.right = right.Object;
+        screen.left = UiKit.Holder(left);
+        screen.right = UiKit.Holder(right);
         screen.LevelprogressBar = fill;
         screen.leveltxt = leveltxt;
         screen.Percentage = percent;

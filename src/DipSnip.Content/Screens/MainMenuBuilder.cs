@@ -20,12 +20,11 @@ internal static class MainMenuBuilder
         var levltxt = UiKit.Text(pill.Object, "levltxt", "Level 1", 64f, Color.White, new Vector2(0.5f), new Vector2(0f, 2f), new Vector2(380f, 100f), outline: 3f);
         var title = UiKit.Text(top.Object, "title", titles.Length > 0 ? titles[0] : "", 96f, UiKit.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(960f, 140f));
 
-        var gear = UiKit.Button(canvas, "SettingButton", skin.Round, Color.White, new Vector2(1f, 1f), new Vector2(-110f, -110f), new Vector2(130f, 130f), icon: skin.Gear);
-        gear.GetComponent<Image>()!.Color = skin.Accent;
-        var gearAnim = UiKit.SlideIn(gear.Object, new Vector2(200f, 0f), 0.45f);
+        var gear = UiKit.Button(canvas, "SettingButton", skin.Round, skin.Accent, new Vector2(1f, 1f), new Vector2(-110f, -110f), new Vector2(130f, 130f), icon: skin.Gear);
+        var gearAnim = UiKit.SlideIn(UiKit.Holder(gear), new Vector2(200f, 0f), 0.45f);
 
         var play = UiKit.Button(canvas, "Start_btn", skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(680f, 180f), "PLAY", 80f);
-        var playAnim = UiKit.SlideIn(play.Object, new Vector2(0f, -400f), 0.5f);
+        var playAnim = UiKit.SlideIn(UiKit.Holder(play), new Vector2(0f, -400f), 0.5f);
 
         var menu = host.AddComponent<MainMenuScreen>();
         menu.Start_btn = play;

@@ -60,23 +60,30 @@ internal static class UiKit
         return text;
     }
 
-    /// <summary>A pill or icon button: a darker copy of its shape 8 px below as a shadow, the face, then an optional label or icon.</summary>
+    /// <summary>
+    /// A pill or icon button: a holder with a darker copy of the face 8 px below as its shadow, then the face
+    /// (named <paramref name="name"/>, carrying the button) with an optional label or icon. A press drops the
+    /// face onto its shadow. Animate and show or hide the holder (<see cref="Holder"/>), so both move together.
+    /// </summary>
     public static Button Button(SceneObject parent, string name, Sprite? face, Color color, Vector2 anchor, Vector2 pos, Vector2 size,
         string? label = null, float labelSize = 60f, Sprite? icon = null, float iconScale = 0.6f)
     {
-        var root = Element(parent, name, anchor, pos, size);
-        var shadow = Fill(root.Object, "Shadow");
+        var holder = Element(parent, name + "Holder", anchor, pos, size);
+        var shadow = Fill(holder.Object, "Shadow");
         shadow.AnchoredPosition = new Vector2(0f, -8f);
         AddImage(shadow.Object, face, Darker(color, 0.72f));
-        var faceImage = AddImage(root.Object, face, color, raycast: true);
+        var root = Fill(holder.Object, name);
+        AddImage(root.Object, face, color, raycast: true);
         var button = root.Object.AddComponent<Button>();
-        _ = faceImage;
         if (icon is not null)
             Image(root.Object, "Icon", icon, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(size.Y * iconScale, size.Y * iconScale));
         if (label is not null)
             Text(root.Object, "Label", label, labelSize, Color.White, new Vector2(0.5f), new Vector2(0f, 4f), size * new Vector2(0.9f, 0.9f), outline: 3f);
         return button;
     }
+
+    /// <summary>The holder of a button made by <see cref="Button"/>: the face and its shadow together.</summary>
+    public static SceneObject Holder(Button button) => button.Transform.Parent!.Object;
 
     public static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
