@@ -92,7 +92,7 @@ public sealed class AssetLibrary
         var skin = Task.Run(() => UiSkinBuilder.Build(shared));
         var wood = TableBuilder.WoodTexture();
         var levels = new LevelAssets[content.Levels.Count];
-        Parallel.For(0, levels.Length, i => levels[i] = LevelAssetBuilder.Build(content.Levels[i], shared, wood));
+        Parallel.For(0, levels.Length, BuildWorkers.Options, i => levels[i] = LevelAssetBuilder.Build(content.Levels[i], shared, wood));
         var set = SetAssetBuilder.Build(shared, wood);
         var scissors = SetAssetBuilder.BuildScissors(shared);
         var ui = skin.GetAwaiter().GetResult();

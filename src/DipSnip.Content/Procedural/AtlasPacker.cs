@@ -7,30 +7,42 @@ namespace DipSnip.Content;
 /// Packs many small pictures into one texture (rows of pictures, tallest first), so a screen full of
 /// sprites is drawn from a single texture without switches. Each picture gets a padding ring filled with
 /// copies of its own edge pixels, so bilinear filtering and stretched borders never sample a neighbour.
+/// A picture is either a finished <see cref="RgbaImage"/> or a painter that draws straight into its
+/// place in the atlas (no picture of its own in between).
 /// </summary>
 public sealed class AtlasPacker(int maxWidth = 1024, int padding = 2)
 {
+    /// <summary>Draws a <c>width</c> × <c>height</c> picture into <paramref name="atlas"/> with its bottom-left pixel at (x, y).</summary>
+    public delegate void Painter(Texture2D atlas, int x, int y);
+
     private readonly List<Entry> _entries = [];
 
-    private sealed record Entry(string Name, RgbaImage Image, Vector2 Pivot, Vector4 Border, float PixelsPerUnit);
+    private sealed record Entry(string Name, int Width, int Height, Painter Paint, Vector2 Pivot, Vector4 Border, float PixelsPerUnit);
 
     public int Count => _entries.Count;
 
     /// <summary>Queues a picture; <paramref name="pivot"/> is in the picture's own 0..1 frame and may lie outside it.</summary>
     public void Add(string name, RgbaImage image, Vector2? pivot = null, Vector4 border = default, float pixelsPerUnit = 100f) =>
-        _entries.Add(new Entry(name, image, pivot ?? new Vector2(0.5f, 0.5f), border, pixelsPerUnit));
+        Add(name, image.Width, image.Height, (atlas, x, y) => Copy(image, atlas, x, y), pivot, border, pixelsPerUnit);
+
+    /// <summary>Queues a picture of the given size that <paramref name="paint"/> draws when the atlas is built.</summary>
+    public void Add(string name, int width, int height, Painter paint, Vector2? pivot = null, Vector4 border = default, float pixelsPerUnit = 100f)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"The picture \"{name}\" has no pixels.");
+        _entries.Add(new Entry(name, width, height, paint, pivot ?? new Vector2(0.5f, 0.5f), border, pixelsPerUnit));
+    }
 
     /// <summary>Builds the texture and one sprite per queued picture, in the order they were added.</summary>
     public (Texture2D Texture, List<Sprite> Sprites) Build(string textureName)
     {
-        int width = Math.Max(maxWidth, _entries.Count == 0 ? 4 : _entries.Max(e => e.Image.Width + 2 * padding));
-        var order = Enumerable.Range(0, _entries.Count).OrderByDescending(i => _entries[i].Image.Height).ThenBy(i => i).ToArray();
+        int width = Math.Max(maxWidth, _entries.Count == 0 ? 4 : _entries.Max(e => e.Width + 2 * padding));
+        var order = Enumerable.Range(0, _entries.Count).OrderByDescending(i => _entries[i].Height).ThenBy(i => i).ToArray();
         var places = new (int X, int Y)[_entries.Count];
         int x = 0, y = 0, shelf = 0;
         foreach (int i in order)
         {
-            var img = _entries[i].Image;
-            int w = img.Width + 2 * padding, h = img.Height + 2 * padding;
+            var e = _entries[i];
+            int w = e.Width + 2 * padding, h = e.Height + 2 * padding;
             if (x + w > width)
             {
                 y += shelf;
@@ -44,7 +56,7 @@ public sealed class AtlasPacker(int maxWidth = 1024, int padding = 2)
         int height = Math.Max(4, (y + shelf + 3) / 4 * 4);
         // A narrow atlas need not be as wide as the limit.
         int used = 0;
-        foreach (int i in order) used = Math.Max(used, places[i].X + _entries[i].Image.Width + padding);
+        foreach (int i in order) used = Math.Max(used, places[i].X + _entries[i].Width + padding);
         width = Math.Max(4, (used + 3) / 4 * 4);
 
         var tex = new Texture2D(textureName, width, height);
@@ -52,30 +64,40 @@ public sealed class AtlasPacker(int maxWidth = 1024, int padding = 2)
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
-            Blit(tex, e.Image, places[i].X, places[i].Y);
-            sprites.Add(new Sprite(e.Name, tex, new Rect(places[i].X, places[i].Y, e.Image.Width, e.Image.Height), e.Pivot, e.PixelsPerUnit) { Border = e.Border });
+            var (px, py) = places[i];
+            e.Paint(tex, px, py);
+            Extrude(tex, px, py, e.Width, e.Height);
+            sprites.Add(new Sprite(e.Name, tex, new Rect(px, py, e.Width, e.Height), e.Pivot, e.PixelsPerUnit) { Border = e.Border });
         }
         tex.MarkDirty();
         return (tex, sprites);
     }
 
-    private void Blit(Texture2D tex, RgbaImage img, int px, int py)
+    private static void Copy(RgbaImage img, Texture2D tex, int px, int py)
+    {
+        for (int y = 0; y < img.Height; y++)
+            Buffer.BlockCopy(img.Pixels, y * img.Width * 4, tex.Pixels, ((py + y) * tex.Width + px) * 4, img.Width * 4);
+    }
+
+    /// <summary>Repeats the picture's edge pixels into its padding ring, corners included.</summary>
+    private void Extrude(Texture2D tex, int px, int py, int w, int h)
     {
         int tw = tex.Width;
-        for (int y = -padding; y < img.Height + padding; y++)
+        var p = tex.Pixels;
+        for (int y = 0; y < h; y++)
         {
-            int ty = py + y;
-            if (ty < 0 || ty >= tex.Height) continue;
-            int sy = Math.Clamp(y, 0, img.Height - 1);
-            int srcRow = sy * img.Width * 4;
-            int dstRow = ty * tw * 4;
-            // The picture's row in one copy, then its edge pixels repeated into the padding on either side.
-            Buffer.BlockCopy(img.Pixels, srcRow, tex.Pixels, dstRow + px * 4, img.Width * 4);
-            for (int x = 1; x <= padding; x++)
+            int row = (py + y) * tw;
+            for (int k = 1; k <= padding; k++)
             {
-                if (px - x >= 0) Buffer.BlockCopy(img.Pixels, srcRow, tex.Pixels, dstRow + (px - x) * 4, 4);
-                if (px + img.Width - 1 + x < tw) Buffer.BlockCopy(img.Pixels, srcRow + (img.Width - 1) * 4, tex.Pixels, dstRow + (px + img.Width - 1 + x) * 4, 4);
+                if (px - k >= 0) Buffer.BlockCopy(p, (row + px) * 4, p, (row + px - k) * 4, 4);
+                if (px + w - 1 + k < tw) Buffer.BlockCopy(p, (row + px + w - 1) * 4, p, (row + px + w - 1 + k) * 4, 4);
             }
+        }
+        int x0 = Math.Max(0, px - padding), span = Math.Min(tw, px + w + padding) - x0;
+        for (int k = 1; k <= padding; k++)
+        {
+            if (py - k >= 0) Buffer.BlockCopy(p, (py * tw + x0) * 4, p, ((py - k) * tw + x0) * 4, span * 4);
+            if (py + h - 1 + k < tex.Height) Buffer.BlockCopy(p, ((py + h - 1) * tw + x0) * 4, p, ((py + h - 1 + k) * tw + x0) * 4, span * 4);
         }
     }
 }

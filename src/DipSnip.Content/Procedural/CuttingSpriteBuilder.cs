@@ -38,29 +38,27 @@ public static class CuttingSpriteBuilder
         var atlas = new AtlasPacker(1024, 2);
         var pivotPx = origin;
 
-        // The dyed paper's colour, grain included, once for all the pictures cut from it.
+        // The dyed paper's colour, grain included, once for all the pictures cut from it. Each picture is
+        // painted straight into its place in the atlas from the two coverages and the waste's labels.
         var paper = PaperColour(w, h, dye);
         var sheetA = sheetCov.Values;
         var shapeA = shapeCov.Values;
-        var alpha = new float[w * h];
 
-        atlas.Add(name + ".sheet", Paint(sheetA, paper, w, h, out var crop), PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
+        AddPaper(atlas, name + ".sheet", i => sheetA[i], paper, w, h, pivotPx, ppu);
         for (int k = 0; k < lines; k++)
         {
-            for (int i = 0; i < alpha.Length; i++)
-                alpha[i] = labels[i] > k ? MathF.Max(shapeA[i], sheetA[i]) : shapeA[i];
-            atlas.Add($"{name}.stage.{k}", Paint(alpha, paper, w, h, out crop), PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
+            int stage = k;
+            AddPaper(atlas, $"{name}.stage.{k}", i => labels[i] > stage ? MathF.Max(shapeA[i], sheetA[i]) : shapeA[i], paper, w, h, pivotPx, ppu);
         }
         for (int k = 0; k < lines; k++)
         {
-            for (int i = 0; i < alpha.Length; i++)
-                alpha[i] = labels[i] == k ? MathF.Max(0f, sheetA[i] - shapeA[i]) : 0f;
-            atlas.Add($"{name}.piece.{k}", Paint(alpha, paper, w, h, out crop), PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
+            int piece = k;
+            AddPaper(atlas, $"{name}.piece.{k}", i => labels[i] == piece ? MathF.Max(0f, sheetA[i] - shapeA[i]) : 0f, paper, w, h, pivotPx, ppu);
         }
         for (int k = 0; k < lines; k++)
         {
             var pts = level.Lines[k].Points.Select(ToPx).ToArray();
-            var img = Guide(pts, ppu, w, h, out crop);
+            var img = Guide(pts, ppu, w, h, out var crop);
             atlas.Add($"{name}.guide.{k}", img, PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
         }
 
@@ -155,9 +153,12 @@ public static class CuttingSpriteBuilder
         return rgb;
     }
 
-    /// <summary>The dyed paper where <paramref name="alpha"/> says, cropped to what is visible (plus a clear pixel of border).</summary>
+    /// <summary>
+    /// Queues the dyed paper where <paramref name="alpha"/> (by pixel index of the sheet) says, cropped to what
+    /// is visible plus one clear pixel of border, to be painted straight into the atlas.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static RgbaImage Paint(float[] alpha, byte[] paper, int w, int h, out (int X, int Y, int W, int H) crop)
+    private static void AddPaper(AtlasPacker atlas, string name, Func<int, float> alpha, byte[] paper, int w, int h, Vector2 pivotPx, float ppu)
     {
         const float visible = 1f / 255f;
         int minX = w, minY = h, maxX = -1, maxY = -1;
@@ -167,7 +168,7 @@ public static class CuttingSpriteBuilder
             int first = -1, last = -1;
             for (int x = 0; x < w; x++)
             {
-                if (alpha[row + x] < visible) continue;
+                if (alpha(row + x) < visible) continue;
                 if (first < 0) first = x;
                 last = x;
             }
@@ -182,24 +183,25 @@ public static class CuttingSpriteBuilder
         minY = Math.Max(0, minY - 1);
         maxX = Math.Min(w - 1, maxX + 1);
         maxY = Math.Min(h - 1, maxY + 1);
-        crop = (minX, minY, maxX - minX + 1, maxY - minY + 1);
+        var crop = (X: minX, Y: minY, W: maxX - minX + 1, H: maxY - minY + 1);
 
-        var img = new RgbaImage(crop.W, crop.H);
-        var px = img.Pixels;
-        for (int y = 0; y < crop.H; y++)
+        atlas.Add(name, crop.W, crop.H, (tex, ax, ay) =>
         {
-            int sy = crop.Y + y;
-            for (int x = 0; x < crop.W; x++)
+            var px = tex.Pixels;
+            for (int y = 0; y < crop.H; y++)
             {
-                int si = sy * w + crop.X + x;
-                int di = (y * crop.W + x) * 4;
-                px[di] = paper[si * 3];
-                px[di + 1] = paper[si * 3 + 1];
-                px[di + 2] = paper[si * 3 + 2];
-                px[di + 3] = (byte)MathF.Round(Math.Clamp(alpha[si], 0f, 1f) * 255f);
+                int sy = crop.Y + y;
+                int di = ((ay + y) * tex.Width + ax) * 4;
+                for (int x = 0; x < crop.W; x++, di += 4)
+                {
+                    int si = sy * w + crop.X + x;
+                    px[di] = paper[si * 3];
+                    px[di + 1] = paper[si * 3 + 1];
+                    px[di + 2] = paper[si * 3 + 2];
+                    px[di + 3] = (byte)MathF.Round(Math.Clamp(alpha(si), 0f, 1f) * 255f);
+                }
             }
-        }
-        return img;
+        }, PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
     }
 
     /// <summary>A dashed line in white with a soft ink edge, so it shows on any dye.</summary>

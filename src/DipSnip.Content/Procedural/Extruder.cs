@@ -57,17 +57,27 @@ public static class Extruder
         float zb = thickness / 2f;
         int n = Math.Max(1, subdivisions);
 
-        float Height(Vector2 p)
+        // Height above the flat face and its slope, from the distance to the nearest edge: the slope of a
+        // distance is the unit vector away from the nearest point, so one edge search per vertex gives both.
+        (float Height, Vector2 Slope) Bulge(Vector2 p)
         {
-            float d = Polygon2D.DistanceToEdges(pts, p);
-            float x = Math.Clamp(d / falloff, 0f, 1f);
-            return puff * (1f - (1f - x) * (1f - x));
-        }
-
-        Vector2 Gradient(Vector2 p)
-        {
-            const float h = 0.01f;
-            return new Vector2(Height(p + new Vector2(h, 0)) - Height(p - new Vector2(h, 0)), Height(p + new Vector2(0, h)) - Height(p - new Vector2(0, h))) / (2f * h);
+            float best = float.PositiveInfinity;
+            var nearest = p;
+            for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+            {
+                var c = Polygon2D.ClosestOnSegment(p, pts[j], pts[i], out _);
+                float d2 = Vector2.DistanceSquared(p, c);
+                if (d2 < best)
+                {
+                    best = d2;
+                    nearest = c;
+                }
+            }
+            float d = MathF.Sqrt(best);
+            float x = d / falloff;
+            if (x >= 1f) return (puff, Vector2.Zero);
+            var away = d > 1e-6f ? (p - nearest) / d : Vector2.Zero;
+            return (puff * (1f - (1f - x) * (1f - x)), away * (puff * 2f * (1f - x) / falloff));
         }
 
         var grid = new int[(n + 1) * (n + 2) / 2];
@@ -84,8 +94,7 @@ public static class Extruder
                     {
                         // Barycentric grid point: i steps towards b, j steps towards c.
                         var p = a + (bb - a) * ((float)i / n) + (c - a) * ((float)j / n);
-                        float hgt = Height(p);
-                        var g = Gradient(p);
+                        var (hgt, g) = Bulge(p);
                         var normal = Vector3.Normalize(new Vector3(-g.X, -g.Y, side));
                         float z = side < 0 ? zf - hgt : zb + hgt;
                         grid[k++] = b.AddVertex(new Vector3(p, z), normal, ToUv(p, uvFrame));

@@ -38,17 +38,21 @@ public static class GarmentTextureBuilder
         Vector2 ToPx(Vector2 p) => new((p.X - frame.X) / upp, (p.Y - frame.Y) / upp);
         var outlinePx = level.Outline.Select(ToPx).ToArray();
 
+        // One distance field serves every trim and stroke in turn.
+        var field = new float[Size * Size];
         foreach (var d in level.Look)
         {
             float[]? band = null;
             if (d.Kind == DecorationKind.Edge)
             {
-                band = DistanceBand.NewField(Size, Size);
+                band = field;
+                Array.Fill(band, float.PositiveInfinity);
                 DistanceBand.Outline(outlinePx, d.Width / upp + 2f, band, Size, Size);
             }
             else if (d.Kind == DecorationKind.Line)
             {
-                band = DistanceBand.NewField(Size, Size);
+                band = field;
+                Array.Fill(band, float.PositiveInfinity);
                 DistanceBand.Polyline(d.Points.Select(ToPx).ToArray(), d.Width / upp / 2f + 2f, band, null, Size, Size);
             }
             var (x0, y0, x1, y1) = PixelBounds(d, upp, ToPx);
@@ -70,7 +74,8 @@ public static class GarmentTextureBuilder
         }
 
         // A soft darker rim just inside the outline: the cut edge, and the colour the side walls sample.
-        var rim = DistanceBand.NewField(Size, Size);
+        var rim = field;
+        Array.Fill(rim, float.PositiveInfinity);
         float rimPx = 0.05f / upp;
         DistanceBand.Outline(outlinePx, rimPx + 1f, rim, Size, Size);
         var tex = new Texture2D("level." + level.Id + ".garment", Size, Size);

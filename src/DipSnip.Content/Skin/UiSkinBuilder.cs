@@ -47,7 +47,7 @@ public static class UiSkinBuilder
 
         // Every picture is independent: draw them side by side, then pack them in a fixed order.
         var images = new RgbaImage[jobs.Count];
-        Parallel.For(0, jobs.Count, i => images[i] = jobs[i].Draw());
+        Parallel.For(0, jobs.Count, BuildWorkers.Options, i => images[i] = jobs[i].Draw());
         var atlas = new AtlasPacker(1024, 2);
         for (int i = 0; i < jobs.Count; i++) atlas.Add(jobs[i].Name, images[i], border: jobs[i].Border);
 

@@ -34,7 +34,7 @@ public static class MusicLoop
     {
         var parts = new Action<float[]>[] { Bass, Chords, Shaker, Melody };
         var buffers = new float[parts.Length][];
-        Parallel.For(0, parts.Length, i =>
+        Parallel.For(0, parts.Length, BuildWorkers.Options, i =>
         {
             buffers[i] = Synth.Buffer(Length);
             parts[i](buffers[i]);

@@ -40,7 +40,7 @@ public sealed record SoundBank(
             SoundRecipes.KeyCollect, SoundRecipes.Gameover, MusicLoop.Build,
         };
         var s = new float[recipes.Length][];
-        Parallel.For(0, recipes.Length, i => s[i] = recipes[i]());
+        Parallel.For(0, recipes.Length, BuildWorkers.Options, i => s[i] = recipes[i]());
         return new SoundBank(
             Clip("BookApear", s[0]), Clip("Buttonclick", s[1]), Clip("ColorPick", s[2]), Clip("Dimondcount", s[3]),
             Clip("LevelComplete", s[4]), Clip("PaintDrop", s[5]), Clip("Paintingcomplete", s[6]), Clip("PaperCut", s[7]),

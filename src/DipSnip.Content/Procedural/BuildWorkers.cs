@@ -1,0 +1,10 @@
+namespace DipSnip.Content;
+
+/// <summary>
+/// How many threads building the content may use at once. A handful: beyond that the builders mostly wait on
+/// memory and on each other, burning processor time without finishing sooner.
+/// </summary>
+internal static class BuildWorkers
+{
+    public static readonly ParallelOptions Options = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+}
