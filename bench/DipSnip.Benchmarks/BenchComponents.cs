@@ -17,7 +17,7 @@ internal sealed class Spinner : Component
         float dt = World.Time.DeltaTime;
         _angle += 90f * dt;
         if (World.Input.PrimaryHeld) Seen += dt;
-        if (Turns) Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * MathUtil.Deg2Rad);
+        if (Turns) Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, _angle * MathUtil.Deg2Rad);
         else Seen += Transform.LocalPosition.Y * dt;
     }
 }

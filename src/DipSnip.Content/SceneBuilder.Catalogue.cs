@@ -59,6 +59,7 @@ public static partial class SceneBuilder
         var material = paintable ? level.NewPaintableGarmentMaterial() : level.GarmentMaterial;
         root.AddComponent(new MeshRenderer { Mesh = level.GarmentMesh, Material = material });
         if (paintable) root.AddComponent(new MeshCollider { Mesh = level.GarmentMesh });
+        if (use == "end") root.AddComponent(new rolling { speed = 1f });
         return root;
     });
 }

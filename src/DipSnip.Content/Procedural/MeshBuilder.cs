@@ -70,7 +70,7 @@ public sealed class MeshBuilder
     }
 
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color) =>
-        AddQuad(a, b, c, d, normal, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY, color);
+        AddQuad(a, b, c, d, normal, Vector2.Zero, Vector2.UnitX, Vector2.One, MathUtil.Up2, color);
 
     /// <summary>Adds a finished mesh's vertices and triangles, moved by <paramref name="offset"/>, into the current sub-mesh.</summary>
     public void Append(Mesh mesh, Vector3 offset)

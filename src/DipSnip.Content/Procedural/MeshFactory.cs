@@ -71,7 +71,7 @@ public static class MeshFactory
         b.AddQuad(p(0, 0, 1), p(1, 0, 1), p(1, 1, 1), p(0, 1, 1), Vector3.UnitZ, c);
         b.AddQuad(p(0, 0, 0), p(0, 1, 0), p(0, 1, 1), p(0, 0, 1), -Vector3.UnitX, c);
         b.AddQuad(p(1, 0, 0), p(1, 1, 0), p(1, 1, 1), p(1, 0, 1), Vector3.UnitX, c);
-        b.AddQuad(p(0, 0, 0), p(1, 0, 0), p(1, 0, 1), p(0, 0, 1), -Vector3.UnitY, c);
-        b.AddQuad(p(0, 1, 0), p(1, 1, 0), p(1, 1, 1), p(0, 1, 1), Vector3.UnitY, c);
+        b.AddQuad(p(0, 0, 0), p(1, 0, 0), p(1, 0, 1), p(0, 0, 1), -MathUtil.Up, c);
+        b.AddQuad(p(0, 1, 0), p(1, 1, 0), p(1, 1, 1), p(0, 1, 1), MathUtil.Up, c);
     }
 }

@@ -34,11 +34,11 @@ public static class VatBuilder
                 new(i / (float)outer.Length, 0), new(j / (float)outer.Length, 0), new(j / (float)outer.Length, 1), new(i / (float)outer.Length, 1), Color.White);
             var iOut = Outward(inner[i], inner[j]);
             b.AddQuad(At(inner[i], floor + 0.2f), At(inner[j], floor + 0.2f), At(inner[j], top), At(inner[i], top), -iOut, Extruder.EdgeShade);
-            b.AddQuad(At(outer[i], top), At(outer[j], top), At(inner[j], top), At(inner[i], top), Vector3.UnitY,
+            b.AddQuad(At(outer[i], top), At(outer[j], top), At(inner[j], top), At(inner[i], top), MathUtil.Up,
                 Extruder.ToUv(outer[i], uvFrame), Extruder.ToUv(outer[j], uvFrame), Extruder.ToUv(inner[j], uvFrame), Extruder.ToUv(inner[i], uvFrame), Color.White);
         }
-        AddCap(b, outer, floor, -Vector3.UnitY, uvFrame, Color.White);
-        AddCap(b, inner, floor + 0.2f, Vector3.UnitY, uvFrame, Extruder.EdgeShade);
+        AddCap(b, outer, floor, -MathUtil.Up, uvFrame, Color.White);
+        AddCap(b, inner, floor + 0.2f, MathUtil.Up, uvFrame, Extruder.EdgeShade);
         return b.Build("vat");
     }
 
@@ -47,7 +47,7 @@ public static class VatBuilder
     {
         var b = new MeshBuilder();
         var inner = Polygon2D.RoundedRect(Width - 2 * Wall + 0.02f, Length - 2 * Wall + 0.02f, Corner - Wall, 6);
-        AddCap(b, inner, 0f, Vector3.UnitY, new Rect(-Width / 2 + Wall, -Length / 2 + Wall, Width - 2 * Wall, Length - 2 * Wall), Color.White);
+        AddCap(b, inner, 0f, MathUtil.Up, new Rect(-Width / 2 + Wall, -Length / 2 + Wall, Width - 2 * Wall, Length - 2 * Wall), Color.White);
         return b.Build("vat.water");
     }
 

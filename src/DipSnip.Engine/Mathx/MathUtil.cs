@@ -8,6 +8,12 @@ public static class MathUtil
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>The world's up axis, +Y.</summary>
+    public static readonly Vector3 Up = new(0f, 1f, 0f);
+
+    /// <summary>Up on screen and in 2D, +Y.</summary>
+    public static readonly Vector2 Up2 = new(0f, 1f);
+
     /// <summary>Rotation from Euler angles in degrees: about Z first, then X, then Y.</summary>
     public static Quaternion Euler(Vector3 degrees) =>
         Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
@@ -61,7 +67,7 @@ public static class MathUtil
         if (d <= -1f + 1e-6f)
         {
             var axis = Vector3.Cross(Vector3.UnitX, from);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, from);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(MathUtil.Up, from);
             return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
         var c = Vector3.Cross(from, to);

@@ -19,7 +19,7 @@ internal struct CollisionShape
         var shape = new CollisionShape { Center = Vector3.Transform(localCenter, localToWorld) };
         var half = Vector3.Abs(localSize) * 0.5f;
         shape.AxisX = Axis(Vector3.UnitX, localToWorld, half.X, out float hx);
-        shape.AxisY = Axis(Vector3.UnitY, localToWorld, half.Y, out float hy);
+        shape.AxisY = Axis(MathUtil.Up, localToWorld, half.Y, out float hy);
         shape.AxisZ = Axis(Vector3.UnitZ, localToWorld, half.Z, out float hz);
         shape.HalfExtents = new Vector3(hx, hy, hz);
         return shape;

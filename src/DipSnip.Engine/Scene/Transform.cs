@@ -63,8 +63,8 @@ public sealed class Transform
     /// <summary>The object's up axis; setting it turns the object the shortest way so +Y points there.</summary>
     public Vector3 Up
     {
-        get => Vector3.Transform(Vector3.UnitY, Rotation);
-        set => Rotation = MathUtil.FromToRotation(Vector3.UnitY, value) ;
+        get => Vector3.Transform(MathUtil.Up, Rotation);
+        set => Rotation = MathUtil.FromToRotation(MathUtil.Up, value) ;
     }
 
     /// <summary>Row-vector matrix (System.Numerics order): scale, then rotate, then translate, then the parent's.</summary>

@@ -72,7 +72,7 @@ internal sealed class PathTween : Tween
         var dir = PointAt(b) - PointAt(a);
         if (PlayingBackward) dir = -dir;
         if (dir.LengthSquared() < 1e-12f) return;
-        var rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
+        var rotation = MathUtil.LookRotation(dir, MathUtil.Up);
         if (_world) _transform.Rotation = rotation;
         else _transform.LocalRotation = rotation;
     }

@@ -45,7 +45,7 @@ internal sealed class RotationTween : Tween
         if (step.W < 0f) step = Quaternion.Negate(step);
         float sinHalf = new Vector3(step.X, step.Y, step.Z).Length();
         _stepAngle = 2f * MathF.Atan2(sinHalf, step.W);
-        _stepAxis = sinHalf > 1e-7f ? new Vector3(step.X, step.Y, step.Z) / sinHalf : Vector3.UnitY;
+        _stepAxis = sinHalf > 1e-7f ? new Vector3(step.X, step.Y, step.Z) / sinHalf : MathUtil.Up;
     }
 
     private protected override void ApplyValue(float eased, int increments)

@@ -73,7 +73,7 @@ internal sealed class GpuMeshCache : IDisposable
             }
         }
         for (int i = 0; i < sum.Length; i++)
-            sum[i] = sum[i].LengthSquared() > 1e-20f ? Vector3.Normalize(sum[i]) : Vector3.UnitY;
+            sum[i] = sum[i].LengthSquared() > 1e-20f ? Vector3.Normalize(sum[i]) : DipSnip.Engine.MathUtil.Up;
         _normals[mesh] = (mesh.Version, sum);
         return sum;
     }

@@ -71,13 +71,13 @@ internal sealed unsafe class MeshChunkWriter
             }
             int index = _positions.Count;
             var p = verts[i];
-            var n = i < normals.Length ? normals[i] : Vector3.UnitY;
+            var n = i < normals.Length ? normals[i] : DipSnip.Engine.MathUtil.Up;
             if (model is Matrix4x4 mm)
             {
                 p = Vector3.Transform(p, mm);
                 n = Vector3.TransformNormal(n, normalMatrix);
                 float len = n.Length();
-                n = len > 1e-12f ? n / len : Vector3.UnitY;
+                n = len > 1e-12f ? n / len : DipSnip.Engine.MathUtil.Up;
             }
             _positions.Add(p);
             _normals.Add(n);

@@ -151,7 +151,7 @@ internal sealed partial class Renderer : IDisposable
     private void SetLighting(World world)
     {
         var light = world.Rendering.Light;
-        var direction = light is null ? -Vector3.UnitY : Vector3.Normalize(light.Direction);
+        var direction = light is null ? -MathUtil.Up : Vector3.Normalize(light.Direction);
         var color = light is null ? Vector3.Zero : ToVector3(light.Color) * light.Intensity;
         var ambient = ToVector3(world.Rendering.Ambient);
         foreach (var program in (ReadOnlySpan<ShaderProgram>)[_lit, _water])

@@ -28,7 +28,7 @@ public sealed class ScissorTests : IDisposable
         // About Z first, then X, then Y: q = Y * X * Z.
         var z = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 30 * MathUtil.Deg2Rad);
         var x = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 10 * MathUtil.Deg2Rad);
-        var y = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 20 * MathUtil.Deg2Rad);
+        var y = Quaternion.CreateFromAxisAngle(MathUtil.Up, 20 * MathUtil.Deg2Rad);
         var expected = y * x * z;
         Assert.True(MathF.Abs(Quaternion.Dot(expected, rig.LeftX)) > 0.99999f);
         Assert.Equal(MathUtil.Euler(0, 0, 5), rig.LeftY);
