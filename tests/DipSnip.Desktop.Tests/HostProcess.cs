@@ -6,8 +6,8 @@ namespace DipSnip.Desktop.Tests;
 /// <summary>
 /// Starts the real host (the built DipSnip.dll beside this test assembly) as its own process, with a
 /// fresh data folder and a paced null sound device: libasound is made impossible to load, so the
-/// sound library falls back to its silent, real-time device and the audio path really runs. Without
-/// a display the process is wrapped in xvfb-run.
+/// sound library falls back to its silent, real-time device and the audio path really runs. A window
+/// run gets an X server of its own (<see cref="XServer"/>), so window tests can run side by side.
 /// </summary>
 internal sealed class HostProcess : IDisposable
 {
@@ -15,6 +15,7 @@ internal sealed class HostProcess : IDisposable
     private readonly StringBuilder _stdout = new();
     private readonly StringBuilder _stderr = new();
     private readonly string _noAlsa;
+    private readonly XServer? _display;
 
     private HostProcess(IEnumerable<string> args, bool window, Action<ProcessStartInfo>? configure)
     {
@@ -28,20 +29,22 @@ internal sealed class HostProcess : IDisposable
         all.AddRange(args);
         if (!all.Contains("--data-dir")) all.AddRange(["--data-dir", DataDir]);
 
-        bool wrap = window && !HasDisplay();
-        var info = new ProcessStartInfo(wrap ? "xvfb-run" : "dotnet")
+        var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = DataDir,
         };
-        if (wrap)
-        {
-            foreach (var a in (string[])["-a", "-s", "-screen 0 1280x1024x24", "dotnet"]) info.ArgumentList.Add(a);
-        }
         foreach (var a in all) info.ArgumentList.Add(a);
         info.Environment["LD_LIBRARY_PATH"] = _noAlsa;
+        if (window)
+        {
+            _display = XServer.Start();
+            info.Environment["DISPLAY"] = _display.Display;
+            info.Environment.Remove("WAYLAND_DISPLAY");
+            info.Environment.Remove("XAUTHORITY");
+        }
         configure?.Invoke(info);
 
         _process = new Process { StartInfo = info };
@@ -55,13 +58,15 @@ internal sealed class HostProcess : IDisposable
     public string DataDir { get; }
     public string LogPath => Path.Combine(DataDir, "dipsnip.log");
     public string Log => File.Exists(LogPath) ? ReadShared(LogPath) : "";
+    public string SavePath => Path.Combine(DataDir, DipSnip.Game.DataManager.FileName);
     public int Pid => _process.Id;
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The DISPLAY of the window's own X server (window runs only).</summary>
+    public string Display => _display?.Display ?? throw new InvalidOperationException("This run has no window.");
+
     public string Stdout { get { lock (_stdout) return _stdout.ToString(); } }
     public string Stderr { get { lock (_stderr) return _stderr.ToString(); } }
-
-    public static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static HostProcess Start(IEnumerable<string> args, bool window = true, Action<ProcessStartInfo>? configure = null) =>
         new(args, window, configure);
@@ -112,6 +117,7 @@ internal sealed class HostProcess : IDisposable
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
+        _display?.Dispose();
         try
         {
             Directory.Delete(DataDir, recursive: true);

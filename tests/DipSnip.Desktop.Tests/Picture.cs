@@ -1,5 +1,7 @@
 using System.Numerics;
+using DipSnip.Engine;
 using Raylib_cs;
+using Color = DipSnip.Engine.Color;
 
 namespace DipSnip.Desktop.Tests;
 
@@ -48,6 +50,34 @@ internal sealed unsafe class Picture
             for (float x = x0; x < x1; x++)
                 if (match(At(new Vector2(x, y)))) n++;
         return n;
+    }
+
+    /// <summary>Game screen positions of the pixels of the rectangle (bottom-left origin) that match.</summary>
+    public List<Vector2> Where(Rect area, Func<(byte R, byte G, byte B), bool> match)
+    {
+        var found = new List<Vector2>();
+        for (float y = area.Y; y < area.YMax; y++)
+            for (float x = area.X; x < area.XMax; x++)
+                if (match(At(new Vector2(x, y)))) found.Add(new Vector2(x, y));
+        return found;
+    }
+
+    public int Count(Rect area, Func<(byte R, byte G, byte B), bool> match) => Count(area.X, area.Y, area.XMax, area.YMax, match);
+
+    /// <summary>True when every channel is within <paramref name="tolerance"/> (0..255) of the colour.</summary>
+    public static bool Near((byte R, byte G, byte B) c, Color expected, int tolerance) =>
+        Math.Abs(c.R - expected.R8) <= tolerance && Math.Abs(c.G - expected.G8) <= tolerance && Math.Abs(c.B - expected.B8) <= tolerance;
+
+    /// <summary>
+    /// True when the pixel is the colour under some light: the same direction in colour space (cosine above
+    /// <paramref name="minCosine"/>), whatever its brightness. For lit surfaces, whose shade depends on the sun.
+    /// </summary>
+    public static bool SameHue((byte R, byte G, byte B) c, Color expected, float minCosine = 0.985f)
+    {
+        var a = new Vector3(c.R, c.G, c.B);
+        var b = new Vector3(expected.R, expected.G, expected.B);
+        if (a.Length() < 1f || b.Length() < 1e-3f) return false;
+        return Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)) >= minCosine;
     }
 
     public int DistinctColours()

@@ -1,87 +1,172 @@
 using System.Numerics;
+using DipSnip.Autoplay;
+using DipSnip.Content;
 using DipSnip.Engine;
-using DipSnip.Host.Demo;
+using DipSnip.Game;
 
 namespace DipSnip.Desktop.Tests;
 
-/// <summary>One thing the picture must show: a point (game screen pixels, bottom-left origin) and what its colour must be.</summary>
-internal sealed record Probe(string What, Vector2 Point, Func<(byte R, byte G, byte B), bool> Expect);
-
-/// <summary>A region of the picture and how much of it must match (text and labels, which cover only part of their box).</summary>
-internal sealed record AreaProbe(string What, Rect Area, int AtLeast, Func<(byte R, byte G, byte B), bool> Match);
-
 /// <summary>
-/// Where the scene the host shows puts its things, worked out by building the same scene headless in
-/// this process at the window's size: the camera's world-to-screen for 3D objects, the UI layout
-/// for panels and texts. When the game's own scene replaces the demo, only this file changes.
+/// Where the game's scene puts what the window tests look for, and in which colours, worked out by
+/// playing the same scene headless in this process at the window's size, with the bot: the splash's
+/// title and loading bar, the main menu's PLAY button, the gameplay HUD, the drag prompt and the vat in
+/// the dye stage, the paper and the trail's colour in the cutting stage. All in game screen pixels,
+/// bottom-left origin.
+/// <para>
+/// The game reaches its running world through static entry points, so the play-through runs once per
+/// test run, under the lazy value's lock, and every object is switched off at the end (their handlers
+/// leave the event hub). The window tests themselves only read the figures and can run side by side.
+/// </para>
 /// </summary>
-internal sealed class SceneProbes : IDisposable
+internal sealed class SceneProbes
 {
     public const int Width = 540;
     public const int Height = 960;
 
-    private readonly World _world;
-    private readonly string _dir = Directory.CreateTempSubdirectory("dipsnip-probe-").FullName;
+    /// <summary>When the splash screenshot is taken: the loading bar is part-way.</summary>
+    public const double SplashSeconds = 2.5;
 
-    public SceneProbes()
+    /// <summary>When the mid-cut screenshot is taken: the bot has been cutting the first line for a few seconds.</summary>
+    public const double MidCutSeconds = 16;
+
+    private static readonly Lazy<SceneProbes> Played = new(Play, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static SceneProbes Game => Played.Value;
+
+    // ---- the splash at SplashSeconds ----
+    public required Rect Title { get; init; }
+    public required Color TitleColour { get; init; }
+    public required Rect LoadingBar { get; init; }
+    public required float LoadingFill { get; init; }
+    public required Color LoadingFillColour { get; init; }
+
+    // ---- the main menu, open and settled ----
+    public required double MenuOpenedAt { get; init; }
+    public required Rect PlayButton { get; init; }
+    public required Color PlayColour { get; init; }
+
+    // ---- the dye stage, the paper still above the water ----
+    public required Rect HomeButton { get; init; }
+    public required Color HomeColour { get; init; }
+    public required Rect DragCaption { get; init; }
+    public required Vector2 Vat { get; init; }
+    public required Color VatColour { get; init; }
+
+    // ---- the cutting stage ----
+    public required Rect Paper { get; init; }
+    public required Color PaperColour { get; init; }
+    public required Color TrailColour { get; init; }
+
+    private static SceneProbes Play()
     {
+        string dir = Directory.CreateTempSubdirectory("dipsnip-probe-").FullName;
         var clock = new ManualClock();
-        _world = new World(clock, new PlatformServices(_dir), new Logger { EchoToConsole = false });
-        _world.Platform.ScreenWidth = Width;
-        _world.Platform.ScreenHeight = Height;
-        DemoScene.Build(_world);
-        clock.Advance(1 / 60.0);
-        _world.Step();
-        _world.UI.RefreshLayout();
+        var log = new Logger { EchoToConsole = false };
+        var world = new World(clock, new PlatformServices(dir) { ScreenWidth = Width, ScreenHeight = Height }, log);
+        try
+        {
+            var scene = SceneBuilder.Build(world, GameContent.Load());
+            var bot = new AutoplayBot(world);
+            string? said = null;
+            double menuAt = -1;
+            log.Written += (_, line) =>
+            {
+                if (line.StartsWith("autoplay: ", StringComparison.Ordinal)) said = line["autoplay: ".Length..];
+                if (line.StartsWith("^^ ", StringComparison.Ordinal) && menuAt < 0) menuAt = world.Time.UnscaledTime;
+            };
+
+            (Rect Title, Color Ink, Rect Bar, float Fill, Color FillColour)? splash = null;
+            (Rect Rect, Color Colour)? play = null;
+            Rect? caption = null;
+            (Rect Rect, Color Colour, Vector2 Vat, Color VatColour)? hud = null;
+            double holdAt = -1;
+            for (int frame = 0; frame < 60 * 60; frame++)
+            {
+                said = null;
+                bot.BeforeFrame();
+                world.UI.RefreshLayout();
+                // What the bot is about to do tells the moment: its input reaches the game in this frame's step.
+                if (said?.StartsWith("click Start_btn", StringComparison.Ordinal) == true)
+                {
+                    var button = Under(scene, ScreenType.MainMenuScreen, "Start_btn");
+                    play = (Rect(button), button.GetComponent<Image>()!.Color);
+                }
+                else if (said?.StartsWith("swipe down", StringComparison.Ordinal) == true)
+                {
+                    caption = Rect(Under(scene, ScreenType.GamePlayScreen, "Caption", under: AutoplayBot.Names.DragPrompt));
+                }
+                else if (said?.StartsWith("swipe up", StringComparison.Ordinal) == true)
+                {
+                    var home = Under(scene, ScreenType.GamePlayScreen, "HomeBtn");
+                    var vat = scene.DyeBase.Transform.Find("Vat")!.Object.GetComponent<MeshRenderer>()!;
+                    var at = world.Rendering.MainCamera!.WorldToScreenPoint(vat.Bounds.Center);
+                    hud = (Rect(home), home.GetComponent<Image>()!.Color, new Vector2(at.X, at.Y), vat.Material!.Color);
+                }
+                else if (said?.StartsWith("hold to cut", StringComparison.Ordinal) == true && holdAt < 0)
+                {
+                    holdAt = world.Time.UnscaledTime;
+                }
+
+                clock.Advance(1 / 60.0);
+                world.Step();
+                world.UI.RefreshLayout();
+
+                if (splash is null && world.Time.UnscaledTime >= SplashSeconds - 1e-4)
+                {
+                    var title = Under(scene, ScreenType.SpleshScreen, "Title");
+                    var bar = Under(scene, ScreenType.SpleshScreen, "LoadingBar");
+                    var fill = bar.Transform.Find("Fill")!.Object.GetComponent<Image>()!;
+                    splash = (Rect(title), title.GetComponent<Text>()!.Color, Rect(bar), fill.FillAmount, fill.Color);
+                }
+                if (holdAt >= 0 && world.Time.UnscaledTime >= holdAt + 0.5)
+                {
+                    var paper = world.FindAll<SpriteRenderer>().Single(s => s.Object.Name == "Shape");
+                    var camera = world.Rendering.MainCamera!;
+                    var a = camera.WorldToScreenPoint(paper.Bounds.Min);
+                    var b = camera.WorldToScreenPoint(paper.Bounds.Max);
+                    var texture = paper.Sprite!.Texture;
+                    var trail = world.FindAll<LineRenderer>().First(l => l.Object.Name == "Trail");
+                    return new SceneProbes
+                    {
+                        Title = splash!.Value.Title,
+                        TitleColour = splash.Value.Ink,
+                        LoadingBar = splash.Value.Bar,
+                        LoadingFill = splash.Value.Fill,
+                        LoadingFillColour = splash.Value.FillColour,
+                        MenuOpenedAt = menuAt,
+                        PlayButton = play!.Value.Rect,
+                        PlayColour = play.Value.Colour,
+                        HomeButton = hud!.Value.Rect,
+                        HomeColour = hud.Value.Colour,
+                        DragCaption = caption!.Value,
+                        Vat = hud.Value.Vat,
+                        VatColour = hud.Value.VatColour,
+                        Paper = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)),
+                        PaperColour = texture.GetPixel(texture.Width / 2, texture.Height / 2),
+                        TrailColour = Multiply(trail.Material?.Color ?? Color.White, trail.Color),
+                    };
+                }
+            }
+            throw new InvalidOperationException("The headless play-through never reached the cutting stage:\n" + string.Join("\n", log.Lines));
+        }
+        finally
+        {
+            foreach (var root in world.Roots.ToArray()) root.SetActive(false);
+            world.Dispose();
+            log.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
     }
 
-    public Vector2 WorldPoint(Vector3 p)
+    /// <summary>The object named <paramref name="name"/> on a screen (inside <paramref name="under"/> when given), active or not.</summary>
+    private static SceneObject Under(GameScene scene, ScreenType screen, string name, string? under = null)
     {
-        var s = _world.Rendering.MainCamera!.WorldToScreenPoint(p);
-        return new Vector2(s.X, s.Y);
+        var rects = scene.Screens[screen].Root.GetComponentsInChildren<RectTransform>(includeInactive: true);
+        var scope = under is null ? scene.Screens[screen].Root : rects.First(r => r.Object.Name == under).Object;
+        return scope.GetComponentsInChildren<RectTransform>(includeInactive: true).First(r => r.Object.Name == name).Object;
     }
 
-    public Rect ScreenRect(string objectName) =>
-        _world.FindObject(objectName)!.GetComponent<RectTransform>()!.GetScreenRect();
+    private static Rect Rect(SceneObject obj) => obj.GetComponent<RectTransform>()!.GetScreenRect();
 
-    /// <summary>The button to press in the input test, in game screen pixels.</summary>
-    public Vector2 ButtonCentre => ScreenRect("Play").Center;
-    public string ButtonPressedLine => DemoScene.PlayPressedLine;
-
-    public IReadOnlyList<Probe> Points()
-    {
-        var panel = ScreenRect("Top Panel");
-        var star = WorldPoint(DemoScene.StarPosition);
-        return
-        [
-            // Lit: the front face faces the sun, so it is well above the ambient-only 45 % of coral.
-            new("the paper star, lit", star, c => c.R > 190 && c.G is > 60 and < 170 && c.B is > 50 and < 160 && c.R > c.G + 60),
-            // On the left of the picture, where the left-handed world puts negative x.
-            new("the sprite, on the left", WorldPoint(DemoScene.SpritePosition), c => c.R > 200 && c.G > 150 && c.B < 120),
-            new("the dye water", WorldPoint(DemoScene.WaterPosition), c => c.G > c.R + 40 && c.B > c.R + 20),
-            new("the background beside the star", new Vector2(12f, star.Y), c => c.R > 245 && c.G > 235 && c.B is > 225 and < 245),
-            new("the top panel, white", new Vector2(panel.X + 10f, panel.Center.Y), c => c.R > 245 && c.G > 245 && c.B > 248),
-            new("the background above the panel", new Vector2(panel.Center.X, panel.YMax + 8f), c => c.B < 245),
-        ];
-    }
-
-    public IReadOnlyList<AreaProbe> Areas()
-    {
-        var caption = ScreenRect("Caption");
-        var button = ScreenRect("Play");
-        return
-        [
-            new("the caption's ink letters", caption, 300, c => c.R < 110 && c.G < 110 && c.B < 130),
-            new("the PLAY label's white letters", button, 300, c => c.R > 235 && c.G > 235 && c.B > 235),
-            new("the teal button", button, (int)(button.Width * button.Height * 0.5f), c => c.G > 150 && c.B > 140 && c.R < 120),
-        ];
-    }
-
-    public Rect Panel => ScreenRect("Top Panel");
-
-    public void Dispose()
-    {
-        _world.Dispose();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

@@ -1,22 +1,26 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
 using System.Runtime.InteropServices;
+using DipSnip.Host.Platform;
 
 namespace DipSnip.Desktop.Tests;
 
 /// <summary>
-/// Real window events for the host's window: xdotool for the pointer and keys, and a WM_DELETE_WINDOW
-/// message (what a window manager's close button sends) through Xlib, since xdotool's own close
-/// commands destroy the window under the program instead of asking it to close.
+/// Real window events for the host's window on its own X server (the display argument everywhere
+/// below): xdotool for the pointer and keys, and a WM_DELETE_WINDOW message (what a window manager's
+/// close button sends) through Xlib, since xdotool's own close commands destroy the window under the
+/// program instead of asking it to close.
 /// </summary>
 internal static partial class XWindow
 {
     /// <summary>The id of the host's window once it is mapped.</summary>
-    public static long Find(int pid, int timeoutSeconds = 20)
+    public static long Find(string display, int pid, int timeoutSeconds = 60)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < timeoutSeconds)
         {
-            var (code, output) = XDoTool("search", "--onlyvisible", "--pid", pid.ToString(), "--name", "^DipSnip$");
+            var (code, output) = XDoTool(display, "search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture), "--name", "^DipSnip$");
             if (code == 0)
             {
                 var first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
@@ -27,26 +31,55 @@ internal static partial class XWindow
         throw new TimeoutException("The DipSnip window did not appear.");
     }
 
-    /// <summary>Presses and releases the left button at a window point, holding it long enough for a frame to see it.</summary>
-    public static void Click(long window, int x, int y)
+    /// <summary>The window's size in pixels.</summary>
+    public static (int Width, int Height) Size(string display, long window)
     {
-        XDoTool("mousemove", "--window", window.ToString(), x.ToString(), y.ToString());
-        Thread.Sleep(50);
-        XDoTool("mousedown", "1");
-        Thread.Sleep(60);
-        XDoTool("mouseup", "1");
+        var (code, output) = XDoTool(display, "getwindowgeometry", "--shell", window.ToString(CultureInfo.InvariantCulture));
+        if (code != 0) throw new InvalidOperationException($"xdotool getwindowgeometry failed: {output}");
+        int Value(string key) => int.Parse(
+            output.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..].Trim(),
+            CultureInfo.InvariantCulture);
+        return (Value("WIDTH"), Value("HEIGHT"));
     }
 
-    public static void Key(string key)
+    /// <summary>
+    /// Where a point of the game's screen (bottom-left origin, in a view of <paramref name="viewWidth"/> ×
+    /// <paramref name="viewHeight"/>) lands in a window of <paramref name="window"/> size: the host fits the
+    /// game's view into the window and letterboxes it.
+    /// </summary>
+    public static (int X, int Y) ToWindow(Vector2 game, int viewWidth, int viewHeight, (int Width, int Height) window)
     {
-        XDoTool("keydown", key);
-        Thread.Sleep(50);
-        XDoTool("keyup", key);
+        var (w, h) = Letterbox.FitView(window.Width, window.Height, GameWindow.AspectWidth, GameWindow.AspectHeight);
+        var box = new Letterbox(window.Width, window.Height, w, h);
+        var inView = new Vector2(game.X / viewWidth * w, h - game.Y / viewHeight * h);
+        return ((int)MathF.Round(box.OffsetX + inView.X * box.Scale), (int)MathF.Round(box.OffsetY + inView.Y * box.Scale));
     }
 
-    public static (int Code, string Output) XDoTool(params string[] args)
+    /// <summary>
+    /// Presses and releases the left button at a window point (top-left origin). The button is held for a few
+    /// frames: a press and release inside one frame is never seen.
+    /// </summary>
+    public static void Click(string display, long window, int x, int y)
+    {
+        XDoTool(display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(50);
+        XDoTool(display, "mousedown", "1");
+        Thread.Sleep(50);
+        XDoTool(display, "mouseup", "1");
+    }
+
+    public static void Key(string display, string key)
+    {
+        XDoTool(display, "keydown", key);
+        Thread.Sleep(50);
+        XDoTool(display, "keyup", key);
+    }
+
+    public static (int Code, string Output) XDoTool(string display, params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["DISPLAY"] = display;
+        info.Environment.Remove("XAUTHORITY");
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         string output = p.StandardOutput.ReadToEnd();
@@ -55,10 +88,10 @@ internal static partial class XWindow
     }
 
     /// <summary>Asks the window to close, as a window manager does.</summary>
-    public static void RequestClose(long window)
+    public static void RequestClose(string displayName, long window)
     {
-        IntPtr display = XOpenDisplay(IntPtr.Zero);
-        if (display == IntPtr.Zero) throw new InvalidOperationException("Cannot open the X display.");
+        IntPtr display = XOpenDisplay(displayName);
+        if (display == IntPtr.Zero) throw new InvalidOperationException($"Cannot open the X display {displayName}.");
         try
         {
             var ev = new ClientMessage
@@ -95,8 +128,8 @@ internal static partial class XWindow
         [FieldOffset(64)] public IntPtr Data1;
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);

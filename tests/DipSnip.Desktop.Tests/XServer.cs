@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace DipSnip.Desktop.Tests;
+
+/// <summary>
+/// A private X server (Xvfb, 1280 × 1024 × 24) for one host window, so window tests run side by side: each
+/// has its own pointer, keyboard focus and window list, and nothing a test does reaches another test's
+/// window or the desktop of whoever runs the tests. Local connections need no cookie (no -auth file), so
+/// xdotool and Xlib reach it with DISPLAY alone.
+/// </summary>
+internal sealed class XServer : IDisposable
+{
+    private const string SocketFolder = "/tmp/.X11-unix";
+    private readonly Process _process;
+    private readonly StringBuilder _errors;
+
+    private XServer(int number, Process process, StringBuilder errors)
+    {
+        Number = number;
+        _process = process;
+        _errors = errors;
+    }
+
+    public int Number { get; }
+
+    /// <summary>The DISPLAY value that reaches this server, e.g. ":4711".</summary>
+    public string Display => ":" + Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Starts a server on a free display number and waits until it accepts connections.</summary>
+    public static XServer Start(int timeoutSeconds = 30)
+    {
+        string last = "";
+        for (int attempt = 0; attempt < 10; attempt++)
+        {
+            // A random number far above the ones xvfb-run -a and desktops take; a clash is only retried.
+            int number = Random.Shared.Next(1_000, 30_000);
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"{SocketFolder}/X{number}")) continue;
+
+            var errors = new StringBuilder();
+            var info = new ProcessStartInfo("Xvfb")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var a in (string[])[$":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"]) info.ArgumentList.Add(a);
+            Process process;
+            try
+            {
+                process = Process.Start(info)!;
+            }
+            catch (System.ComponentModel.Win32Exception e)
+            {
+                throw new InvalidOperationException("The window tests need Xvfb (apt-get install xvfb).", e);
+            }
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+
+            var server = new XServer(number, process, errors);
+            if (server.WaitUntilListening(timeoutSeconds)) return server;
+            lock (errors) last = errors.ToString();
+            server.Dispose();
+        }
+        throw new InvalidOperationException($"Could not start a private X server.\n{last}");
+    }
+
+    private bool WaitUntilListening(int timeoutSeconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < timeoutSeconds)
+        {
+            if (_process.HasExited) return false;
+            if (File.Exists($"{SocketFolder}/X{Number}")) return true;
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    public override string ToString()
+    {
+        lock (_errors) return $"Xvfb {Display}: {_errors}";
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill();
+                _process.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        _process.Dispose();
+    }
+}
