@@ -28,9 +28,10 @@ public sealed class AutoplayBot(World world)
         public const string TapPrompt = "Taptoplay";
         public const string LevelComplete = "LevelCompleteScreen";
         public const string CollectButton = "Collect_btn";
+        public const string ClaimButton = "Next_btn";
     }
 
-    private enum Phase { Menu, Dip, Lift, WaitTap, Cutting, Done }
+    private enum Phase { Menu, Dip, Lift, WaitTap, Cutting, Collect, Onward, Done }
 
     public string PhaseName => _phase.ToString();
     public int Actions { get; private set; }
@@ -75,6 +76,12 @@ public sealed class AutoplayBot(World world)
             case Phase.Cutting:
                 Cut(dt);
                 break;
+            case Phase.Collect:
+                if (Seen(Names.CollectButton, dt, 0.8f) && TryClick(Names.CollectButton)) _phase = Phase.Onward;
+                break;
+            case Phase.Onward:
+                Onward(dt);
+                break;
             case Phase.Done:
                 break;
         }
@@ -86,7 +93,7 @@ public sealed class AutoplayBot(World world)
         {
             if (world.Input.DevicePrimaryHeld) world.Input.ReleasePrimary(world.Input.DevicePointer);
             Act("cutting done");
-            _phase = Phase.Done;
+            _phase = Phase.Collect;
             return;
         }
         if (world.Input.DevicePrimaryHeld)
@@ -109,6 +116,21 @@ public sealed class AutoplayBot(World world)
                 world.Input.PressPrimary(at);
                 _holdLeft = 1.5f + (float)_random.NextDouble() * 2.5f;
             }
+        }
+    }
+
+    /// <summary>After the coins: claims the scissors when the surprise offers them, and starts again once the menu is back.</summary>
+    private void Onward(float dt)
+    {
+        if (Seen(Names.ClaimButton, dt, 0.8f))
+        {
+            TryClick(Names.ClaimButton);
+            return;
+        }
+        if (Visible(Names.StartButton) is not null && !IsCanvasShown(Names.LevelComplete))
+        {
+            Act("next level");
+            _phase = Phase.Menu;
         }
     }
 

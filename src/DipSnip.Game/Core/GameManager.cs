@@ -127,8 +127,11 @@ public sealed class GameManager : GenericS<GameManager>
         if (label is not null) label.Value = text;
     }
 
-    // LevelCompleteScreen.Instance.leveltxt.Value = text
-    private static void ShowLevelOnLevelCompleteScreen(string text) { }
+    private static void ShowLevelOnLevelCompleteScreen(string text)
+    {
+        var label = LevelCompleteScreen.Instance.leveltxt;
+        if (label is not null) label.Value = text;
+    }
 
     private static void ShowCoinsOnGamePlayScreen(string text)
     {
@@ -136,12 +139,21 @@ public sealed class GameManager : GenericS<GameManager>
         if (label is not null) label.Value = text;
     }
 
-    // LevelCompleteScreen.Instance.Score.Value = text
-    private static void ShowCoinsOnLevelCompleteScreen(string text) { }
+    private static void ShowCoinsOnLevelCompleteScreen(string text)
+    {
+        var label = LevelCompleteScreen.Instance.Score;
+        if (label is not null) label.Value = text;
+    }
 
-    // SurpriseScreen.Instance.Score.Value = text
-    private static void ShowCoinsOnSurpriseScreen(string text) { }
+    private static void ShowCoinsOnSurpriseScreen(string text)
+    {
+        var label = SurpriseScreen.Instance.Score;
+        if (label is not null) label.Value = text;
+    }
 
-    // LevelCompleteScreen.Instance.Cointxt.Value = text
-    private static void ShowPriceOnLevelCompleteScreen(string text) { }
+    private static void ShowPriceOnLevelCompleteScreen(string text)
+    {
+        var label = LevelCompleteScreen.Instance.Cointxt;
+        if (label is not null) label.Value = text;
+    }
 }

@@ -58,6 +58,7 @@ public sealed partial class GamePlayScreen
         {
             UIController.Instance.ShowThisScreen(ScreenType.LevelCompleteScreen);
             AudioManager.Instance.LevelCompleteSound();
+            LevelCompleteScreen.Instance.Generate3DObj(false);
         }, 0.5f);
     }
 

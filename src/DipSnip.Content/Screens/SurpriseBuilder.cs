@@ -1,0 +1,99 @@
+using System.Numerics;
+using DipSnip.Engine;
+using DipSnip.Game;
+
+namespace DipSnip.Content;
+
+/// <summary>
+/// The surprise screen: the coin counter at the top right, a title, the radial meter in the middle — the
+/// next scissors greyed behind, the same scissors in colour filling round from 12 o'clock — with its
+/// percentage under it, and the claim button (closed until the meter is full). When full, the new scissors
+/// turn in 3D where the meter was, under a confetti burst.
+/// </summary>
+internal static class SurpriseBuilder
+{
+    /// <summary>The claim button's object name (the autoplay bot looks for it); its open/close animation sits on the holder that carries the button and its shadow.</summary>
+    public const string ClaimButtonName = "Next_btn";
+
+    /// <summary>How far in front of the camera the revealed scissors turn.</summary>
+    public const float ModelDepth = 5f;
+
+    public sealed record Pictures(Sprite? Backdrop, IReadOnlyList<Sprite> Back, IReadOnlyList<Sprite> Fill, Sprite? Full, Sprite? ConfettiPiece, IReadOnlyList<Color> ConfettiColors);
+
+    public sealed record Parts(SurpriseScreen Screen, List<OpenCloseAnimation> Animations, Button Claim, SceneObject ModelPoint);
+
+    public static Parts Build(SceneObject canvas, SceneObject host, ScreenSkin skin, Pictures pictures, Template[] models, int step, float fillTime)
+    {
+        var world = canvas.World;
+        BackdropBuilder.Build(canvas, pictures.Backdrop);
+
+        var coins = UiKit.Element(canvas, "Coins", new Vector2(1f, 1f), new Vector2(-170f, -90f), new Vector2(280f, 100f));
+        UiKit.AddImage(coins.Object, skin.Pill, new Color(1f, 1f, 1f, 0.95f));
+        UiKit.Image(coins.Object, "CoinIcon", skin.Coin, Color.White, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(76f, 76f));
+        var score = UiKit.Text(coins.Object, "Score", "0", 56f, UiKit.Ink, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(180f, 80f));
+        var coinsAnim = UiKit.SlideIn(coins.Object, new Vector2(300f, 0f), 0.45f);
+
+        var header = UiKit.Element(canvas, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(1000f, 260f));
+        var headerAnim = UiKit.SlideIn(header.Object, new Vector2(0f, 300f), 0.5f);
+        var title = UiKit.Text(header.Object, "Title", "SURPRISE!", 110f, skin.Accent, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(960f, 140f), outline: 4f);
+        title.OutlineColor = Color.White;
+        UiKit.Text(header.Object, "Subtitle", "New scissors are on the way", 48f, UiKit.Ink.WithAlpha(0.8f), new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(960f, 70f));
+
+        // ---- the meter ----
+        var meter = UiKit.Element(canvas, "Meter", new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(700f, 700f));
+        var meterAnim = UiKit.SlideIn(meter.Object, Vector2.Zero, 0.45f, fade: true, scale: true);
+        var back = UiKit.Image(meter.Object, "back", pictures.Back.Count > 0 ? pictures.Back[0] : null, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(700f, 700f));
+        back.PreserveAspect = true;
+        var progress = UiKit.Image(meter.Object, "progressBar", pictures.Fill.Count > 0 ? pictures.Fill[0] : null, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(700f, 700f));
+        progress.PreserveAspect = true;
+        progress.FillMethod = FillMethod.Radial360;
+        progress.FillOrigin = FillOrigin.Top;
+        progress.FillAmount = 0f;
+        var percentage = UiKit.Text(canvas, "percentage", "0%", 96f, UiKit.Ink, new Vector2(0.5f), new Vector2(0f, -380f), new Vector2(960f, 130f));
+        var percentageAnim = UiKit.SlideIn(percentage.Object, new Vector2(0f, -120f), 0.45f);
+
+        // ---- the claim: closed (shrunk to nothing, so it cannot be hit) until the meter is full ----
+        var claim = UiKit.Button(canvas, ClaimButtonName, skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(640f, 170f), "CLAIM", 76f);
+        var label = claim.Transform.Find("Label")!.Object.GetComponent<RectTransform>()!;
+        label.AnchoredPosition = new Vector2(-90f, 4f);
+        label.SizeDelta = new Vector2(330f, 150f);
+        UiKit.Image(claim.Object, "CoinIcon", skin.Coin, Color.White, new Vector2(0.5f), new Vector2(110f, 0f), new Vector2(80f, 80f));
+        UiKit.Text(claim.Object, "Price", SurpriseScreen.ClaimPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 64f, Color.White,
+            new Vector2(0.5f), new Vector2(215f, 4f), new Vector2(140f, 110f), outline: 3f);
+        // The animation moves the button's holder, so its shadow opens and closes with the face.
+        var claimAnim = claim.Transform.Parent!.Object.AddComponent<OpenCloseAnimation>();
+        claimAnim.Duration = 0.4f;
+        claimAnim.AnimateScale = true;
+        claimAnim.StartScale = Vector3.Zero;
+        claimAnim.EndScale = Vector3.One;
+
+        var confiti = ConfettiBuilder.Build(canvas, new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(-520f, -640f), new Vector2(520f, 700f),
+            pictures.ConfettiPiece, pictures.ConfettiColors);
+
+        // ---- where the new scissors turn: right behind the meter ----
+        var point = world.CreateObject("Surprise Model Point");
+        point.AddComponent(new WidgetDepthAnchor { widget = meter, Depth = ModelDepth });
+
+        var screen = host.AddComponent<SurpriseScreen>();
+        screen.Next_btn = claim;
+        screen.progressBar = progress;
+        screen.back = back;
+        screen.percentage = percentage;
+        screen.ActualScissor = pictures.Full;
+        screen.obj3d = models;
+        screen.Parent = point;
+        screen.bg = [.. pictures.Back];
+        screen.fill = [.. pictures.Fill];
+        screen.confiti = confiti;
+        screen.progressFillTime = fillTime;
+        screen.unloackPer = step;
+        screen.Score = score;
+
+        // The burst is gathered back whenever the screen opens, ready for the next full meter.
+        var cue = new ScreenShownCue { canvas = host.GetComponent<Canvas>()! };
+        host.AddComponent(cue);
+        cue.OnShown.AddListener(() => confiti.SetActive(false));
+
+        return new Parts(screen, [coinsAnim, headerAnim, meterAnim, percentageAnim], claim, point);
+    }
+}

@@ -1,0 +1,166 @@
+using DipSnip.Engine;
+
+namespace DipSnip.Game;
+
+/// <summary>
+/// The level-complete screen: the level caption and a "completed" caption in the level's colour, the
+/// finished model turning at <see cref="center"/>, the reward as "+" and the price, the coin counter and a
+/// collect button. Collecting flies the coins (<see cref="CoinEffect"/>) while the balance counts up; then
+/// the screen closes and the game goes on — to the coming-soon screen after the last level, through the
+/// surprise meter for the first <see cref="SurpriseLevels"/> levels, else straight to the main menu —
+/// and 0.3 s after the menu reopens the next level is set up.
+/// </summary>
+public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
+{
+    /// <summary>Levels with an index below this go through the surprise meter after their coins.</summary>
+    public const int SurpriseLevels = 15;
+
+    /// <summary>The collect button.</summary>
+    public Button Complete_btn = null!;
+
+    /// <summary>"LEVEL n", written by the game state; its colour follows the level.</summary>
+    public Text leveltxt = null!;
+
+    /// <summary>Caption colour per level index.</summary>
+    public Color[] colors = [];
+
+    public Image bg = null!;
+
+    /// <summary>Background per level index.</summary>
+    public Sprite?[] Themes = [];
+
+    /// <summary>The reward, "+" and the price, written by the game state.</summary>
+    public Text Cointxt = null!;
+
+    /// <summary>The coin balance, written by the game state.</summary>
+    public Text Score = null!;
+
+    public Text completedText = null!;
+    public CoinEffect coinEffect = null!;
+
+    /// <summary>Activating it plays its confetti burst.</summary>
+    public SceneObject confetti = null!;
+
+    /// <summary>Where the finished model stands.</summary>
+    public SceneObject center = null!;
+
+    /// <summary>The finished model of this level, owned by this screen.</summary>
+    public SceneObject? current3dobj;
+
+    protected override void OnEnable()
+    {
+        Events.OnLevelSetup += BasicSetUp;
+        Events.OnGameReset += Reset;
+    }
+
+    protected override void OnDisable()
+    {
+        Events.OnLevelSetup -= BasicSetUp;
+        Events.OnGameReset -= Reset;
+    }
+
+    /// <summary>Level set-up: the collect button armed, the captions' colour and the background of the level, and its reward as the price.</summary>
+    public void BasicSetUp(int lvl)
+    {
+        ArmCollectButton();
+        if (colors.Length > 0)
+        {
+            var color = colors[Math.Clamp(lvl, 0, colors.Length - 1)];
+            if (leveltxt is not null) leveltxt.Color = color;
+            if (completedText is not null) completedText.Color = color;
+        }
+        if (Themes.Length > 0 && bg is not null) bg.Sprite = Themes[Math.Clamp(lvl, 0, Themes.Length - 1)];
+        GameManager.Instance.price = LevelManager.Instance.currentlevelinfo.Dresses.Coins;
+    }
+
+    /// <summary>
+    /// A home reset: the reward is not paid, so the button loses its listener. A model made for a sticker
+    /// stage that was left goes too, so it does not stand over the menu's model.
+    /// </summary>
+    public void Reset()
+    {
+        Complete_btn?.OnClick.RemoveAllListeners();
+        DestroyObj();
+    }
+
+    /// <summary>
+    /// Makes the level's finished model at <see cref="center"/>: held still (true) for a sticker stage, or
+    /// turning (false). The screen opens for this model, so the collect button is armed again here — after
+    /// a home reset the level is played again without a new set-up, and its coins must still be collectable.
+    /// </summary>
+    public void Generate3DObj(bool isrotate)
+    {
+        var record = LevelManager.Instance.currentlevelinfo?.Dresses;
+        if (record?.EndingModel is null || center is null) return;
+        GameManager.Instance.Generate3DObj(record.EndingModel, center, obj => current3dobj = obj);
+        SetHeld(isrotate);
+        ArmCollectButton();
+    }
+
+    /// <summary>Lets the model turn (the screen opens after a sticker stage).</summary>
+    public void RotateObject() => SetHeld(false);
+
+    private void SetHeld(bool isrotate)
+    {
+        var spinner = current3dobj?.GetComponent<rolling>();
+        if (spinner != null) spinner.isrotate = isrotate;
+    }
+
+    // One listener at most: a click calls every listener registered, so two would pay twice.
+    private void ArmCollectButton()
+    {
+        if (Complete_btn is null) return;
+        Complete_btn.OnClick.RemoveListener(CollectCoin);
+        Complete_btn.OnClick.AddListener(CollectCoin);
+    }
+
+    /// <summary>The collect button: pays once, flies the coins, then closes the screen and routes on.</summary>
+    public void CollectCoin()
+    {
+        Complete_btn.OnClick.RemoveAllListeners();
+        coinEffect.ColletCoin(() =>
+        {
+            UIController.Instance.HideThisScreen(ScreenType.LevelCompleteScreen);
+            Helper.Execute(this, RouteOn, 0.05f);
+        });
+    }
+
+    // After the last level there is no next level: the coming-soon screen stays.
+    private void RouteOn()
+    {
+        DestroyObj();
+        int level = GameManager.Instance.LevelNumber;
+        int levelCount = LevelManager.Instance.levels.dress.Count;
+        var screens = UIController.Instance;
+        if (level >= levelCount - 1)
+        {
+            screens.ShowThisScreen(ScreenType.commingsoonScreen);
+            return;
+        }
+        if (level < SurpriseLevels)
+        {
+            screens.ShowThisScreen(ScreenType.SurpriseScreen);
+            SurpriseScreen.Instance.IncreseSurprice(BackToMenu);
+            return;
+        }
+        BackToMenu();
+    }
+
+    private void BackToMenu()
+    {
+        UIController.Instance.ShowThisScreen(ScreenType.MainMenuScreen);
+        Helper.Execute(this, Events.Nextlevel, 0.3f);
+    }
+
+    /// <summary>Shrinks the finished model away in 0.3 s and removes it — the one that was shrunk, even if another was made meanwhile.</summary>
+    public void DestroyObj()
+    {
+        if (current3dobj is null || current3dobj.IsDestroyed) return;
+        var model = current3dobj;
+        current3dobj = null;
+        model.Transform.TweenScale(0f, 0.3f).SetEase(Ease.Linear).OnComplete(() => World.Destroy(model));
+    }
+
+    /// <summary>Plays the confetti burst; for the scene to call when the screen opens.</summary>
+    public void confettiPlay() => confetti.SetActive(true);
+}
