@@ -30,10 +30,12 @@ if (!options.Headless && !DisplayCheck.HasDisplay())
 
 // What the world plays: the game's scene, built from the content (a broken content file stops the game
 // here with one message naming the file, the level and the field), and, on request, the bot.
-GameContent content;
-try { content = GameContent.Load(); }
+// The files are read and checked at once; the assets are built on a worker while the window opens.
+ContentSet contentData;
+try { contentData = GameContent.LoadData(); }
 catch (ContentException e) { Console.Error.WriteLine($"DipSnip: {e.Message}"); return 2; }
-Func<World, object?> buildScene = world => SceneBuilder.Build(world, content);
+var contentBuild = Task.Run(() => GameContent.Build(contentData));
+Func<World, object?> buildScene = world => SceneBuilder.Build(world, contentBuild.GetAwaiter().GetResult());
 Action<World>? startBot = options.Autoplay ? AutoplayHook.Start : null;
 
 // ---- The log, in the private data folder ----

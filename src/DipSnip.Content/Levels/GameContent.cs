@@ -44,6 +44,14 @@ public sealed class GameContent
         return new GameContent(data, assets, clock.Elapsed);
     }
 
+    /// <summary>Builds every asset from content already read and checked (the host does this while its window opens).</summary>
+    public static GameContent Build(ContentSet data)
+    {
+        var clock = Stopwatch.StartNew();
+        var assets = AssetLibrary.Build(data);
+        return new GameContent(data, assets, clock.Elapsed);
+    }
+
     /// <summary>Reads and checks the content files only, without building assets.</summary>
     public static ContentSet LoadData(string? folder = null) => ContentLoader.Load(folder ?? ContentFolder.Find());
 }
