@@ -9,6 +9,7 @@ switch (verb)
         LoopBenchmark.Run(rest);
         return 0;
     case "render": return RenderBenchmark.Run(rest);
+    case "cutting": return CuttingBenchmark.Run(rest);
     case "micro":
         MicroBenchmarks.Run(rest);
         return 0;
