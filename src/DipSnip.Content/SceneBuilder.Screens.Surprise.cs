@@ -16,7 +16,7 @@ public static partial class SceneBuilder
     private const int SurpriseTheme = 3;
 
     /// <summary>How much larger than on the table the revealed scissors are shown.</summary>
-    private const float SurpriseModelScale = 2.6f;
+    private const float SurpriseModelScale = 1.1f;
 
     /// <summary>
     /// The surprise screen. Unlock count i shows scissors i + 1 (the next pair) on the meter and reveals
