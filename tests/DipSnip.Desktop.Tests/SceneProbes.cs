@@ -23,8 +23,12 @@ internal sealed class SceneProbes
     public const int Width = 540;
     public const int Height = 960;
 
-    /// <summary>When the splash screenshot is taken: the loading bar is part-way.</summary>
-    public const double SplashSeconds = 2.5;
+    /// <summary>
+    /// When the splash screenshot is taken (wall-clock seconds of the run): the bar fills from 2 s of game time
+    /// on and is full at 3.5 s, and a window's game time may run up to a second behind (its first frame waits
+    /// for the assets), so the bar is part-way either way.
+    /// </summary>
+    public const double SplashSeconds = 3.2;
 
     /// <summary>When the mid-cut screenshot is taken: the bot has been cutting the first line for a few seconds.</summary>
     public const double MidCutSeconds = 16;
@@ -37,7 +41,6 @@ internal sealed class SceneProbes
     public required Rect Title { get; init; }
     public required Color TitleColour { get; init; }
     public required Rect LoadingBar { get; init; }
-    public required float LoadingFill { get; init; }
     public required Color LoadingFillColour { get; init; }
 
     // ---- the main menu, open and settled ----
@@ -75,7 +78,7 @@ internal sealed class SceneProbes
                 if (line.StartsWith("^^ ", StringComparison.Ordinal) && menuAt < 0) menuAt = world.Time.UnscaledTime;
             };
 
-            (Rect Title, Color Ink, Rect Bar, float Fill, Color FillColour)? splash = null;
+            (Rect Title, Color Ink, Rect Bar, Color FillColour)? splash = null;
             (Rect Rect, Color Colour)? play = null;
             Rect? caption = null;
             (Rect Rect, Color Colour, Vector2 Vat, Color VatColour)? hud = null;
@@ -116,7 +119,7 @@ internal sealed class SceneProbes
                     var title = Under(scene, ScreenType.SpleshScreen, "Title");
                     var bar = Under(scene, ScreenType.SpleshScreen, "LoadingBar");
                     var fill = bar.Transform.Find("Fill")!.Object.GetComponent<Image>()!;
-                    splash = (Rect(title), title.GetComponent<Text>()!.Color, Rect(bar), fill.FillAmount, fill.Color);
+                    splash = (Rect(title), title.GetComponent<Text>()!.Color, Rect(bar), fill.Color);
                 }
                 if (holdAt >= 0 && world.Time.UnscaledTime >= holdAt + 0.5)
                 {
@@ -131,7 +134,6 @@ internal sealed class SceneProbes
                         Title = splash!.Value.Title,
                         TitleColour = splash.Value.Ink,
                         LoadingBar = splash.Value.Bar,
-                        LoadingFill = splash.Value.Fill,
                         LoadingFillColour = splash.Value.FillColour,
                         MenuOpenedAt = menuAt,
                         PlayButton = play!.Value.Rect,

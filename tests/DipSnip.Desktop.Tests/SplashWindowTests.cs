@@ -29,10 +29,10 @@ public sealed class SplashWindowTests
             var bar = probes.LoadingBar;
             Assert.True(title.Center.Y > SceneProbes.Height * 0.6f, $"the title is not in the upper part: {title}");
             Assert.True(bar.YMax < SceneProbes.Height / 3f, $"the loading bar is not in the lower third: {bar}");
-            Assert.InRange(probes.LoadingFill, 0.05f, 0.95f);
 
-            var filled = new Rect(bar.X, bar.Y, bar.Width * probes.LoadingFill, bar.Height);
-            var empty = new Rect(bar.X + bar.Width * (probes.LoadingFill + 0.05f), bar.Y + bar.Height * 0.3f, bar.Width * (0.9f - probes.LoadingFill), bar.Height * 0.4f);
+            // The fill grows from the bar's left end; its right end is still the empty track.
+            var fillStart = new Rect(bar.X + bar.Width * 0.02f, bar.Y + bar.Height * 0.3f, bar.Width * 0.04f, bar.Height * 0.4f);
+            var trackEnd = new Rect(bar.X + bar.Width * 0.86f, bar.Y + bar.Height * 0.3f, bar.Width * 0.1f, bar.Height * 0.4f);
             bool Lilac((byte R, byte G, byte B) c) => Math.Min(c.R, Math.Min(c.G, c.B)) > 180 && c.B >= c.R && c.B >= c.G;
             var top = new Vector2(20f, SceneProbes.Height - 20f);
             var bottom = new Vector2(20f, 20f);
@@ -46,8 +46,8 @@ public sealed class SplashWindowTests
             ],
             [
                 new("the title's dark ink letters", title, (int)(title.Width * title.Height * 0.12f), c => Picture.Near(c, probes.TitleColour, 45)),
-                new("the loading bar's fill, on its left", filled, (int)(filled.Width * filled.Height * 0.4f), c => Picture.Near(c, probes.LoadingFillColour, 45)),
-                new("the loading bar's empty track, on its right", empty, (int)(empty.Width * empty.Height * 0.8f), c => c.R > 225 && c.G > 225 && c.B > 225),
+                new("the loading bar's fill, at its left end", fillStart, (int)(fillStart.Width * fillStart.Height * 0.6f), c => Picture.Near(c, probes.LoadingFillColour, 45)),
+                new("the loading bar's empty track, at its right end", trackEnd, (int)(trackEnd.Width * trackEnd.Height * 0.8f), c => c.R > 225 && c.G > 225 && c.B > 225),
             ], shot);
             File.Delete(shot);
         }
