@@ -34,13 +34,13 @@ public static partial class SceneBuilder
         foreach (var a in parts.Animations) screen.AddAnimation(a);
     }
 
-    /// <summary>A pair of scissors to show off: blades a little open, tilted, turning slowly about their length.</summary>
+    /// <summary>A pair of scissors to show off: blades open, facing the viewer, slowly spinning in the picture's plane.</summary>
     private static Template SurpriseModel(ScissorRigAssets rig) => new("surprise.scissors." + rig.Index, (world, parent) =>
     {
         var root = world.CreateObject("Surprise " + rig.Style.Name, parent);
-        root.AddComponent(new rolling { speed = 1.5f });
+        root.AddComponent(new rolling { speed = 0.6f });
         var tilt = world.CreateObject("Tilt", root.Transform);
-        tilt.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -35f);
+        tilt.Transform.LocalRotation = SurpriseBuilder.FaceTheCamera * MathUtil.Euler(0f, 0f, -35f);
         tilt.Transform.LocalScale = new Vector3(SurpriseModelScale);
         var left = Part(tilt.Transform, "Left blade", rig.LeftBlade, rig.LeftBladeOffset, rig.BladeMaterials);
         left.Transform.LocalRotation = MathUtil.Euler(rig.LeftAngles[^1]);

@@ -18,6 +18,15 @@ internal static class SurpriseBuilder
     /// <summary>How far in front of the camera the revealed scissors turn.</summary>
     public const float ModelDepth = 5f;
 
+    /// <summary>
+    /// The turn of the point the scissors stand on: its up axis looks at the camera, so a model turning about
+    /// its own up axis spins in the picture's plane and always shows its face (see <see cref="FaceTheCamera"/>).
+    /// </summary>
+    public static readonly Quaternion ModelPointTurn = MathUtil.Euler(-90f, 0f, 0f);
+
+    /// <summary>For a model's first child: undoes <see cref="ModelPointTurn"/>, so what is under it faces the camera as authored.</summary>
+    public static readonly Quaternion FaceTheCamera = Quaternion.Inverse(ModelPointTurn);
+
     public sealed record Pictures(Sprite? Backdrop, IReadOnlyList<Sprite> Back, IReadOnlyList<Sprite> Fill, Sprite? Full, Sprite? ConfettiPiece, IReadOnlyList<Color> ConfettiColors);
 
     public sealed record Parts(SurpriseScreen Screen, List<OpenCloseAnimation> Animations, Button Claim, SceneObject ModelPoint);
@@ -72,6 +81,7 @@ internal static class SurpriseBuilder
 
         // ---- where the new scissors turn: right behind the meter ----
         var point = world.CreateObject("Surprise Model Point");
+        point.Transform.LocalRotation = ModelPointTurn;
         point.AddComponent(new WidgetDepthAnchor { widget = meter, Depth = ModelDepth });
 
         var screen = host.AddComponent<SurpriseScreen>();
