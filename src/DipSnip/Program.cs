@@ -52,7 +52,8 @@ using var renderer = new Renderer(log);
 using var sound = new AudioOut(log);
 var input = new InputBridge();
 
-// ---- Load: the world and its scene ----
+// ---- Load: the world and its scene (the world's clock starts once the assets are ready) ----
+contentBuild.Wait();
 using var world = new World(new RealClock(), new PlatformServices(dataFolder), log);
 using var app = new AppEvents(world);
 using var nudge = new ScreenNudge(world.Platform.Vibrator, Raylib.GetTime);
