@@ -70,7 +70,9 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
             if (completedText is not null) completedText.Color = color;
         }
         if (Themes.Length > 0 && bg is not null) bg.Sprite = Themes[Math.Clamp(lvl, 0, Themes.Length - 1)];
-        GameManager.Instance.price = LevelManager.Instance.currentlevelinfo.Dresses.Coins;
+        // The catalogue hears the set-up first and has picked this level's record by now.
+        var record = LevelManager.Instance.currentlevelinfo?.Dresses;
+        if (record is not null) GameManager.Instance.price = record.Coins;
     }
 
     /// <summary>

@@ -76,14 +76,18 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
         set => _surpriseval = value;
     }
 
-    /// <summary>The first display, from the saved meter and unlock count.</summary>
+    /// <summary>
+    /// The first display, from the saved meter and unlock count. A screen made by the single-instance
+    /// accessor (a scene without the surprise screen) has no widgets and only keeps the values.
+    /// </summary>
     protected override void Start()
     {
         var data = DataManager.Instance.data;
         unlockobjcount = data.UnlockObjcount;
         surpriseval = (int)data.Surprisleval;
-        progressBar.FillAmount = data.Surprisleval / 100f;
         World.Log.Info(data.Surprisleval.ToString(CultureInfo.InvariantCulture));
+        if (progressBar is null || percentage is null || back is null) return;
+        progressBar.FillAmount = data.Surprisleval / 100f;
         percentage.Value = Percent(progressBar.FillAmount);
         ShowPictures();
     }
