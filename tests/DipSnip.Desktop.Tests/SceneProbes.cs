@@ -30,9 +30,6 @@ internal sealed class SceneProbes
     /// </summary>
     public const double SplashSeconds = 3.2;
 
-    /// <summary>When the mid-cut screenshot is taken: the bot has been cutting the first line for a few seconds.</summary>
-    public const double MidCutSeconds = 16;
-
     private static readonly Lazy<SceneProbes> Played = new(Play, LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static SceneProbes Game => Played.Value;

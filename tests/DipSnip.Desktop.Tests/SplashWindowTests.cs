@@ -30,8 +30,8 @@ public sealed class SplashWindowTests
             Assert.True(title.Center.Y > SceneProbes.Height * 0.6f, $"the title is not in the upper part: {title}");
             Assert.True(bar.YMax < SceneProbes.Height / 3f, $"the loading bar is not in the lower third: {bar}");
 
-            // The fill grows from the bar's left end; its right end is still the empty track.
-            var fillStart = new Rect(bar.X + bar.Width * 0.02f, bar.Y + bar.Height * 0.3f, bar.Width * 0.04f, bar.Height * 0.4f);
+            // The bar's right end is still the empty track: the game clock never runs ahead of the wall clock, and at
+            // that game time the bar is at most four fifths full.
             var trackEnd = new Rect(bar.X + bar.Width * 0.86f, bar.Y + bar.Height * 0.3f, bar.Width * 0.1f, bar.Height * 0.4f);
             bool Lilac((byte R, byte G, byte B) c) => Math.Min(c.R, Math.Min(c.G, c.B)) > 180 && c.B >= c.R && c.B >= c.G;
             var top = new Vector2(20f, SceneProbes.Height - 20f);
@@ -46,9 +46,19 @@ public sealed class SplashWindowTests
             ],
             [
                 new("the title's dark ink letters", title, (int)(title.Width * title.Height * 0.12f), c => Picture.Near(c, probes.TitleColour, 45)),
-                new("the loading bar's fill, at its left end", fillStart, (int)(fillStart.Width * fillStart.Height * 0.6f), c => Picture.Near(c, probes.LoadingFillColour, 45)),
                 new("the loading bar's empty track, at its right end", trackEnd, (int)(trackEnd.Width * trackEnd.Height * 0.8f), c => c.R > 225 && c.G > 225 && c.B > 225),
             ], shot);
+
+            // Along its middle, the bar is the fill from the left end and the empty track after it. How far the fill
+            // has got depends on how far behind the wall clock the window's game clock started.
+            bool Fill((byte R, byte G, byte B) c) => Picture.Near(c, probes.LoadingFillColour, 45);
+            static bool Track((byte R, byte G, byte B) c) => c.R > 225 && c.G > 225 && c.B > 225;
+            int from = (int)(bar.X + bar.Height * 0.5f), to = (int)(bar.XMax - bar.Height * 0.5f);   // clear of the round ends
+            var row = Enumerable.Range(from, to - from).Select(x => picture.At(new Vector2(x, bar.Center.Y))).ToList();
+            int firstTrack = row.FindIndex(c => Track(c));
+            int lastFill = row.FindLastIndex(c => Fill(c));
+            Assert.True(row.Count(c => Fill(c) || Track(c)) >= row.Count * 0.95f, $"the loading bar's middle is neither fill nor track (picture kept at {shot})");
+            Assert.True(firstTrack >= 0 && lastFill < firstTrack + 4, $"the loading bar's fill is not one run from its left end (fill to {lastFill}, track from {firstTrack}; picture kept at {shot})");
             File.Delete(shot);
         }
     }
