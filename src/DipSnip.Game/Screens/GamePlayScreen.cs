@@ -109,22 +109,9 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
 
     // ---- settings panel ----
 
-    public void Settings()
-    {
-        SettingPenal.SetActive(true);
-        PanelAnimation()?.SetOpened(true);
-        Closebtn.OnClick.AddListener(SettingCloseBtn);
-    }
+    public void Settings() => SettingsPanelMotion.Open(SettingPenal, Closebtn, SettingCloseBtn);
 
-    public void SettingCloseBtn()
-    {
-        Closebtn.OnClick.RemoveAllListeners();
-        PanelAnimation()?.SetOpened(false);
-        Helper.Execute(this, () => SettingPenal.SetActive(false), 0.5f);
-    }
-
-    private OpenCloseAnimation? PanelAnimation() =>
-        SettingPenal.Transform.ChildCount > 0 ? SettingPenal.Transform.GetChild(0).Object.GetComponent<OpenCloseAnimation>() : null;
+    public void SettingCloseBtn() => SettingsPanelMotion.Close(this, SettingPenal, Closebtn);
 
     // ---- sticker stage: the rewards arrive with the sticker feature; until then these are no-ops ----
 

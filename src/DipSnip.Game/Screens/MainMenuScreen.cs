@@ -46,22 +46,9 @@ public sealed class MainMenuScreen : GenericS<MainMenuScreen>
         Generatemodel();
     }, 0.5f);
 
-    public void Settings()
-    {
-        SettingPenal.SetActive(true);
-        PanelAnimation()?.SetOpened(true);
-        Closebtn.OnClick.AddListener(SettingCloseBtn);
-    }
+    public void Settings() => SettingsPanelMotion.Open(SettingPenal, Closebtn, SettingCloseBtn);
 
-    public void SettingCloseBtn()
-    {
-        Closebtn.OnClick.RemoveAllListeners();
-        PanelAnimation()?.SetOpened(false);
-        Helper.Execute(this, () => SettingPenal.SetActive(false), 0.5f);
-    }
-
-    private OpenCloseAnimation? PanelAnimation() =>
-        SettingPenal.Transform.ChildCount > 0 ? SettingPenal.Transform.GetChild(0).Object.GetComponent<OpenCloseAnimation>() : null;
+    public void SettingCloseBtn() => SettingsPanelMotion.Close(this, SettingPenal, Closebtn);
 
     public void GameStartBtn()
     {
