@@ -50,10 +50,10 @@ internal sealed class LevelCompleteFixture
 
             Controller = new UIController { _initScreen = ScreenType.MainMenuScreen };
             world.CreateObject("UIController").AddComponent(Controller);
-            MenuFrame = Frame(world, ScreenType.MainMenuScreen, 20);
-            CompleteFrame = Frame(world, ScreenType.LevelCompleteScreen, 30);
-            SurpriseFrame = Frame(world, ScreenType.SurpriseScreen, 40);
-            ComingSoonFrame = Frame(world, ScreenType.commingsoonScreen, 50);
+            MenuFrame = TestScreenFrame.Build(world, ScreenType.MainMenuScreen, 20);
+            CompleteFrame = TestScreenFrame.Build(world, ScreenType.LevelCompleteScreen, 30);
+            SurpriseFrame = TestScreenFrame.Build(world, ScreenType.SurpriseScreen, 40);
+            ComingSoonFrame = TestScreenFrame.Build(world, ScreenType.commingsoonScreen, 50);
 
             Center = world.CreateObject("Complete centre");
             var complete = LevelCompleteBuilder.Build(CompleteFrame.Panel.Object, CompleteFrame.Root, Skin, Center, Colors, Picture("confetti"), [Color.White]);
@@ -149,7 +149,7 @@ internal sealed class LevelCompleteFixture
         throw new Xunit.Sdk.XunitException($"Still waiting after {maxFrames} frames.");
     }
 
-    private static Sprite Picture(string name) => Sprite.Create(name, new Texture2D(name, 4, 4));
+    private static Sprite Picture(string name) => TestScreenFrame.Picture(name);
 
     private static Template Plain(string name) => new(name, (world, parent) => world.CreateObject(name, parent));
 
@@ -159,27 +159,4 @@ internal sealed class LevelCompleteFixture
         obj.AddComponent(new rolling { speed = 1f });
         return obj;
     });
-
-    // A screen's frame as the scene makes it: an always-active object with a canvas that starts off, the
-    // screen component, and a full-screen panel fading with the screen.
-    private static ScreenParts Frame(World world, ScreenType type, int sortOrder)
-    {
-        var root = world.CreateObject(type.ToString());
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = sortOrder;
-        canvas.Enabled = false;
-        var screen = root.AddComponent<UIScreen>();
-        var panelObject = world.CreateObject("Panel", root.Transform);
-        var panel = panelObject.AddComponent<RectTransform>();
-        panel.Stretch();
-        panelObject.AddComponent<CanvasGroup>();
-        var fade = panelObject.AddComponent<OpenCloseAnimation>();
-        fade.Duration = 0.3f;
-        fade.AnimateFade = true;
-        fade.StartFade = 0f;
-        fade.EndFade = 1f;
-        screen.Listofanimation = [fade];
-        return new ScreenParts(type, root, canvas, screen, panel, fade);
-    }
 }

@@ -50,11 +50,11 @@ internal sealed class ScreensFixture
             Controller = new UIController { _initScreen = splash ? ScreenType.SpleshScreen : ScreenType.MainMenuScreen };
             controllerObject.AddComponent(Controller);
 
-            PlayFrame = Frame(world, ScreenType.GamePlayScreen, 10);
-            MenuFrame = Frame(world, ScreenType.MainMenuScreen, 20);
+            PlayFrame = TestScreenFrame.Build(world, ScreenType.GamePlayScreen, 10);
+            MenuFrame = TestScreenFrame.Build(world, ScreenType.MainMenuScreen, 20);
             if (splash)
             {
-                SplashFrame = Frame(world, ScreenType.SpleshScreen, 60);
+                SplashFrame = TestScreenFrame.Build(world, ScreenType.SpleshScreen, 60);
                 var (splashScreen, splashParts) = SplashScreenBuilder.Build(SplashFrame.Panel.Object, SplashFrame.Root, Skin, loadingTime);
                 Splash = splashScreen;
                 splashParts.ForEach(SplashFrame.AddAnimation);
@@ -148,31 +148,7 @@ internal sealed class ScreensFixture
 
     // ---- stand-in content ----
 
-    private static Sprite Picture(string name) => Sprite.Create(name, new Texture2D(name, 4, 4));
+    private static Sprite Picture(string name) => TestScreenFrame.Picture(name);
 
     private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], 1000);
-
-    // A screen's frame as the scene makes it: an always-active object with a canvas that starts off, the
-    // screen component, and a full-screen panel fading with the screen.
-    private static ScreenParts Frame(World world, ScreenType type, int sortOrder)
-    {
-        var root = world.CreateObject(type.ToString());
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = sortOrder;
-        canvas.Enabled = false;
-        var screen = root.AddComponent<UIScreen>();
-
-        var panelObject = world.CreateObject("Panel", root.Transform);
-        var panel = panelObject.AddComponent<RectTransform>();
-        panel.Stretch();
-        panelObject.AddComponent<CanvasGroup>();
-        var fade = panelObject.AddComponent<OpenCloseAnimation>();
-        fade.Duration = 0.3f;
-        fade.AnimateFade = true;
-        fade.StartFade = 0f;
-        fade.EndFade = 1f;
-        screen.Listofanimation = [fade];
-        return new ScreenParts(type, root, canvas, screen, panel, fade);
-    }
 }
