@@ -68,14 +68,19 @@ public sealed class GameManager : GenericS<GameManager>
         Events.OnGameReset -= ResetLevel;
     }
 
-    /// <summary>Every component is created by now, so the saved record is loaded.</summary>
+    /// <summary>
+    /// Every component is created by now, so the saved record is loaded. A saved level outside the level list
+    /// (a damaged record, or a game with fewer levels than the one that saved it) becomes the nearest level
+    /// there is, so the first set-up never asks for a level that does not exist.
+    /// </summary>
     protected override void Start()
     {
         World.Platform.SleepTimeout = PlatformServices.SleepNever;
         World.Platform.TargetFrameRate = 60;
         World.Input.MultiTouchEnabled = false;
         var saved = DataManager.Instance.data;
-        LevelNumber = saved.Current_Level;
+        int levelCount = LevelManager.Instance.levels.dress.Count;
+        LevelNumber = levelCount > 0 ? Math.Clamp(saved.Current_Level, 0, levelCount - 1) : saved.Current_Level;
         Coin = saved.Coin;
     }
 

@@ -59,7 +59,16 @@ public sealed class LevelManager : GenericS<LevelManager>
 
     protected override void OnDisable() => Events.OnLevelSetup -= LevelBasicSetup;
 
-    protected override void Start() => scissornumber = DataManager.Instance.data.UnlockObjcount;
+    /// <summary>
+    /// Takes the scissors from the saved unlock count. A count outside the rigs there are (a damaged record,
+    /// or a game with fewer scissors than the one that saved it) falls back to the nearest rig, so the
+    /// cutting never asks for scissors that do not exist.
+    /// </summary>
+    protected override void Start()
+    {
+        int saved = DataManager.Instance.data.UnlockObjcount;
+        scissornumber = Scissorprifab.Length > 0 ? Math.Clamp(saved, 0, Scissorprifab.Length - 1) : saved;
+    }
 
     /// <summary>Level set-up: makes level <paramref name="levelnumber"/> current and sizes the sticker brushes for it.</summary>
     public void LevelBasicSetup(int levelnumber)

@@ -64,6 +64,21 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(0, manager.price);
     }
 
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(10, 9)]
+    [InlineData(5000, 9)]
+    public void Start_ASavedLevelOutsideTheLevelList_BecomesTheNearestLevel(int savedLevel, int expected)
+    {
+        File.WriteAllBytes(_game.SaveFilePath, NrbfGameDataWriter.ToBytes(new GameData { Current_Level = savedLevel, Coin = 120 }));
+
+        var manager = StartedManager(levels: 10);
+
+        Assert.Equal(expected, manager.LevelNumber);
+        Assert.Equal(expected, Saved.Current_Level);
+        Assert.Equal(120, manager.Coin);
+    }
+
     [Fact]
     public void Nextlevel_BeforeTheLastLevel_MovesOnAndSetsUpTheNewLevel()
     {

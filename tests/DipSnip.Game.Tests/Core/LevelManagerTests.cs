@@ -167,4 +167,21 @@ public sealed class LevelManagerTests : IDisposable
         _catalogue.scissornumber = 3;
         Assert.Equal(3, DataManager.Instance.data.UnlockObjcount);
     }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(99, 1)]
+    public void Scissornumber_ASavedUnlockCountOutsideTheRigs_BecomesTheNearestRig_AndTheScissorsAreMade(int savedCount, int expected)
+    {
+        DataManager.Instance.data.UnlockObjcount = savedCount;
+
+        _game.Step();
+        _catalogue.LevelBasicSetup(0);
+        _catalogue.CuttingLevelGenerate(null);
+
+        Assert.Equal(expected, _catalogue.scissornumber);
+        Assert.Equal(expected, DataManager.Instance.data.UnlockObjcount);
+        Assert.NotNull(_catalogue.CurrentScissor);
+    }
 }
