@@ -49,8 +49,11 @@ internal sealed partial class Renderer
         _translucent.Clear();
         _waterItems.Clear();
 
-        foreach (var mr in world.Rendering.MeshRenderers)
+        // Indexed, not foreach: the list comes as an interface, whose enumerator would be a new object every frame.
+        var renderers = world.Rendering.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var mr = renderers[i];
             var mesh = mr.Mesh;
             if (mesh is null || mesh.SubMeshCount == 0 || !mr.Enabled) continue;
             bool settled = Track(mr, mesh);

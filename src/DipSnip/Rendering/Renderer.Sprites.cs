@@ -29,12 +29,21 @@ internal sealed partial class Renderer
     {
         var forward = _camera!.Transform.Forward;
         _blended.Clear();
-        foreach (var sr in world.Rendering.SpriteRenderers)
+        // Indexed, not foreach: the lists come as interfaces, whose enumerators would be new objects every frame.
+        var sprites = world.Rendering.SpriteRenderers;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var sr = sprites[i];
             if (sr.Sprite is not null && sr.Enabled)
                 _blended.Add(new TransparentItem(sr.SortingOrder, Vector3.Dot(sr.Transform.Position - _eye, forward), sr.ListedOrder, BlendedKind.Sprite, sr));
-        foreach (var lr in world.Rendering.LineRenderers)
+        }
+        var lines = world.Rendering.LineRenderers;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var lr = lines[i];
             if (lr.PositionCount >= 2 && lr.Enabled)
                 _blended.Add(new TransparentItem(lr.SortingOrder, Vector3.Dot(lr.Bounds.Center - _eye, forward), lr.ListedOrder, BlendedKind.Line, lr));
+        }
         var texts = world.Rendering.Texts;
         for (int i = 0; i < texts.Count; i++)
             if (texts[i].Text.Length > 0 && texts[i].Enabled)

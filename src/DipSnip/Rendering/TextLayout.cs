@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace DipSnip.Host.Rendering;
@@ -15,7 +16,8 @@ internal sealed class TextLayout
     private readonly List<GlyphQuad> _quads = [];
     private readonly List<(int Start, int End, float Width)> _lines = [];
 
-    public IReadOnlyList<GlyphQuad> Quads => _quads;
+    /// <summary>The quads of the last <see cref="Build"/>, as a span so that walking them every frame allocates nothing; read before the next build.</summary>
+    public ReadOnlySpan<GlyphQuad> Quads => CollectionsMarshal.AsSpan(_quads);
     public Vector2 Size { get; private set; }
     public int LineCount => _lines.Count;
 
