@@ -25,8 +25,8 @@ public sealed class GameManager : GenericS<GameManager>
             _levelnumber = value;
             DataManager.Instance.data.Current_Level = value;
             string shown = (value + 1).ToString(CultureInfo.InvariantCulture);
-            ShowLevelOnGamePlayScreen("Level " + shown);
-            ShowLevelOnLevelCompleteScreen("LEVEL " + shown);
+            Show(GamePlayScreen.Instance.leveltxt, "Level " + shown);
+            Show(LevelCompleteScreen.Instance.leveltxt, "LEVEL " + shown);
         }
     }
 
@@ -39,9 +39,9 @@ public sealed class GameManager : GenericS<GameManager>
             _coin = value;
             DataManager.Instance.data.Coin = value;
             string shown = value.ToString(CultureInfo.InvariantCulture);
-            ShowCoinsOnGamePlayScreen(shown);
-            ShowCoinsOnLevelCompleteScreen(shown);
-            ShowCoinsOnSurpriseScreen(shown);
+            Show(GamePlayScreen.Instance.Score, shown);
+            Show(LevelCompleteScreen.Instance.Score, shown);
+            Show(SurpriseScreen.Instance.Score, shown);
         }
     }
 
@@ -52,7 +52,7 @@ public sealed class GameManager : GenericS<GameManager>
         set
         {
             _price = value;
-            ShowPriceOnLevelCompleteScreen("+" + value.ToString(CultureInfo.InvariantCulture));
+            Show(LevelCompleteScreen.Instance.Cointxt, "+" + value.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -124,41 +124,9 @@ public sealed class GameManager : GenericS<GameManager>
 
     private static void MakeStartingModelOnMainMenu() => MainMenuScreen.Instance.Generatemodel();
 
-    // The texts below live on screens that land later; each is connected here when its screen does.
-
-    private static void ShowLevelOnGamePlayScreen(string text)
+    // The labels the screens show these values in; a screen made by the single-instance accessor has none.
+    private static void Show(Text? label, string text)
     {
-        var label = GamePlayScreen.Instance.leveltxt;
-        if (label is not null) label.Value = text;
-    }
-
-    private static void ShowLevelOnLevelCompleteScreen(string text)
-    {
-        var label = LevelCompleteScreen.Instance.leveltxt;
-        if (label is not null) label.Value = text;
-    }
-
-    private static void ShowCoinsOnGamePlayScreen(string text)
-    {
-        var label = GamePlayScreen.Instance.Score;
-        if (label is not null) label.Value = text;
-    }
-
-    private static void ShowCoinsOnLevelCompleteScreen(string text)
-    {
-        var label = LevelCompleteScreen.Instance.Score;
-        if (label is not null) label.Value = text;
-    }
-
-    private static void ShowCoinsOnSurpriseScreen(string text)
-    {
-        var label = SurpriseScreen.Instance.Score;
-        if (label is not null) label.Value = text;
-    }
-
-    private static void ShowPriceOnLevelCompleteScreen(string text)
-    {
-        var label = LevelCompleteScreen.Instance.Cointxt;
         if (label is not null) label.Value = text;
     }
 }
