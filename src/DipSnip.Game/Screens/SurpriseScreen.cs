@@ -64,11 +64,17 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
     /// <summary>The coin balance, written by the game state.</summary>
     public Text Score = null!;
 
+    private int _surpriseval;
+
     /// <summary>The revealed model, while the claim waits.</summary>
     public SceneObject? currentobj;
 
     /// <summary>The meter value in percent points.</summary>
-    public int surpriseval { get; set; }
+    public int surpriseval
+    {
+        get => _surpriseval;
+        set => _surpriseval = value;
+    }
 
     /// <summary>
     /// The first display, from the saved meter and unlock count. A screen made by the single-instance
