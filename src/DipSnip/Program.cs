@@ -2,7 +2,6 @@ using DipSnip.Content;
 using DipSnip.Engine;
 using DipSnip.Host;
 using DipSnip.Host.Audio;
-using DipSnip.Host.Demo;
 using DipSnip.Host.Platform;
 using Raylib_cs;
 using Renderer = DipSnip.Host.Rendering.Renderer;
