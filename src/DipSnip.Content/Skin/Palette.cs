@@ -22,4 +22,25 @@ public static class Palette
 
     /// <summary>A lighter copy, mixed toward white.</summary>
     public static Color Tint(Color c, float amount = 0.35f) => Color.Lerp(c, Color.White with { A = c.A }, amount);
+
+    /// <summary>
+    /// A copy of a colour dark enough to read as large text on the pale screen grounds: the colour itself when
+    /// it already stands out <paramref name="minContrast"/> times against white, else the same hue shaded
+    /// step by step until it does. Pale level colours (yellow, mint, orange) would otherwise fade into the ground.
+    /// </summary>
+    public static Color ReadableOnLight(Color c, float minContrast = 3f)
+    {
+        var shaded = c;
+        for (int i = 0; i < 60 && ContrastWithWhite(shaded) < minContrast; i++) shaded = Shade(shaded, 0.97f);
+        return shaded;
+    }
+
+    /// <summary>How many times brighter white is than the colour, by perceived light (1 = no contrast, 21 = black).</summary>
+    public static float ContrastWithWhite(Color c)
+    {
+        float l = (0.2126f * Linear(c.R)) + (0.7152f * Linear(c.G)) + (0.0722f * Linear(c.B));
+        return 1.05f / (l + 0.05f);
+    }
+
+    private static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
 }
