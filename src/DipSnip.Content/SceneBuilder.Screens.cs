@@ -51,7 +51,7 @@ public static partial class SceneBuilder
     /// A screen's frame: the canvas (off until the screen manager shows it), the screen component, and a
     /// full-screen panel that fades in and out with the screen. The object itself stays active.
     /// </summary>
-    private static ScreenParts BuildScreenFrame(World world, ScreenType type, string name, int sortOrder)
+    internal static ScreenParts BuildScreenFrame(World world, ScreenType type, string name, int sortOrder)
     {
         var root = world.CreateObject(name);
         root.AddComponent<RectTransform>();

@@ -9,27 +9,8 @@ namespace DipSnip.Game.Tests.Screens;
 /// </summary>
 internal static class TestScreenFrame
 {
-    public static ScreenParts Build(World world, ScreenType type, int sortOrder)
-    {
-        var root = world.CreateObject(type.ToString());
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortOrder = sortOrder;
-        canvas.Enabled = false;
-        var screen = root.AddComponent<UIScreen>();
-
-        var panelObject = world.CreateObject("Panel", root.Transform);
-        var panel = panelObject.AddComponent<RectTransform>();
-        panel.Stretch();
-        panelObject.AddComponent<CanvasGroup>();
-        var fade = panelObject.AddComponent<OpenCloseAnimation>();
-        fade.Duration = 0.3f;
-        fade.AnimateFade = true;
-        fade.StartFade = 0f;
-        fade.EndFade = 1f;
-        screen.Listofanimation = [fade];
-        return new ScreenParts(type, root, canvas, screen, panel, fade);
-    }
+    public static ScreenParts Build(World world, ScreenType type, int sortOrder) =>
+        SceneBuilder.BuildScreenFrame(world, type, type.ToString(), sortOrder);
 
     /// <summary>A small stand-in picture, its own object so a test can tell which one is shown.</summary>
     public static Sprite Picture(string name) => Sprite.Create(name, new Texture2D(name, 4, 4));
