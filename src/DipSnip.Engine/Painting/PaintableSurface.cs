@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace DipSnip.Engine;
+
+/// <summary>
+/// A surface that brushes paint on: the main texture of the object's <see cref="MeshRenderer"/> (a CPU
+/// texture, its own copy for this object) hit through the object's <see cref="MeshCollider"/>. The first
+/// stamp keeps a copy of the untouched pixels so all paint can be undone; <see cref="ClearUndo"/> drops
+/// that copy, after which the paint stays for good.
+/// </summary>
+public sealed class PaintableSurface : Component
+{
+    private byte[]? _original;
+
+    /// <summary>The painted texture, or null when the object has no textured material.</summary>
+    public Texture2D? Texture => GetComponent<MeshRenderer>()?.Material?.MainTexture;
+
+    /// <summary>True while there is paint that <see cref="UndoAll"/> can take back.</summary>
+    public bool CanUndo => _original is not null;
+
+    /// <summary>
+    /// Stamps a disc of <paramref name="radiusUv"/> (in texture coordinates) centred on <paramref name="uv"/>:
+    /// the <paramref name="image"/> fitted into the disc's square and tinted, or a plain disc of
+    /// <paramref name="tint"/> when there is no image. Returns false when there is no texture to paint.
+    /// </summary>
+    public bool Stamp(Vector2 uv, float radiusUv, Sprite? image, Color tint)
+    {
+        var tex = Texture;
+        if (tex is null || radiusUv <= 0f || !float.IsFinite(uv.X) || !float.IsFinite(uv.Y)) return false;
+        _original ??= (byte[])tex.Pixels.Clone();
+
+        float cx = uv.X * tex.Width, cy = uv.Y * tex.Height;
+        float rx = radiusUv * tex.Width, ry = radiusUv * tex.Height;
+        int x0 = Math.Max(0, (int)MathF.Floor(cx - rx)), x1 = Math.Min(tex.Width - 1, (int)MathF.Ceiling(cx + rx));
+        int y0 = Math.Max(0, (int)MathF.Floor(cy - ry)), y1 = Math.Min(tex.Height - 1, (int)MathF.Ceiling(cy + ry));
+        var px = tex.Pixels;
+        for (int y = y0; y <= y1; y++)
+        {
+            float v = (y + 0.5f - cy) / ry;
+            for (int x = x0; x <= x1; x++)
+            {
+                float u = (x + 0.5f - cx) / rx;
+                if (u < -1f || u > 1f || v < -1f || v > 1f) continue;
+                Color c;
+                if (image is null)
+                {
+                    if (u * u + v * v > 1f) continue;
+                    c = tint;
+                }
+                else
+                {
+                    c = Sample(image, u * 0.5f + 0.5f, v * 0.5f + 0.5f);
+                    c = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
+                }
+                if (c.A <= 0f) continue;
+                Blend(px, (y * tex.Width + x) * 4, c);
+            }
+        }
+        tex.MarkDirty();
+        return true;
+    }
+
+    /// <summary>Takes back all paint since the first stamp (or since the undo states were last cleared).</summary>
+    public void UndoAll()
+    {
+        var tex = Texture;
+        if (_original is null || tex is null) return;
+        if (_original.Length == tex.Pixels.Length) Buffer.BlockCopy(_original, 0, tex.Pixels, 0, _original.Length);
+        _original = null;
+        tex.MarkDirty();
+    }
+
+    /// <summary>Forgets the stored undo state: the paint on the texture stays.</summary>
+    public void ClearUndo() => _original = null;
+
+    /// <summary>Drops the stored undo states of every paintable surface in the world.</summary>
+    public static void ClearAllUndo(World world)
+    {
+        foreach (var s in world.FindAll<PaintableSurface>()) s.ClearUndo();
+    }
+
+    /// <summary>
+    /// Texture-coordinate units per world unit around a mesh hit, from the hit triangle's UV and world
+    /// areas; null when the hit carries no triangle (boxes, spheres) or the triangle is degenerate.
+    /// </summary>
+    public static float? UvPerWorldUnit(in RaycastHit hit)
+    {
+        if (hit.TriangleIndex < 0 || hit.Collider is not MeshCollider { Mesh: { } mesh }) return null;
+        int t = hit.TriangleIndex * 3;
+        int[]? tris = null;
+        foreach (var sub in mesh.SubMeshes)
+        {
+            if (t < sub.Length) { tris = sub; break; }
+            t -= sub.Length;
+        }
+        if (tris is null || t + 2 >= tris.Length || mesh.UV.Length < mesh.Vertices.Length) return null;
+        int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+        var m = hit.Transform.LocalToWorld;
+        var pa = Vector3.Transform(mesh.Vertices[a], m);
+        var pb = Vector3.Transform(mesh.Vertices[b], m);
+        var pc = Vector3.Transform(mesh.Vertices[c], m);
+        float worldArea = Vector3.Cross(pb - pa, pc - pa).Length();
+        var ua = mesh.UV[a];
+        var ub = mesh.UV[b] - ua;
+        var uc = mesh.UV[c] - ua;
+        float uvArea = MathF.Abs(ub.X * uc.Y - ub.Y * uc.X);
+        if (worldArea <= 1e-9f || uvArea <= 1e-12f) return null;
+        return MathF.Sqrt(uvArea / worldArea);
+    }
+
+    private static Color Sample(Sprite sprite, float u, float v)
+    {
+        var tex = sprite.Texture;
+        var r = sprite.Region;
+        int x = Math.Clamp((int)(r.X + u * r.Width), 0, tex.Width - 1);
+        int y = Math.Clamp((int)(r.Y + v * r.Height), 0, tex.Height - 1);
+        return tex.GetPixel(x, y);
+    }
+
+    private static void Blend(byte[] px, int i, Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        px[i] = Mix(px[i], c.R, a);
+        px[i + 1] = Mix(px[i + 1], c.G, a);
+        px[i + 2] = Mix(px[i + 2], c.B, a);
+        px[i + 3] = (byte)Math.Clamp(MathF.Round(px[i + 3] + (255f - px[i + 3]) * a), 0f, 255f);
+    }
+
+    private static byte Mix(byte under, float over, float a) =>
+        (byte)Math.Clamp(MathF.Round(under * (1f - a) + Math.Clamp(over, 0f, 1f) * 255f * a), 0f, 255f);
+}
