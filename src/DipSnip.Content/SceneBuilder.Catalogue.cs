@@ -19,7 +19,7 @@ public static partial class SceneBuilder
             catalogue.levels.dress.Add(new DressLevels { Dresses = LevelRecord(level, assets.Set, hazardRadius) });
         }
         catalogue.Scissorprifab = ScissorRigTemplate.CreateAll(assets);
-        // The sticker painters join catalogue.stickers when the texture painting lands; until then the list is empty.
+        // The sticker painter joins catalogue.stickers when the gameplay screen is built.
     }
 
     private static Dress LevelRecord(LevelAssets level, SetAssets set, float hazardRadius) => new()
@@ -58,7 +58,11 @@ public static partial class SceneBuilder
         var root = world.CreateObject("Garment " + level.Id, parent);
         var material = paintable ? level.NewPaintableGarmentMaterial() : level.GarmentMaterial;
         root.AddComponent(new MeshRenderer { Mesh = level.GarmentMesh, Material = material });
-        if (paintable) root.AddComponent(new MeshCollider { Mesh = level.GarmentMesh });
+        if (paintable)
+        {
+            root.AddComponent(new MeshCollider { Mesh = level.GarmentMesh });
+            root.AddComponent<PaintableSurface>();
+        }
         if (use == "end") root.AddComponent(new rolling { speed = 1f });
         return root;
     });

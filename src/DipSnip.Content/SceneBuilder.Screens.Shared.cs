@@ -35,6 +35,7 @@ public static partial class SceneBuilder
             ArrowLeft = skin.Icon("arrow.left"),
             ArrowRight = skin.Icon("arrow.right"),
             Themes = ThemesByLevel(scene, skin),
+            Stickers = skin.Stickers,
         };
         scene.Settings = SettingsPanelBuilder.Build(scene.World, scene.ScreenSkin);
     }
@@ -70,8 +71,9 @@ public static partial class SceneBuilder
 
     static partial void BuildGameplayScreen(GameScene scene, ScreenParts screen)
     {
-        var (_, _, animations) = GameplayScreenBuilder.Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.Settings, StickerSkip);
+        var (_, _, animations, brush) = GameplayScreenBuilder.Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.Settings, StickerSkip);
         foreach (var a in animations) screen.AddAnimation(a);
+        scene.LevelManager?.stickers.Add(new Game.DecalStickerBrush(brush));
     }
 
     /// <summary>The first level index with a sticker stage.</summary>

@@ -11,7 +11,7 @@ namespace DipSnip.Content;
 /// </summary>
 internal static class GameplayScreenBuilder
 {
-    public static (GamePlayScreen Screen, Button Home, List<OpenCloseAnimation> Animations) Build(SceneObject canvas, SceneObject host, ScreenSkin skin,
+    public static (GamePlayScreen Screen, Button Home, List<OpenCloseAnimation> Animations, DecalBrush Brush) Build(SceneObject canvas, SceneObject host, ScreenSkin skin,
         SettingsPanelBuilder.Panel settings, int stickerSkip)
     {
         var bg = BackdropBuilder.Build(canvas, skin.Themes.Length > 0 ? skin.Themes[0] : null);
@@ -47,7 +47,7 @@ internal static class GameplayScreenBuilder
         UiKit.AddImage(stickerPanel.Object, skin.Panel, new Color(1f, 1f, 1f, 0.95f));
         var stickersAnim = UiKit.SlideIn(stickerPanel.Object, new Vector2(0f, -420f), 0.45f);
         var scrollRect = UiKit.Element(stickerPanel.Object, "Scroll", new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 220f));
-        var scroll = scrollRect.Object.AddComponent<Scrollbar>();
+        var (view, row, scroll) = StickerBar(scrollRect.Object, skin);
         var left = UiKit.Button(stickerPanel.Object, "left", skin.Round, skin.Accent, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 100f), icon: skin.ArrowLeft);
         var right = UiKit.Button(stickerPanel.Object, "right", skin.Round, skin.Accent, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(100f, 100f), icon: skin.ArrowRight);
         var done = UiKit.Button(canvas, "Donebtn", skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(420f, 140f), "DONE", 64f);
@@ -87,10 +87,57 @@ internal static class GameplayScreenBuilder
         screen.unlockbg = unlockbg;
         screen.unlockFetures = featurePopup;
         screen.unlockbutton = unlock;
+        screen.scrollbar = view;
+        var brushObject = host.World.CreateObject("StickerBrush", host.Transform);
+        var brush = brushObject.AddComponent<DecalBrush>();
+        var picker = host.AddComponent<StickerPicker>();
+        picker.Screen = screen;
+        picker.Brush = brush;
+        picker.DoneHolder = UiKit.Holder(done);
+        for (int i = 0; i < skin.Stickers.Count; i++)
+        {
+            var (status, button, frame) = StickerButton(row, skin, i);
+            screen._sticker.Add(status);
+            picker.Frames.Add(frame);
+            int index = i;
+            button.OnClick.AddListener(() => picker.Pick(index));
+        }
+        row.SizeDelta = new Vector2(StickerPitch * skin.Stickers.Count + 20f, row.SizeDelta.Y);
         home.OnClick.AddListener(screen.HomeBtn);
         left.OnClick.AddListener(screen.MoveLeft);
         right.OnClick.AddListener(screen.MoveRight);
-        return (screen, home, [topAnim]);
+        return (screen, home, [topAnim], brush);
+    }
+
+    private const float StickerPitch = 200f;
+
+    /// <summary>The clipped strip that holds the sticker buttons, its sliding row and the bar the arrows move.</summary>
+    private static (ScrollRect View, RectTransform Row, Scrollbar Bar) StickerBar(SceneObject parent, ScreenSkin skin)
+    {
+        _ = skin;
+        var view = parent.AddComponent<ScrollRect>();
+        view.Vertical = false;
+        var row = UiKit.Element(parent, "Row", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(820f, 220f), pivot: new Vector2(0f, 0.5f));
+        view.Content = row;
+        var barRect = UiKit.Element(parent, "Scrollbar", new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(820f, 8f));
+        var bar = barRect.Object.AddComponent<Scrollbar>();
+        view.HorizontalScrollbar = bar;
+        return (view, row, bar);
+    }
+
+    /// <summary>One sticker button: the picture as the first child, the lock badge over it while locked.</summary>
+    private static (Sticker_Status Status, Button Button, Image Frame) StickerButton(RectTransform row, ScreenSkin skin, int index)
+    {
+        var rect = UiKit.Element(row.Object, "Sticker" + index, new Vector2(0f, 0.5f), new Vector2(20f + StickerPitch * (index + 0.5f), 0f), new Vector2(180f, 180f));
+        UiKit.Image(rect.Object, "Picture", skin.Stickers[index], Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(150f, 150f));
+        var frame = UiKit.AddImage(rect.Object, skin.Round, Color.White, raycast: true);
+        var button = rect.Object.AddComponent<Button>();
+        var lockImage = UiKit.Image(rect.Object, "Lock", skin.Lock, Color.White, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(80f, 80f));
+        var status = rect.Object.AddComponent<Sticker_Status>();
+        status.id = index;
+        status.lockimage = lockImage;
+        status.isUnlock = true;
+        return (status, button, frame);
     }
 
     private static SceneObject Prompt(SceneObject canvas, ScreenSkin skin, string name, string caption, Vector2 handFrom, Vector2 handTo, bool tap)

@@ -33,5 +33,8 @@ public sealed record ScreenSkin
     /// <summary>The background of each level, by level index.</summary>
     public Sprite?[] Themes { get; init; } = [];
 
+    /// <summary>The sticker pictures, in unlock order.</summary>
+    public IReadOnlyList<Sprite> Stickers { get; init; } = [];
+
     public Color Accent { get; init; } = Color.FromHex("#FF6F61");
 }

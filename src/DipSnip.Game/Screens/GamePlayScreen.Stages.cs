@@ -53,13 +53,22 @@ public sealed partial class GamePlayScreen
     public void CuttingFinish()
     {
         BaseSetup.Instance.CuttingbaseComplete();
-        UIController.Instance.HideThisScreen(ScreenType.GamePlayScreen);
-        Helper.Execute(this, () =>
+        if (c_lvl < StickerSkip)
         {
-            UIController.Instance.ShowThisScreen(ScreenType.LevelCompleteScreen);
-            AudioManager.Instance.LevelCompleteSound();
-            LevelCompleteScreen.Instance.Generate3DObj(false);
-        }, 0.5f);
+            UIController.Instance.HideThisScreen(ScreenType.GamePlayScreen);
+            Helper.Execute(this, () =>
+            {
+                UIController.Instance.ShowThisScreen(ScreenType.LevelCompleteScreen);
+                AudioManager.Instance.LevelCompleteSound();
+                LevelCompleteScreen.Instance.Generate3DObj(false);
+            }, 0.5f);
+            return;
+        }
+        World.Log.Info("lavel no:" + c_lvl.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        UnlockForLevel();
+        int committed = Math.Min(DataManager.Instance.data.StickerCount, _sticker.Count);
+        for (int i = 0; i < committed; i++) _sticker[i].isUnlock = false;
+        LevelCompleteScreen.Instance.Generate3DObj(true);
     }
 
     /// <summary>

@@ -113,11 +113,7 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
 
     public void SettingCloseBtn() => SettingsPanelMotion.Close(this, SettingPenal, Closebtn);
 
-    // ---- sticker stage: the rewards arrive with the sticker feature; until then these are no-ops ----
-
-    public void StickerCompleted() { }
-    public void Claimsticker() { }
-    public void Unlocksticker() { }
+    // ---- sticker bar scrolling (the sticker stage itself is in GamePlayScreen.Stickers.cs) ----
 
     public void MoveLeft() => MoveScroll(-0.42f);
     public void MoveRight() => MoveScroll(0.42f);
