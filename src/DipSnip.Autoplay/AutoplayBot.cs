@@ -29,9 +29,14 @@ public sealed class AutoplayBot(World world)
         public const string LevelComplete = "LevelCompleteScreen";
         public const string CollectButton = "Collect_btn";
         public const string ClaimButton = "Next_btn";
+        public const string DoneButton = "Donebtn";
+        public const string StickerClaimButton = "StickerUnlockButton";
+        public const string FeatureButton = "FeatureUnlockButton";
     }
 
-    private enum Phase { Menu, Dip, Lift, WaitTap, Cutting, Collect, Onward, Done }
+    private enum Phase { Menu, Dip, Lift, WaitTap, Cutting, Stickers, Collect, Onward, Done }
+
+    private int _stamps;
 
     public string PhaseName => _phase.ToString();
     public int Actions { get; private set; }
@@ -76,6 +81,9 @@ public sealed class AutoplayBot(World world)
             case Phase.Cutting:
                 Cut(dt);
                 break;
+            case Phase.Stickers:
+                Decorate(dt);
+                break;
             case Phase.Collect:
                 if (Seen(Names.CollectButton, dt, 0.8f) && TryClick(Names.CollectButton)) _phase = Phase.Onward;
                 break;
@@ -94,6 +102,15 @@ public sealed class AutoplayBot(World world)
             if (world.Input.DevicePrimaryHeld) world.Input.ReleasePrimary(world.Input.DevicePointer);
             Act("cutting done");
             _phase = Phase.Collect;
+            return;
+        }
+        if (Visible(Names.DoneButton) is not null)
+        {
+            if (world.Input.DevicePrimaryHeld) world.Input.ReleasePrimary(world.Input.DevicePointer);
+            Act("cutting done, stickers next");
+            _stamps = 0;
+            _restLeft = 0.8f;
+            _phase = Phase.Stickers;
             return;
         }
         if (world.Input.DevicePrimaryHeld)
@@ -117,6 +134,49 @@ public sealed class AutoplayBot(World world)
                 _holdLeft = 1.5f + (float)_random.NextDouble() * 2.5f;
             }
         }
+    }
+
+    /// <summary>The sticker stage: dismisses an unlock pop-up, stamps two stickers on the model, then presses Done.</summary>
+    private void Decorate(float dt)
+    {
+        if (IsCanvasShown(Names.LevelComplete))
+        {
+            _phase = Phase.Collect;
+            return;
+        }
+        if (Seen(Names.StickerClaimButton, dt, 0.6f) && TryClick(Names.StickerClaimButton)) return;
+        if (Seen(Names.FeatureButton, dt, 0.6f) && TryClick(Names.FeatureButton)) return;
+        if (Visible(Names.StickerClaimButton) is not null || Visible(Names.FeatureButton) is not null) return;
+        _restLeft -= dt;
+        if (_restLeft > 0f) return;
+        _restLeft = 0.6f;
+        if (_stamps < 2 && ModelOnScreen(_stamps) is { } at)
+        {
+            _stamps++;
+            Act($"stamp a sticker at {at.X:0},{at.Y:0}");
+            _plan.Enqueue(new Gesture(at, at, Frames: 6));
+            return;
+        }
+        if (TryClick(Names.DoneButton)) _stamps = 0;
+    }
+
+    /// <summary>A point on the paintable model, a little left or right of its middle; null when none is in view.</summary>
+    private Vector2? ModelOnScreen(int which)
+    {
+        var camera = world.Rendering.MainCamera;
+        if (camera is null) return null;
+        foreach (var surface in world.FindAll<PaintableSurface>())
+        {
+            if (!surface.Object.ActiveInHierarchy) continue;
+            var mesh = surface.GetComponent<MeshCollider>()?.Mesh;
+            if (mesh is null) continue;
+            var (min, max) = mesh.Bounds;
+            var local = Vector3.Lerp(min, max, 0.5f) + new Vector3((which == 0 ? -0.15f : 0.15f) * (max.X - min.X), 0f, 0f);
+            var screen = camera.WorldToScreenPoint(surface.Transform.TransformPoint(local));
+            var p = new Vector2(screen.X, screen.Y);
+            if (screen.Z > 0f && !world.UI.IsPointerOverUI(p)) return p;
+        }
+        return null;
     }
 
     /// <summary>After the coins: claims the scissors when the surprise offers them, and starts again once the menu is back.</summary>
