@@ -132,7 +132,7 @@ internal static class GameplayScreenBuilder
         UiKit.Image(rect.Object, "Picture", skin.Stickers[index], Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(150f, 150f));
         var frame = UiKit.AddImage(rect.Object, skin.Round, Color.White, raycast: true);
         var button = rect.Object.AddComponent<Button>();
-        var lockImage = UiKit.Image(rect.Object, "Lock", skin.Lock, Color.White, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(80f, 80f));
+        var lockImage = UiKit.Image(rect.Object, "Lock", skin.Lock, UiKit.Ink, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(80f, 80f));
         var status = rect.Object.AddComponent<Sticker_Status>();
         status.id = index;
         status.lockimage = lockImage;

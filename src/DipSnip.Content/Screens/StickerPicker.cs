@@ -35,6 +35,8 @@ internal sealed class StickerPicker : Component
     protected override void Update()
     {
         bool open = Screen.stickers is { IsOpened: true };
+        // The panel is built hidden; it shows once the stage first asks for it and then slides in and out.
+        if (open && Screen.stickers is { Object.ActiveSelf: false } panel) panel.Object.SetActive(true);
         if (open && !_stageOpen) OnStageOpened();
         if (!open && _stageOpen) DoneHolder?.SetActive(false);
         _stageOpen = open;
