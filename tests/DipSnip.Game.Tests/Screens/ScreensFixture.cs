@@ -15,6 +15,9 @@ internal sealed class ScreensFixture
 {
     public static readonly string[] Titles = ["Sun Dress", "Rain Coat"];
 
+    /// <summary>Sticker buttons on the sticker bar.</summary>
+    public const int StickerCount = 6;
+
     public ScreensFixture(GameTestWorld game, bool splash = false, float loadingTime = 3f, bool screens = true)
     {
         ResetStatics();
@@ -25,6 +28,7 @@ internal sealed class ScreensFixture
             SwitchTrackOn = Picture("track on"),
             SwitchTrackOff = Picture("track off"),
             Themes = [Picture("theme 0"), Picture("theme 1")],
+            Stickers = [.. Enumerable.Range(0, StickerCount).Select(i => Picture("sticker " + i))],
         };
         Clips = new Dictionary<string, AudioClip>
         {
@@ -65,9 +69,10 @@ internal sealed class ScreensFixture
             Menu = menu;
             menuParts.ForEach(MenuFrame.AddAnimation);
 
-            var (play, home, playParts) = GameplayScreenBuilder.Build(PlayFrame.Panel.Object, PlayFrame.Root, Skin, Settings, stickerSkip: 3);
+            var (play, home, playParts, brush) = GameplayScreenBuilder.Build(PlayFrame.Panel.Object, PlayFrame.Root, Skin, Settings, stickerSkip: 3);
             Play = play;
             Home = home;
+            Brush = brush;
             playParts.ForEach(PlayFrame.AddAnimation);
             foreach (var frame in new[] { PlayFrame, MenuFrame, SplashFrame })
                 if (frame is not null) Controller._allScreens.Add(new ScreenCollection(frame.Screen, frame.Type));
@@ -91,6 +96,7 @@ internal sealed class ScreensFixture
     public MainMenuScreen Menu { get; } = null!;
     public GamePlayScreen Play { get; } = null!;
     public Button Home { get; } = null!;
+    public DecalBrush Brush { get; } = null!;
 
     public ToggleController[] Switches => [Settings.Sound, Settings.Music, Settings.Vibration];
 
