@@ -84,7 +84,7 @@ public sealed partial class GamePlayScreen
     /// <summary>
     /// A home reset: prompts hidden and the screen closed. Beyond that, the level must play again cleanly
     /// from the menu, so the waiting prompt, the dip and lift routines, pending stage changes and the swipe
-    /// flags are all cleared here too.
+    /// flags are all cleared here too, and a sticker stage left half-way closes its panel and pop-ups.
     /// </summary>
     public void ResetLevel()
     {
@@ -98,6 +98,7 @@ public sealed partial class GamePlayScreen
         isup = false;
         isdown = false;
         progress = 0f;
+        CloseStickerStage();
         UIController.Instance.HideThisScreen(ScreenType.GamePlayScreen);
     }
 }

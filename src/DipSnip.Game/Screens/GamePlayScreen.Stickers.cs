@@ -123,4 +123,14 @@ public sealed partial class GamePlayScreen
             LevelCompleteScreen.Instance.RotateObject();
         }, 0.5f);
     }
+
+    // A home reset in the middle of the sticker stage: the panel and any pop-up close with the screen.
+    private void CloseStickerStage()
+    {
+        stickers?.SetOpened(false);
+        UnlockPopup?.SetOpened(false);
+        unlockFetures?.SetOpened(false);
+        bgpopup?.SetActive(false);
+        unlockbg?.SetActive(false);
+    }
 }

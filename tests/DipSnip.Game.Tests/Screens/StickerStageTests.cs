@@ -207,4 +207,18 @@ public sealed class StickerStageTests : IDisposable
         Play.BasicSetup(7);
         Assert.Equal(4, _scene.Saved.StickerCount);
     }
+
+    [Fact]
+    public void HomeResetDuringTheStickerStage_ClosesThePanelAndThePopup()
+    {
+        FinishCuttingAt(6, 3);
+
+        Events.LevelReset();
+        _game.StepSeconds(0.6);
+
+        Assert.False(Play.stickers!.IsOpened);
+        Assert.False(Play.UnlockPopup!.IsOpened);
+        Assert.False(Play.bgpopup!.ActiveSelf);
+        Assert.False(_scene.Brush.PaintOnHold);
+    }
 }
