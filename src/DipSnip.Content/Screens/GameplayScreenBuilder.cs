@@ -47,7 +47,7 @@ internal static class GameplayScreenBuilder
         UiKit.AddImage(stickerPanel.Object, skin.Panel, new Color(1f, 1f, 1f, 0.95f));
         var stickersAnim = UiKit.SlideIn(stickerPanel.Object, new Vector2(0f, -420f), 0.45f);
         var scrollRect = UiKit.Element(stickerPanel.Object, "Scroll", new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 220f));
-        var (view, row, scroll) = StickerBar(scrollRect.Object, skin);
+        var (view, row, scroll) = StickerBar(scrollRect.Object);
         var left = UiKit.Button(stickerPanel.Object, "left", skin.Round, skin.Accent, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 100f), icon: skin.ArrowLeft);
         var right = UiKit.Button(stickerPanel.Object, "right", skin.Round, skin.Accent, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(100f, 100f), icon: skin.ArrowRight);
         var done = UiKit.Button(canvas, "Donebtn", skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(420f, 140f), "DONE", 64f);
@@ -112,9 +112,8 @@ internal static class GameplayScreenBuilder
     private const float StickerPitch = 200f;
 
     /// <summary>The clipped strip that holds the sticker buttons, its sliding row and the bar the arrows move.</summary>
-    private static (ScrollRect View, RectTransform Row, Scrollbar Bar) StickerBar(SceneObject parent, ScreenSkin skin)
+    private static (ScrollRect View, RectTransform Row, Scrollbar Bar) StickerBar(SceneObject parent)
     {
-        _ = skin;
         var view = parent.AddComponent<ScrollRect>();
         view.Vertical = false;
         var row = UiKit.Element(parent, "Row", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(820f, 220f), pivot: new Vector2(0f, 0.5f));
