@@ -22,10 +22,7 @@ internal static class GameplayScreenBuilder
         var home = UiKit.Button(top.Object, "HomeBtn", skin.Round, skin.Accent, new Vector2(0f, 1f), new Vector2(110f, -90f), new Vector2(130f, 130f), icon: skin.Home);
         var leveltxt = UiKit.Text(top.Object, "leveltxt", "Level 1", 64f, UiKit.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(460f, 100f));
 
-        var coins = UiKit.Element(top.Object, "Coins", new Vector2(1f, 1f), new Vector2(-170f, -90f), new Vector2(280f, 100f));
-        UiKit.AddImage(coins.Object, skin.Pill, new Color(1f, 1f, 1f, 0.95f));
-        UiKit.Image(coins.Object, "CoinIcon", skin.Coin, Color.White, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(76f, 76f));
-        var score = UiKit.Text(coins.Object, "Score", "0", 56f, UiKit.Ink, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(180f, 80f));
+        var (_, _, score) = UiKit.CoinCounter(top.Object, skin);
 
         var bar = UiKit.Element(top.Object, "Progress", new Vector2(0.5f, 1f), new Vector2(-40f, -210f), new Vector2(700f, 48f));
         UiKit.AddImage(bar.Object, skin.BarFrame, new Color(1f, 1f, 1f, 0.95f));

@@ -30,10 +30,7 @@ internal static class LevelCompleteBuilder
         var first = colors.Length > 0 ? colors[0] : skin.Accent;
 
         // ---- the coin counter, where the coins land ----
-        var coins = UiKit.Element(canvas, "Coins", new Vector2(1f, 1f), new Vector2(-170f, -90f), new Vector2(280f, 100f));
-        UiKit.AddImage(coins.Object, skin.Pill, new Color(1f, 1f, 1f, 0.95f));
-        var counterCoin = UiKit.Image(coins.Object, "CoinIcon", skin.Coin, Color.White, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(76f, 76f));
-        var score = UiKit.Text(coins.Object, "Score", "0", 56f, UiKit.Ink, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(180f, 80f));
+        var (coins, counterCoin, score) = UiKit.CoinCounter(canvas, skin);
         var coinsAnim = UiKit.SlideIn(coins.Object, new Vector2(300f, 0f), 0.45f);
 
         // ---- captions ----

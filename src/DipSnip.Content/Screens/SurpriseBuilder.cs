@@ -36,10 +36,7 @@ internal static class SurpriseBuilder
         var world = canvas.World;
         BackdropBuilder.Build(canvas, pictures.Backdrop);
 
-        var coins = UiKit.Element(canvas, "Coins", new Vector2(1f, 1f), new Vector2(-170f, -90f), new Vector2(280f, 100f));
-        UiKit.AddImage(coins.Object, skin.Pill, new Color(1f, 1f, 1f, 0.95f));
-        UiKit.Image(coins.Object, "CoinIcon", skin.Coin, Color.White, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(76f, 76f));
-        var score = UiKit.Text(coins.Object, "Score", "0", 56f, UiKit.Ink, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(180f, 80f));
+        var (coins, _, score) = UiKit.CoinCounter(canvas, skin);
         var coinsAnim = UiKit.SlideIn(coins.Object, new Vector2(300f, 0f), 0.45f);
 
         var header = UiKit.Element(canvas, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(1000f, 260f));

@@ -85,6 +85,16 @@ internal static class UiKit
     /// <summary>The holder of a button made by <see cref="Button"/>: the face and its shadow together.</summary>
     public static SceneObject Holder(Button button) => button.Transform.Parent!.Object;
 
+    /// <summary>The coin counter every screen shows at its top right: a white pill, the coin and the balance.</summary>
+    public static (RectTransform Root, Image Coin, Text Score) CoinCounter(SceneObject parent, ScreenSkin skin)
+    {
+        var root = Element(parent, "Coins", new Vector2(1f, 1f), new Vector2(-170f, -90f), new Vector2(280f, 100f));
+        AddImage(root.Object, skin.Pill, new Color(1f, 1f, 1f, 0.95f));
+        var coin = Image(root.Object, "CoinIcon", skin.Coin, Color.White, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(76f, 76f));
+        var score = Text(root.Object, "Score", "0", 56f, Ink, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(180f, 80f));
+        return (root, coin, score);
+    }
+
     public static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
     /// <summary>A canvas-wide open/close animation that slides in from <paramref name="from"/> and fades.</summary>
