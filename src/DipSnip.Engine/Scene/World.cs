@@ -46,6 +46,12 @@ public sealed class World : IDisposable
     public UISystem UI { get; }
     public AudioSystem Audio { get; }
     public RenderSettings Rendering { get; }
+
+    /// <summary>The engine's random generator: shakes, splashes, shuffles and random picks draw from it.</summary>
+    public RandomSource Random { get; } = new();
+
+    /// <summary>This frame's immediate-mode labels, drawn by the host over the view.</summary>
+    public ImmediateGui Gui { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
     internal Messages Messages { get; } = new();
@@ -183,6 +189,7 @@ public sealed class World : IDisposable
         _lastClock = now;
 
         Input.BeginFrame();
+        Gui.BeginFrame();
         Time.Advance(now, realDelta);
         UI.ProcessPointer(Input);
 
