@@ -14,6 +14,8 @@ public sealed record HostOptions
           --frames N          stop after N frames and quit normally (saves)
           --screenshot PATH   save a PNG of the last frame to PATH
           --data-dir DIR      use DIR as the private data folder
+          --verbose           show every log line in the terminal (otherwise only the start, the quit,
+                              warnings and errors; the full log is always in dipsnip.log)
           --help              show this help
         """;
 
@@ -24,6 +26,7 @@ public sealed record HostOptions
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
     public bool Help { get; init; }
+    public bool Verbose { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns null and a one-line message naming it.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -46,6 +49,9 @@ public sealed record HostOptions
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--verbose" or "-v":
+                    options = options with { Verbose = true };
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };

@@ -41,14 +41,15 @@ Action<World>? startBot = options.Autoplay ? AutoplayHook.Start : null;
 string dataFolder = Path.GetFullPath(options.DataDir ?? PlatformServices.DefaultDataFolder());
 using var log = new Logger();
 if (!HostLog.TryOpen(log, dataFolder)) return 2;
+HostLog.Started(log, dataFolder, options.Verbose, options.Headless);
 var limits = new RunLimits(options.Seconds, options.Frames);
 
 if (options.Headless) return HeadlessLoop.Run(dataFolder, log, buildScene, startBot, limits);
 
 // ---- Initialise: window, renderer, sound ----
-using var window = GameWindow.Open("DipSnip");
+using var window = GameWindow.Open("DipSnip", options.Verbose);
 using var renderer = new Renderer(log);
-using var sound = new AudioOut(log);
+using var sound = new AudioOut(log, options.Verbose);
 var input = new InputBridge();
 
 // ---- Load: the world and its scene (the world's clock starts once the assets are ready) ----

@@ -7,7 +7,7 @@ public sealed class HostOptionsTests
     [Fact]
     public void Parse_ReadsEveryOption()
     {
-        var o = HostOptions.Parse(["--autoplay", "--seconds", "2.5", "--frames", "90", "--screenshot", "/tmp/a b.png", "--data-dir", "d"], out var error);
+        var o = HostOptions.Parse(["--autoplay", "--verbose", "--seconds", "2.5", "--frames", "90", "--screenshot", "/tmp/a b.png", "--data-dir", "d"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.True(o.Autoplay);
@@ -16,6 +16,7 @@ public sealed class HostOptionsTests
         Assert.Equal("/tmp/a b.png", o.ScreenshotPath);
         Assert.Equal("d", o.DataDir);
         Assert.False(o.Headless);
+        Assert.True(o.Verbose);
     }
 
     [Theory]

@@ -32,6 +32,44 @@ public sealed class HostRunTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Terminal_ShowsTheStartAndQuitLines_VerboseShowsEveryLine(bool verbose)
+    {
+        string[] args = ["--headless", "--autoplay", "--seconds", "30"];
+        var (code, host) = HostProcess.Run(verbose ? [.. args, "--verbose"] : args, window: false);
+        using (host)
+        {
+            Assert.Equal(0, code);
+            // The bot reached the cutting stage: the game logged plenty, the paper-cut timer included.
+            Assert.Contains("autoplay: hold to cut", host.Log);
+            var terminal = host.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.StartsWith("host: DipSnip starting headless; saves in " + host.DataDir, terminal[0]);
+            Assert.StartsWith("host: quitting (ran ", terminal[^1]);
+            if (verbose)
+                Assert.Equal(host.Log.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), terminal);
+            else
+                Assert.Equal(2, terminal.Length);
+            Assert.Equal("", host.Stderr);
+        }
+    }
+
+    [Fact]
+    public void Window_WithTheSystemsSoundLibrary_KeepsAlsasOwnMessagesOffTheTerminal()
+    {
+        // The machine's own ALSA library this time: without a sound card it has plenty to say.
+        var (code, host) = HostProcess.Run(["--frames", "30"], configure: info => info.Environment.Remove("LD_LIBRARY_PATH"));
+        using (host)
+        {
+            Assert.True(code == 0, $"exit {code}\n{host.Stdout}\n{host.Stderr}");
+            Assert.DoesNotContain("ALSA lib", host.Stderr);
+            Assert.DoesNotContain("AUDIO:", host.Stdout);
+            var terminal = host.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.All(terminal, line => Assert.Matches("^host: |^audio: no sound device; the game runs silent$", line));
+        }
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--seconds", "-1")]
     [InlineData("--seconds", "soon")]

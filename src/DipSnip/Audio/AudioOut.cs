@@ -19,12 +19,21 @@ internal sealed class AudioOut : IDisposable
     private bool _paused;
     private bool _anyPlayed;
 
-    public AudioOut(Logger log)
+    /// <param name="verbose">Leaves the sound libraries' own messages on the terminal.</param>
+    public AudioOut(Logger log, bool verbose = false)
     {
         _log = log;
+        if (!verbose)
+        {
+            // Without a card, ALSA and raylib each say so in their own words; the one line below says it for the game.
+            AlsaQuiet.Apply();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        }
         Raylib.InitAudioDevice();
+        if (!verbose) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
-        log.Info(IsReady ? "audio: sound device ready" : "audio: no sound device; the game runs silent");
+        if (IsReady) log.Info("audio: sound device ready");
+        else log.Notice("audio: no sound device; the game runs silent");
     }
 
     public bool IsReady { get; }

@@ -51,7 +51,7 @@ internal sealed class AppEvents : IDisposable
     {
         if (_quit) return;
         _quit = true;
-        _world.Log.Info($"host: quitting ({reason})");
+        _world.Log.Notice($"host: quitting ({reason})");
         _world.NotifyQuit();
     }
 

@@ -28,11 +28,12 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Minimised or hidden: the game treats it as going to the background.</summary>
     public static bool InBackground => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
 
-    public static GameWindow Open(string title)
+    /// <param name="verbose">Lets raylib's own information lines through to the terminal (warnings always are).</param>
+    public static GameWindow Open(string title, bool verbose = false)
     {
         // AlwaysRunWindow keeps the loop turning while minimised, so pause and resume are seen at all.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game

@@ -22,6 +22,17 @@ internal static class HostLog
         }
     }
 
+    /// <summary>
+    /// Sets what the terminal shows — the start and quit lines, warnings and errors; every line with
+    /// <paramref name="verbose"/> — and writes the start line, which says where the log and the saves are.
+    /// </summary>
+    public static void Started(Logger log, string dataFolder, bool verbose, bool headless)
+    {
+        log.ConsoleLevel = verbose ? LogLevel.Info : LogLevel.Notice;
+        string how = headless ? "headless" : "in a window";
+        log.Notice($"host: DipSnip starting {how}; saves in {dataFolder}, log in {Path.Combine(dataFolder, FileName)}");
+    }
+
     public static bool Screenshot(Logger log, string path, bool saved)
     {
         if (saved) log.Info($"host: screenshot saved to {path}");
