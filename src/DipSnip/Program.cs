@@ -27,6 +27,19 @@ if (!options.Headless && !DisplayCheck.HasDisplay())
     return 2;
 }
 
+// ---- One game per data folder, then the log in it (the previous run's log is kept as dipsnip.log.1) ----
+string dataFolder = Path.GetFullPath(options.DataDir ?? PlatformServices.DefaultDataFolder());
+using var folderLock = DataFolderLock.TryTake(dataFolder, out string? lockProblem);
+if (folderLock is null)
+{
+    Console.Error.WriteLine(DataFolderLock.BusyMessage(dataFolder));
+    return 2;
+}
+using var log = new Logger(keepLines: false);
+HostLog.Open(log, dataFolder);
+HostLog.Started(log, dataFolder, options.Verbose, options.Headless);
+if (lockProblem is not null) log.Warning($"host: cannot lock the data folder {dataFolder} ({lockProblem}); playing on without the lock");
+
 // What the world plays: the game's scene, built from the content (a broken content file stops the game
 // here with one message naming the file, the level and the field), and, on request, the bot.
 // The files are read and checked at once; the assets are built on a worker while the window opens.
@@ -37,11 +50,6 @@ var contentBuild = Task.Run(() => GameContent.Build(contentData));
 Func<World, object?> buildScene = world => SceneBuilder.Build(world, contentBuild.GetAwaiter().GetResult());
 Action<World>? startBot = options.Autoplay ? AutoplayHook.Start : null;
 
-// ---- The log, in the private data folder ----
-string dataFolder = Path.GetFullPath(options.DataDir ?? PlatformServices.DefaultDataFolder());
-using var log = new Logger();
-if (!HostLog.TryOpen(log, dataFolder)) return 2;
-HostLog.Started(log, dataFolder, options.Verbose, options.Headless);
 var limits = new RunLimits(options.Seconds, options.Frames);
 
 if (options.Headless) return HeadlessLoop.Run(dataFolder, log, buildScene, startBot, limits);

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace DipSnip.Engine;
 
 /// <summary>
@@ -9,12 +11,28 @@ public enum LogLevel { Info, Notice, Warning, Error }
 /// <summary>
 /// The game's log: every line goes to the log file once one is set; the console gets the lines of
 /// <see cref="ConsoleLevel"/> and above (errors on stderr, the rest on stdout), so the terminal stays
-/// quiet while the file keeps everything. Tests read <see cref="Lines"/> or listen to <see cref="Written"/>.
+/// quiet while the file keeps everything. Writing a line never fails the game: a file or terminal that
+/// stops taking lines (a full disk, a closed terminal) loses those lines, and one line on stderr says so
+/// the first time. Lines are kept in memory only when asked (<c>keepLines</c>, for tests, which read
+/// <see cref="Lines"/>); <see cref="Written"/> hears every line either way.
 /// </summary>
 public sealed class Logger : IDisposable
 {
-    private readonly List<string> _lines = [];
-    private StreamWriter? _file;
+    /// <summary>What the previous run's log is renamed to when a new one is opened with <see cref="KeepPrevious"/>.</summary>
+    public const string PreviousSuffix = ".1";
+
+    private readonly List<string>? _lines;
+    private FileStream? _file;
+    private string _filePath = "";
+    private byte[] _bytes = new byte[256];
+    private bool _stdoutBroken;
+    private bool _stderrBroken;
+
+    /// <param name="keepLines">Keep every line in <see cref="Lines"/> (tests); the game itself keeps none.</param>
+    public Logger(bool keepLines = true)
+    {
+        if (keepLines) _lines = [];
+    }
 
     /// <summary>False keeps the console out of it altogether (tests, benchmarks).</summary>
     public bool EchoToConsole { get; set; } = true;
@@ -22,15 +40,48 @@ public sealed class Logger : IDisposable
     /// <summary>The lightest line the console shows; <see cref="LogLevel.Info"/> shows every line.</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
-    public IReadOnlyList<string> Lines => _lines;
+    /// <summary>The lines written so far, when the logger keeps them; otherwise always empty.</summary>
+    public IReadOnlyList<string> Lines => _lines ?? (IReadOnlyList<string>)[];
+
     public event Action<LogLevel, string>? Written;
     public int ErrorCount { get; private set; }
 
+    /// <summary>Lines that did not reach the log file (the disk was full or the file went away).</summary>
+    public int DroppedFileLines { get; private set; }
+
+    /// <summary>The one line told on stderr when the log file first stopped taking lines; null while it takes them.</summary>
+    public string? FileFailure { get; private set; }
+
+    /// <summary>Opens <paramref name="path"/> as the log file, starting it empty. Throws when the file cannot be created.</summary>
     public void OpenFile(string path)
     {
         _file?.Dispose();
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        _file = null;
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // No buffer: each line is one write, so a line that fails leaves nothing behind to be retried half-way.
+        _file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        _filePath = path;
+        FileFailure = null;
+    }
+
+    /// <summary>
+    /// Keeps the log of the previous run: an existing regular file at <paramref name="path"/> becomes
+    /// <c>path.1</c>, replacing an older one. Returns false (and changes nothing) when that cannot be done.
+    /// </summary>
+    public static bool KeepPrevious(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Attributes.HasFlag(FileAttributes.Device) || info.LinkTarget is not null) return false;
+            File.Move(path, path + PreviousSuffix, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -41,7 +92,7 @@ public sealed class Logger : IDisposable
     public void Write(LogLevel level, string message)
     {
         if (level == LogLevel.Error) ErrorCount++;
-        _lines.Add(message);
+        _lines?.Add(message);
         string line = level switch
         {
             LogLevel.Warning => "warning: " + message,
@@ -50,19 +101,71 @@ public sealed class Logger : IDisposable
         };
         if (EchoToConsole && level >= ConsoleLevel)
         {
-            if (level == LogLevel.Error) Console.Error.WriteLine(line);
-            else Console.WriteLine(line);
+            if (level == LogLevel.Error) ToStderr(line);
+            else ToStdout(line);
         }
-        _file?.WriteLine(line);
+        if (_file is not null) ToFile(line);
         Written?.Invoke(level, message);
     }
 
-    public bool Contains(string line) => _lines.Contains(line);
-    public void ClearLines() => _lines.Clear();
+    public bool Contains(string line) => _lines?.Contains(line) ?? false;
+    public void ClearLines() => _lines?.Clear();
+
+    private void ToFile(string line)
+    {
+        int count = Encoding.UTF8.GetByteCount(line) + 1;
+        if (count > _bytes.Length) _bytes = new byte[Math.Max(count, _bytes.Length * 2)];
+        Encoding.UTF8.GetBytes(line, _bytes);
+        _bytes[count - 1] = (byte)'\n';
+        try
+        {
+            _file!.Write(_bytes, 0, count);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            DroppedFileLines++;
+            if (FileFailure is not null) return;
+            FileFailure = $"DipSnip: could not write to the log file {_filePath} ({e.Message}); lines are dropped while it fails, the game goes on";
+            ToStderr(FileFailure);
+        }
+    }
+
+    private void ToStdout(string line)
+    {
+        if (_stdoutBroken) return;
+        try
+        {
+            Console.Out.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            _stdoutBroken = true;   // the terminal is gone; the log file still has the lines
+        }
+    }
+
+    private void ToStderr(string line)
+    {
+        if (_stderrBroken) return;
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            _stderrBroken = true;
+        }
+    }
 
     public void Dispose()
     {
-        _file?.Dispose();
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing is buffered, so there is nothing left to lose.
+        }
         _file = null;
     }
 }

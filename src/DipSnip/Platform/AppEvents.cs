@@ -5,7 +5,8 @@ namespace DipSnip.Host.Platform;
 
 /// <summary>
 /// The application's own events as the game hears them: going to the background and back (pause,
-/// resume) and quitting, whether by closing the window, by SIGINT/SIGTERM or by the game itself.
+/// resume) and quitting, whether by closing the window, by SIGINT, SIGTERM, SIGHUP (the terminal
+/// closed) or SIGQUIT, or by the game itself.
 /// Signals only raise a flag; the frame loop notices it between frames and shuts down cleanly, so
 /// progress is saved. A second signal while that is under way is left to end the process.
 /// </summary>
@@ -21,11 +22,11 @@ internal sealed class AppEvents : IDisposable
     {
         _world = world;
         if (OperatingSystem.IsWindows()) return;
-        _signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal));
-        _signals.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal));
+        foreach (var signal in (PosixSignal[])[PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT])
+            _signals.Add(PosixSignalRegistration.Create(signal, OnSignal));
     }
 
-    /// <summary>"SIGINT" or "SIGTERM" once one has arrived.</summary>
+    /// <summary>"SIGINT", "SIGTERM", "SIGHUP" or "SIGQUIT" once one has arrived.</summary>
     public string? SignalName => _signalName;
 
     public bool IsPaused => _paused;
@@ -33,7 +34,13 @@ internal sealed class AppEvents : IDisposable
     private void OnSignal(PosixSignalContext context)
     {
         if (_signalName is not null) return;   // the second one ends the process the ordinary way
-        _signalName = context.Signal == PosixSignal.SIGINT ? "SIGINT" : "SIGTERM";
+        _signalName = context.Signal switch
+        {
+            PosixSignal.SIGINT => "SIGINT",
+            PosixSignal.SIGHUP => "SIGHUP",
+            PosixSignal.SIGQUIT => "SIGQUIT",
+            _ => "SIGTERM",
+        };
         context.Cancel = true;
     }
 

@@ -7,17 +7,24 @@ internal static class HostLog
 {
     public const string FileName = "dipsnip.log";
 
-    /// <summary>Opens dipsnip.log in the data folder; a folder that cannot be written is a plain one-line error.</summary>
-    public static bool TryOpen(Logger log, string dataFolder)
+    /// <summary>
+    /// Keeps the previous run's log as dipsnip.log.1 and opens a fresh dipsnip.log in the data folder.
+    /// A folder that cannot take the file is no reason to stop: the game plays on with its lines on the
+    /// terminal only, after one warning. Returns whether the file is open.
+    /// </summary>
+    public static bool Open(Logger log, string dataFolder)
     {
+        string path = Path.Combine(dataFolder, FileName);
         try
         {
-            log.OpenFile(Path.Combine(dataFolder, FileName));
+            Directory.CreateDirectory(dataFolder);
+            Logger.KeepPrevious(path);
+            log.OpenFile(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"DipSnip: cannot write to the data folder {dataFolder}: {e.Message}");
+            log.Warning($"host: cannot write the log file {path} ({e.Message}); playing on without it");
             return false;
         }
     }

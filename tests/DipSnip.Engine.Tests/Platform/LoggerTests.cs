@@ -1,0 +1,79 @@
+using DipSnip.Engine;
+
+namespace DipSnip.Engine.Tests.Platform;
+
+public sealed class LoggerTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("dipsnip-log-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void FullDevice_DropsTheLines_TellsOnce_AndTheWorldKeepsStepping()
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var log = new Logger(keepLines: false) { EchoToConsole = false };
+        log.OpenFile("/dev/full");
+        var heard = new List<string>();
+        log.Written += (_, line) => heard.Add(line);
+        var clock = new ManualClock();
+        using var world = new World(clock, new PlatformServices(_folder), log);
+
+        for (int i = 0; i < 5; i++)
+        {
+            log.Info($"line {i}");
+            log.Error($"bad {i}");
+            clock.Advance(1 / 60.0);
+            world.Step();
+        }
+
+        Assert.Equal(10, log.DroppedFileLines);
+        Assert.StartsWith("DipSnip: could not write to the log file /dev/full", log.FileFailure);
+        Assert.Equal(10, heard.Count);
+        Assert.Empty(log.Lines);
+        Assert.Equal(5, log.ErrorCount);
+    }
+
+    [Fact]
+    public void Lines_AreKeptOnlyWhenAsked()
+    {
+        using var kept = new Logger { EchoToConsole = false };
+        using var not = new Logger(keepLines: false) { EchoToConsole = false };
+        foreach (var log in (Logger[])[kept, not]) log.Info("hello");
+
+        Assert.Equal(["hello"], kept.Lines);
+        Assert.True(kept.Contains("hello"));
+        Assert.Empty(not.Lines);
+        Assert.False(not.Contains("hello"));
+    }
+
+    [Fact]
+    public void KeepPrevious_MovesTheLastRunsLogToDotOne_AndTheNewLogStartsEmpty()
+    {
+        string path = Path.Combine(_folder, "dipsnip.log");
+        File.WriteAllText(path + ".1", "two runs ago\n");
+        using (var first = new Logger { EchoToConsole = false })
+        {
+            first.OpenFile(path);
+            first.Info("the last run");
+        }
+
+        Assert.True(Logger.KeepPrevious(path));
+        using (var second = new Logger { EchoToConsole = false })
+        {
+            second.OpenFile(path);
+            second.Warning("this run");
+        }
+
+        Assert.Equal("the last run\n", File.ReadAllText(path + ".1"));
+        Assert.Equal("warning: this run\n", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void KeepPrevious_WithoutALog_ChangesNothing()
+    {
+        string path = Path.Combine(_folder, "dipsnip.log");
+        Assert.False(Logger.KeepPrevious(path));
+        Assert.False(File.Exists(path + ".1"));
+    }
+}
