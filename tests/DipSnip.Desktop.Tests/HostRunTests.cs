@@ -31,6 +31,34 @@ public sealed class HostRunTests
         }
     }
 
+    [Fact]
+    public void ASecondGame_OnTheSameDataFolder_SaysSoAndExits2_AndAKilledGameLeavesTheFolderFree()
+    {
+        using var first = HostProcess.Start(["--headless", "--seconds", "100000"], window: false);
+        Assert.True(first.WaitForLog("^^ ", 90), $"the first game never reached its menu\n{first.Log}\n{first.Stderr}");
+        string logBefore = first.Log;
+
+        var (code, second) = HostProcess.Run(["--headless", "--seconds", "1", "--data-dir", first.DataDir], window: false);
+        using (second)
+        {
+            Assert.Equal(2, code);
+            var line = Assert.Single(second.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("already running", line);
+            Assert.Contains(first.DataDir, line);
+        }
+        Assert.StartsWith(logBefore, first.Log);   // the second game never touched the first one's log
+
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-9", first.Pid.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill!.WaitForExit();
+        first.WaitForExit(30);
+        var (after, third) = HostProcess.Run(["--headless", "--seconds", "1", "--data-dir", first.DataDir], window: false);
+        using (third)
+        {
+            Assert.Equal(0, after);
+            Assert.True(File.Exists(first.LogPath + ".1"), "the killed game's log is kept as dipsnip.log.1");
+            Assert.Contains("^^ ", File.ReadAllText(first.LogPath + ".1"));
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -3,12 +3,17 @@ using DipSnip.Game;
 
 namespace DipSnip.Desktop.Tests;
 
-/// <summary>SIGINT and SIGTERM end the game the way closing it does: a clean quit that saves the player's record.</summary>
+/// <summary>
+/// SIGINT, SIGTERM, SIGHUP (the terminal closed) and SIGQUIT end the game the way closing it does: a clean
+/// quit that saves the player's record.
+/// </summary>
 public sealed class SignalWindowTests
 {
     [Theory]
     [InlineData("SIGTERM", 15)]
     [InlineData("SIGINT", 2)]
+    [InlineData("SIGHUP", 1)]
+    [InlineData("SIGQUIT", 3)]
     public void Signal_QuitsCleanly_AndSavesTheRecord(string name, int signal)
     {
         using var host = HostProcess.Start(["--seconds", "120"]);

@@ -4,8 +4,13 @@ namespace DipSnip.Game;
 
 /// <summary>
 /// Keeps the player's record: loads it (or makes a new one) as soon as the component is created, before
-/// any component starts, so everyone can read <see cref="data"/> from their start on; changes stay in
-/// memory and reach the file when the game goes to the background and when it quits.
+/// any component starts, so everyone can read <see cref="data"/> from their start on. The file is rewritten
+/// when the game goes to the background and when it quits, and also whenever the record changes for good,
+/// so a game that is killed, loses its display or its power keeps everything up to its last change: a
+/// change of the level, the settings, the stickers, the meter or the unlocks is saved at the end of its
+/// frame; a change of the coins alone once the balance has held still for <see cref="CoinSettleSeconds"/>
+/// (the balance counts up and down frame by frame). A save that fails leaves the old file as it was and
+/// is tried again at the next change, pause or quit; it never stops the game.
 /// </summary>
 public sealed class DataManager : GenericS<DataManager>
 {
@@ -15,7 +20,16 @@ public sealed class DataManager : GenericS<DataManager>
     /// <summary>The one record the whole game reads and changes. Set from the moment the component is created.</summary>
     public GameData data = null!;
 
+    /// <summary>How long the coin balance must hold still before a change of the coins alone is saved.</summary>
+    public const float CoinSettleSeconds = 0.5f;
+
     private string path = "";
+
+    // The record as last handed to the file (whether or not that worked), and since when the coins held still.
+    private GameData? _lastSaved;
+    private int _coinSeen;
+    private float _coinStillSince;
+    private bool _saveFailing;
 
     /// <summary>Full path of the save file.</summary>
     public string FilePath => path;
@@ -24,6 +38,23 @@ public sealed class DataManager : GenericS<DataManager>
     {
         path = Path.Combine(World.Platform.DataFolder, FileName);
         LoadData();
+        _lastSaved = data with { };
+        _coinSeen = data.Coin;
+    }
+
+    /// <summary>Saves the record when it changed for good since the last save (see the class summary).</summary>
+    protected override void LateUpdate()
+    {
+        if (data is null || data == _lastSaved) return;
+        float now = World.Time.UnscaledTime;
+        if (data.Coin != _coinSeen)
+        {
+            _coinSeen = data.Coin;
+            _coinStillSince = now;
+        }
+        bool onlyCoins = _lastSaved is not null && SameApartFromCoins(data, _lastSaved);
+        if (onlyCoins && now - _coinStillSince < CoinSettleSeconds) return;
+        SaveData();
     }
 
     protected override void Start() => ReportLevelStart();
@@ -100,19 +131,34 @@ public sealed class DataManager : GenericS<DataManager>
         data.UnlockObjcount = 0;
     }
 
-    /// <summary>Writes <see cref="data"/> to the save file, replacing it in one step.</summary>
+    /// <summary>
+    /// Writes <see cref="data"/> to the save file, replacing it in one step. When that fails (a full disk, a
+    /// folder that cannot be written) the old file stays whole and the game goes on; the first failure is
+    /// logged, and the next save tries again.
+    /// </summary>
     public void SaveData()
     {
+        var record = data with { };
+        _lastSaved = record;
+        _coinSeen = record.Coin;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            SaveFile.Replace(path, stream => NrbfGameDataWriter.Write(stream, data));
+            SaveFile.Replace(path, stream => NrbfGameDataWriter.Write(stream, record));
+            if (_saveFailing) World.Log.Info($"Saved the game to {path} again");
+            _saveFailing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            World.Log.Error($"Could not save the game to {path}: {e.Message}");
+            if (!_saveFailing) World.Log.Error($"Could not save the game to {path}: {e.Message}; the last save is kept and the game tries again at the next change");
+            _saveFailing = true;
         }
     }
+
+    private static bool SameApartFromCoins(GameData a, GameData b) =>
+        a.isFirstLaunch == b.isFirstLaunch && a.Soundstatus == b.Soundstatus && a.vibrationstatus == b.vibrationstatus
+        && a.Musicstatus == b.Musicstatus && a.Current_Level == b.Current_Level && a.StickerCount == b.StickerCount
+        && a.Surprisleval.Equals(b.Surprisleval) && a.UnlockObjcount == b.UnlockObjcount;
 
     private static bool IsEmpty(string file)
     {

@@ -14,6 +14,7 @@ public static class NrbfGameDataReader
     {
         try
         {
+            if (stream.CanSeek && stream.Length - stream.Position > SaveFile.MaxBytes) return null;
             if (NrbfDecoder.Decode(stream, leaveOpen: true) is not ClassRecord root) return null;
             if (root.TypeName.Name != NrbfGameDataWriter.ClassName) return null;
             return new GameData

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace DipSnip.Game;
 
 /// <summary>
@@ -13,12 +15,19 @@ public static class SaveFile
     /// <summary>Middle of the name under which an unreadable file is kept: "Velmora.Zq.unreadable-20250101-120000".</summary>
     public const string UnreadableSuffix = ".unreadable-";
 
-    /// <summary>The record in the file at <paramref name="path"/>, or null when it cannot be opened or holds no readable game data.</summary>
+    /// <summary>
+    /// Larger than any save the game writes (a real one is under 300 bytes) by far: a file over this size holds
+    /// no saved game and is not decoded at all.
+    /// </summary>
+    public const long MaxBytes = 64 * 1024;
+
+    /// <summary>The record in the file at <paramref name="path"/>, or null when it cannot be opened, is larger than <see cref="MaxBytes"/> or holds no readable game data.</summary>
     public static GameData? TryRead(string path)
     {
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxBytes) return null;
             return NrbfGameDataReader.TryRead(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -30,8 +39,9 @@ public static class SaveFile
     /// <summary>
     /// Replaces the file at <paramref name="path"/> with what <paramref name="write"/> puts in a fresh stream:
     /// the bytes go to a temporary file in the same folder, are flushed to the disk, and the temporary file is
-    /// then renamed over the old one in one step. If anything fails on the way the old file is left as it was,
-    /// the temporary file is removed, and the failure is passed on.
+    /// then renamed over the old one in one step; the folder is flushed too, so after a power loss the name
+    /// points at the new file. If anything fails on the way the old file is left as it was, the temporary
+    /// file is removed, and the failure is passed on.
     /// </summary>
     public static void Replace(string path, Action<Stream> write)
     {
@@ -50,6 +60,33 @@ public static class SaveFile
             TryDelete(temp);
             throw;
         }
+        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    /// <summary>
+    /// Flushes a folder's entries to the disk (Linux), so a rename in it survives a power loss. Best effort:
+    /// where the file system cannot do it the rename has still happened.
+    /// </summary>
+    public static bool SyncFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        int fd = Native.open(folder, 0 /* O_RDONLY */);
+        if (fd < 0) return false;
+        bool synced = Native.fsync(fd) == 0;
+        _ = Native.close(fd);
+        return synced;
+    }
+
+    private static class Native
+    {
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc")]
+        public static extern int close(int fd);
     }
 
     /// <summary>
