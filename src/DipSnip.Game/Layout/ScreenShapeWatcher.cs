@@ -1,0 +1,35 @@
+using DipSnip.Engine;
+
+namespace DipSnip.Game;
+
+/// <summary>
+/// Follows the game's screen when it changes size while the game runs (a desktop window being resized):
+/// every layout adjuster puts its objects back as authored, every camera fit and background choice is
+/// made again for the new shape, then the layout adjusters measure and correct again. Corrections are
+/// therefore always made from the authored values, never on top of the previous shape's.
+/// </summary>
+public sealed class ScreenShapeWatcher : Component
+{
+    private int _width;
+    private int _height;
+
+    protected override void Start() => (_width, _height) = (World.Platform.ScreenWidth, World.Platform.ScreenHeight);
+
+    protected override void Update()
+    {
+        int w = World.Platform.ScreenWidth, h = World.Platform.ScreenHeight;
+        if (w == _width && h == _height) return;
+        (_width, _height) = (w, h);
+        Refresh();
+    }
+
+    /// <summary>Makes every correction again for the screen as it is now.</summary>
+    public void Refresh()
+    {
+        var layouts = World.FindAll<_UILayoutManual>();
+        for (int i = layouts.Count - 1; i >= 0; i--) layouts[i].RestoreAuthoredValues();
+        foreach (var fit in World.FindAll<Letterboxing>()) fit.Fit();
+        foreach (var backgrounds in World.FindAll<_BackImageRatio>()) backgrounds.ChooseAgain();
+        foreach (var layout in layouts) layout.MeasureAndCorrect();
+    }
+}
