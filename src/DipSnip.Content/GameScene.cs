@@ -23,6 +23,8 @@ public sealed partial class GameScene
     // ---- managers, in the order they are created ----
     public DataManager DataManager { get; internal set; } = null!;
     public GameManager GameManager { get; internal set; } = null!;
+    public GAHandler GAHandler { get; internal set; } = null!;
+    public FacebookHandler FacebookHandler { get; internal set; } = null!;
     public LevelManager LevelManager { get; internal set; } = null!;
     public AudioManager AudioManager { get; internal set; } = null!;
     public BaseSetup BaseSetup { get; internal set; } = null!;

@@ -4,12 +4,18 @@ namespace DipSnip.Content;
 
 public static partial class SceneBuilder
 {
-    // The managers live on their own root objects for the whole run, created (and so enabled) in this order.
+    // The managers live on their own root objects for the whole run, created (and so enabled and started)
+    // in this order. The reports' clients come first, so they are ready when the others start. The game state
+    // starts before the player data: it loads the saved level on its start, and the player data's start
+    // reports that level. The record itself is loaded when the player data is created, before anyone starts.
     private static void BuildManagers(GameScene scene)
     {
         var world = scene.World;
-        scene.DataManager = world.CreateObject("DataManager").AddComponent<DataManager>();
+        var journal = AnalyticsJournal.For(world);
+        scene.GAHandler = (GAHandler)world.CreateObject("GAHandler").AddComponent(new GAHandler { client = new LocalGameAnalytics(journal) });
+        scene.FacebookHandler = (FacebookHandler)world.CreateObject("FacebookHandler").AddComponent(new FacebookHandler { client = new LocalAppEvents(journal) });
         scene.GameManager = world.CreateObject("GameManager").AddComponent<GameManager>();
+        scene.DataManager = world.CreateObject("DataManager").AddComponent<DataManager>();
 
         var catalogueObject = world.CreateObject("LevelManager");
         catalogueObject.Transform.Position = CataloguePosition;

@@ -187,9 +187,9 @@ public sealed class DataManager : GenericS<DataManager>
         }
     }
 
-    // Progression reports. Connected when the analytics handler lands: GAHandler.Instance.gameStartEvent()
-    // when this component starts, GAHandler.Instance.gameEndsEvent() after the save at quit.
-    private void ReportLevelStart() { }
+    // Progression reports: the level start when this component starts (the scene starts the game state
+    // first, so the report carries the saved level), the level end right after the save at quit.
+    private static void ReportLevelStart() => GAHandler.Instance.gameStartEvent();
 
-    private void ReportLevelEnd() { }
+    private static void ReportLevelEnd() => GAHandler.Instance.gameEndsEvent();
 }

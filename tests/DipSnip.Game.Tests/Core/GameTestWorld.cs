@@ -43,6 +43,8 @@ public sealed class GameTestWorld : IDisposable
         GenericS<GameManager>.ResetForTests();
         GenericS<LevelManager>.ResetForTests();
         GenericS<UIController>.ResetForTests();
+        GenericS<GAHandler>.ResetForTests();
+        GenericS<FacebookHandler>.ResetForTests();
     }
 
     public void Dispose()

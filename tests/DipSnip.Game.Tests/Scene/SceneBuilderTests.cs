@@ -35,10 +35,13 @@ public sealed class SceneBuilderTests : IDisposable
     }
 
     [Fact]
-    public void Build_CreatesTheDataFirst_AndTheCatalogueBeforeAnyScreen()
+    public void Build_LoadsTheData_StartsTheGameStateBeforeIt_AndTheCatalogueBeforeAnyScreen()
     {
         var roots = World.Roots.ToList();
-        Assert.Equal(0, roots.IndexOf(Scene.DataManager.Object));
+        // The game state starts (and loads the saved level) before the player data reports the level start;
+        // the record is loaded at creation, so it is there before anyone starts.
+        Assert.True(roots.IndexOf(Scene.GameManager.Object) < roots.IndexOf(Scene.DataManager.Object));
+        Assert.True(roots.IndexOf(Scene.DataManager.Object) < roots.IndexOf(Scene.LevelManager.Object));
         Assert.NotNull(Scene.DataManager.data);
         int catalogue = roots.IndexOf(Scene.LevelManager.Object);
         Assert.All(Scene.Screens.Values, screen => Assert.True(catalogue < roots.IndexOf(screen.Root), screen.Root.Name));
