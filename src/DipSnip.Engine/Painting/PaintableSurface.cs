@@ -73,6 +73,12 @@ public sealed class PaintableSurface : Component
     /// <summary>Forgets the stored undo state: the paint on the texture stays.</summary>
     public void ClearUndo() => _original = null;
 
+    /// <summary>Takes back all paint of every paintable surface in the world.</summary>
+    public static void UndoAllPaint(World world)
+    {
+        foreach (var s in world.FindAll<PaintableSurface>()) s.UndoAll();
+    }
+
     /// <summary>Drops the stored undo states of every paintable surface in the world.</summary>
     public static void ClearAllUndo(World world)
     {

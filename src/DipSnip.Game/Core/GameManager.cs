@@ -36,13 +36,37 @@ public sealed class GameManager : GenericS<GameManager>
         get => _coin;
         set
         {
-            _coin = value;
             DataManager.Instance.data.Coin = value;
-            string shown = value.ToString(CultureInfo.InvariantCulture);
-            Show(GamePlayScreen.Instance.Score, shown);
-            Show(LevelCompleteScreen.Instance.Score, shown);
-            Show(SurpriseScreen.Instance.Score, shown);
+            ShowCoins(value);
         }
+    }
+
+    /// <summary>
+    /// Pays <paramref name="amount"/> coins with the balance counting down on screen over
+    /// <paramref name="seconds"/> (the tweens' default ease), through whole values, ending exactly
+    /// <paramref name="amount"/> lower. The saved record holds the new balance from the first moment, so a
+    /// game closed half-way keeps the whole payment, never a part of it. No balance test: it may go negative.
+    /// </summary>
+    public Tween SpendCoins(int amount, float seconds, object owner)
+    {
+        int to = _coin - amount;
+        DataManager.Instance.data.Coin = to;
+        float shown = _coin;
+        return World.Tweens.To(() => shown, v =>
+        {
+            shown = v;
+            ShowCoins((int)v);
+        }, to, seconds, owner).OnComplete(() => Coin = to);
+    }
+
+    // The balance in memory and on the three coin counters, leaving the saved record alone.
+    private void ShowCoins(int value)
+    {
+        _coin = value;
+        string shown = value.ToString(CultureInfo.InvariantCulture);
+        Show(GamePlayScreen.Instance.Score, shown);
+        Show(LevelCompleteScreen.Instance.Score, shown);
+        Show(SurpriseScreen.Instance.Score, shown);
     }
 
     /// <summary>The coins the level being completed pays; shown on the level-complete screen, never saved.</summary>
@@ -98,8 +122,11 @@ public sealed class GameManager : GenericS<GameManager>
         MakeStartingModelOnMainMenu();
     }
 
-    /// <summary>Steps back one level. The first level stays the first: there is no level before it to set up.</summary>
-    public void ResetLevel() => LevelNumber = Math.Max(0, LevelNumber - 1);
+    /// <summary>
+    /// Home: the level being played stays the current one, in the saved record too, so the menu shows it,
+    /// PLAY plays it again, and finishing it moves on to the next level.
+    /// </summary>
+    public void ResetLevel() => LevelNumber = _levelnumber;
 
     /// <summary>
     /// Builds <paramref name="obj"/> at <paramref name="perant"/>'s origin and grows it from nothing to full
@@ -117,10 +144,7 @@ public sealed class GameManager : GenericS<GameManager>
     }
 
     /// <summary>Takes every paint stroke off the painted models; for a control in the scene to call.</summary>
-    public void UndoAlls() => UndoAllPaint();
-
-    // Connected when the texture painting lands: its undo-all of every paintable surface.
-    private static void UndoAllPaint() { }
+    public void UndoAlls() => PaintableSurface.UndoAllPaint(World);
 
     private static void MakeStartingModelOnMainMenu() => MainMenuScreen.Instance.Generatemodel();
 

@@ -113,18 +113,17 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 2)]
-    [InlineData(1, 0)]
-    [InlineData(0, 0)] // there is no level before the first: it stays the first
-    public void ResetLevel_StepsBackOneLevel_NeverBelowTheFirst(int from, int to)
+    [InlineData(3)]
+    [InlineData(0)]
+    public void ResetLevel_KeepsTheLevelBeingPlayed_InTheSavedRecordToo(int level)
     {
         var manager = StartedManager();
-        manager.LevelNumber = from;
+        manager.LevelNumber = level;
 
         Events.LevelReset();
 
-        Assert.Equal(to, manager.LevelNumber);
-        Assert.Equal(to, Saved.Current_Level);
+        Assert.Equal(level, manager.LevelNumber);
+        Assert.Equal(level, Saved.Current_Level);
     }
 
     [Fact]
@@ -137,9 +136,6 @@ public sealed class GameManagerTests : IDisposable
 
         Events.Nextlevel();
         Assert.Equal(3, manager.LevelNumber);
-
-        Events.LevelReset();
-        Assert.Equal(2, manager.LevelNumber);
     }
 
     [Fact]
@@ -186,6 +182,27 @@ public sealed class GameManagerTests : IDisposable
         _game.StepSeconds(0.5);
         _game.Step();
         Assert.Equal(Vector3.One, handed.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void UndoAlls_TakesThePaintOffEveryPaintedModel()
+    {
+        var manager = StartedManager();
+        var textures = new List<Texture2D>();
+        for (int i = 0; i < 2; i++)
+        {
+            var model = _game.World.CreateObject("Model " + i);
+            var texture = new Texture2D("paper " + i, 16, 16);
+            texture.Fill(Color.White);
+            model.AddComponent<MeshRenderer>().Material = new Material("paper " + i) { MainTexture = texture };
+            model.AddComponent<PaintableSurface>().Stamp(new Vector2(0.5f, 0.5f), 0.3f, null, Color.Red);
+            Assert.NotEqual(Color.White, texture.GetPixel(8, 8));
+            textures.Add(texture);
+        }
+
+        manager.UndoAlls();
+
+        Assert.All(textures, t => Assert.Equal(Color.White, t.GetPixel(8, 8)));
     }
 
     [Fact]
