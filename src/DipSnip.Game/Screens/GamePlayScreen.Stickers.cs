@@ -18,6 +18,9 @@ public sealed partial class GamePlayScreen
     /// <summary>Coins a claimed sticker costs.</summary>
     public const int StickerPrice = 100;
 
+    // A sticker unlocked at this level's end of cutting whose claim is not paid yet.
+    private bool _claimPending;
+
     // Step 4 of the end of cutting: what this level unlocks.
     private void UnlockForLevel()
     {
@@ -26,6 +29,12 @@ public sealed partial class GamePlayScreen
         {
             log.Info("called 3");
             if (counter < _sticker.Count && Unlockstickerimg is not null) Unlockstickerimg.Sprite = _sticker[counter].Picture;
+            stickers?.SetOpened(true);
+        }
+        else if (counter >= StickersThrough(c_lvl))
+        {
+            // This level's unlock has been had already (the level is played again after a home press, or
+            // after a restart): nothing is granted or charged twice; the panel opens with what is unlocked.
             stickers?.SetOpened(true);
         }
         else if (c_lvl == 3)
@@ -46,6 +55,7 @@ public sealed partial class GamePlayScreen
             next.isUnlock = false;
             if (Unlockstickerimg is not null) Unlockstickerimg.Sprite = next.Picture;
             counter++;
+            _claimPending = true;
             log.Info("C_" + counter.ToString(CultureInfo.InvariantCulture));
         }
         else
@@ -53,6 +63,20 @@ public sealed partial class GamePlayScreen
             // Every sticker is already unlocked: the panel opens with nothing new.
             stickers?.SetOpened(true);
         }
+    }
+
+    /// <summary>
+    /// How many stickers the unlock schedule has handed out once level <paramref name="level"/>'s own unlock
+    /// has run: three at level index 3, one at every other multiple of 3, from <see cref="StickerSkip"/> on.
+    /// </summary>
+    private int StickersThrough(int level)
+    {
+        int count = 0;
+        for (int l = Math.Max(StickerSkip, 0); l <= level; l++)
+        {
+            if (l % 3 == 0) count += l == 3 ? 3 : 1;
+        }
+        return count;
     }
 
     /// <summary>Level index 3: the sticker feature unlocks.</summary>
@@ -73,17 +97,18 @@ public sealed partial class GamePlayScreen
         UnlockPopup?.SetOpened(true);
     }
 
-    /// <summary>Pays for the new sticker (the balance counts down over a second) and closes its pop-up.</summary>
+    /// <summary>
+    /// Pays for the new sticker (the balance counts down over a second) and closes its pop-up. One claim
+    /// pays once: a second press while the pop-up closes does nothing. The sticker and its payment reach
+    /// the saved record together, so a level played again (after a home press, or a restart) never asks
+    /// for it again.
+    /// </summary>
     public void Claimsticker()
     {
-        var game = GameManager.Instance;
-        float from = game.Coin;
-        float value = from;
-        World.Tweens.To(() => value, v =>
-        {
-            value = v;
-            game.Coin = (int)v;
-        }, from - StickerPrice, 1f, this);
+        if (!_claimPending) return;
+        _claimPending = false;
+        DataManager.Instance.data.StickerCount = counter;
+        GameManager.Instance.SpendCoins(StickerPrice, 1f, this);
         UnlockPopup?.SetOpened(false);
         Helper.Execute(this, () => bgpopup?.SetActive(false), 0.5f);
     }
@@ -124,9 +149,16 @@ public sealed partial class GamePlayScreen
         }, 0.5f);
     }
 
-    // A home reset in the middle of the sticker stage: the panel and any pop-up close with the screen.
+    // A home reset in the middle of the sticker stage: the panel and any pop-up close with the screen. A
+    // sticker left unclaimed goes back under its lock, and the level played again offers it again.
     private void CloseStickerStage()
     {
+        if (_claimPending)
+        {
+            _claimPending = false;
+            counter--;
+            if (counter >= 0 && counter < _sticker.Count) _sticker[counter].isUnlock = true;
+        }
         stickers?.SetOpened(false);
         UnlockPopup?.SetOpened(false);
         unlockFetures?.SetOpened(false);

@@ -122,6 +122,105 @@ public sealed class StickerStageTests : IDisposable
         Assert.False(Play.bgpopup!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(20)]
+    public void TwoClaimPresses_PayOnce_CountingDownOverASecondToExactlyAHundredLess(int framesApart)
+    {
+        FinishCuttingAt(6, 3);
+        GameManager.Instance.Coin = 250;
+        var seen = new List<int>();
+        var claim = ScreensFixture.CentreOf(Play.claimbutton!);
+
+        _scene.Click(claim);
+        Assert.Equal(150, _scene.Saved.Coin); // the whole payment is in the record from the claim on
+        for (int frame = 1; frame <= 80; frame++)
+        {
+            if (frame == framesApart) _game.World.Input.PressPrimary(claim);
+            if (frame == framesApart + 1) _game.World.Input.ReleasePrimary(claim);
+            _game.Step();
+            seen.Add(GameManager.Instance.Coin);
+        }
+
+        Assert.Equal(150, GameManager.Instance.Coin);
+        Assert.Equal(150, _scene.Saved.Coin);
+        Assert.Equal(seen.OrderByDescending(c => c), seen); // only ever down
+        Assert.InRange(seen.IndexOf(150), 50, 62); // there after about a second
+        Assert.Equal(4, Play.counter);
+    }
+
+    [Theory]
+    // level, stickers before, counter after one unlock, coins after one unlock (from 250)
+    [InlineData(3, 0, 3, 250)]
+    [InlineData(6, 3, 4, 150)]
+    public void HomeDuringTheStickerStage_ThenTheLevelAgain_GrantsAndChargesItsUnlockOnce(int level, int before, int after, int coins)
+    {
+        FinishCuttingAt(level, before);
+        GameManager.Instance.Coin = 250;
+        _scene.Click(level == 3 ? Play.unlockbutton! : Play.claimbutton!);
+        _game.StepSeconds(1.2);
+
+        Events.LevelReset();
+        _game.StepSeconds(1);
+        PlayTheSameLevelToTheEndOfCutting();
+
+        Assert.Equal(after, Play.counter);
+        Assert.Equal(coins, GameManager.Instance.Coin);
+        Assert.Equal(coins, _scene.Saved.Coin);
+        Assert.False(Play.unlockFetures!.IsOpened);
+        Assert.False(Play.UnlockPopup!.IsOpened);
+        Assert.True(Play.stickers!.IsOpened);
+        Assert.Equal(LockedFrom(after), Locks());
+    }
+
+    [Fact]
+    public void HomeWhileTheClaimIsUnpaid_ThenTheLevelAgain_OffersTheStickerAgain_AndOneClaimPaysForIt()
+    {
+        FinishCuttingAt(6, 3);
+        GameManager.Instance.Coin = 250;
+
+        Events.LevelReset();
+        _game.StepSeconds(1);
+        Assert.Equal(3, Play.counter);
+        Assert.Equal(LockedFrom(3), Locks());
+
+        PlayTheSameLevelToTheEndOfCutting();
+        Assert.True(Play.UnlockPopup!.IsOpened);
+        Assert.Equal(4, Play.counter);
+        _scene.Click(Play.claimbutton!);
+        _game.StepSeconds(1.2);
+
+        Assert.Equal(150, GameManager.Instance.Coin);
+        Assert.Equal(4, _scene.Saved.StickerCount);
+    }
+
+    [Fact]
+    public void APaidStickerIsSavedWithItsPayment_SoAfterARestartTheLevelDoesNotAskAgain()
+    {
+        FinishCuttingAt(6, 3);
+        _scene.Click(Play.claimbutton!);
+        Assert.Equal(4, _scene.Saved.StickerCount);
+
+        // What a restart on the same level gives: the saved count, set up again, cut again.
+        Play.stickers!.SetOpened(false);
+        _game.StepSeconds(1);
+        FinishCuttingAt(6, _scene.Saved.StickerCount);
+
+        Assert.Equal(4, Play.counter);
+        Assert.False(Play.UnlockPopup!.IsOpened);
+    }
+
+    // After a home press the level is played again from the menu without a new set-up.
+    private void PlayTheSameLevelToTheEndOfCutting()
+    {
+        _scene.Controller.HideThisScreen(ScreenType.MainMenuScreen);
+        _scene.Controller.ShowThisScreen(ScreenType.GamePlayScreen);
+        _game.Step();
+        Events.CuttinFinish();
+        _game.StepSeconds(0.6);
+    }
+
     [Fact]
     public void FeatureUnlock_IsDismissedWithoutTakingCoins()
     {
