@@ -98,12 +98,28 @@ public sealed class LevelManager : GenericS<LevelManager>
     public void ScissorGenerate(Action<SceneObject>? scissor)
     {
         var level = Currentlevel!;
-        var rig = Scissorprifab[scissornumber].Instantiate(World, Transform.Position, Quaternion.Identity, level.Transform);
+        var rig = Scissorprifab[scissornumber].Instantiate(World, level.Transform);
+        rig.Transform.LocalPosition = UnfoldedLocalPoint(level.Transform, Transform.Position);
         CurrentScissor = rig;
         var path = level.GetComponent<Scissor_Behavior>();
         rig.Transform.LocalRotation = MathUtil.Euler(0f, 0f, path?.Startingrotation ?? 0f);
         if (path is not null) path.currentscissor = rig.GetComponent<Scissor>();
         scissor?.Invoke(rig);
+    }
+
+    /// <summary>
+    /// <paramref name="world"/> in the space of <paramref name="parent"/> as it stands unfolded. A cutting
+    /// object is created flat along x and unfolded to its y-scale; while it is flat its space has no width
+    /// to measure in, so the width it unfolds to stands in for it, and the point lands where it belongs once
+    /// the object has opened.
+    /// </summary>
+    private static Vector3 UnfoldedLocalPoint(Transform parent, Vector3 world)
+    {
+        var scale = parent.LocalScale;
+        if (scale.X == 0f) scale.X = scale.Y;
+        var local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(parent.LocalRotation) * Matrix4x4.CreateTranslation(parent.LocalPosition);
+        var inParentsParent = parent.Parent is null ? world : parent.Parent.InverseTransformPoint(world);
+        return Matrix4x4.Invert(local, out var inverse) ? Vector3.Transform(inParentsParent, inverse) : Vector3.Zero;
     }
 
     /// <summary>

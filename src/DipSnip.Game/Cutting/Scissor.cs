@@ -72,8 +72,11 @@ public sealed class Scissor : Component
         }
     }
 
-    /// <summary>Shows or hides the trail of line <paramref name="number"/>.</summary>
-    public void TrailActive(int number, bool ison) => trails[number].SetActive(ison);
+    /// <summary>Shows or hides the trail of line <paramref name="number"/>; a rig without trails (no trail template) cuts without them.</summary>
+    public void TrailActive(int number, bool ison)
+    {
+        if (number >= 0 && number < trails.Count) trails[number].SetActive(ison);
+    }
 
     /// <summary>Tries the trail template out with four trails.</summary>
     public void Test() => GenerateTrails(4);

@@ -105,6 +105,21 @@ public sealed class LevelManagerTests : IDisposable
         Assert.True(_catalogue.CurrentScissor.ActiveSelf);
     }
 
+    [Fact]
+    public void CuttingLevelGenerate_TheRigMadeUnderTheFlatObject_StandsAtTheCataloguePositionOnceItHasUnfolded()
+    {
+        _catalogue.LevelBasicSetup(1);
+
+        _catalogue.CuttingLevelGenerate(null);
+        var level = _catalogue.Currentlevel!.Transform;
+        var rig = _catalogue.CurrentScissor!.Transform;
+        Assert.Equal(0f, level.LocalScale.X);
+
+        var flat = level.LocalScale;
+        level.LocalScale = new Vector3(flat.Y, flat.Y, flat.Z); // as the cutting base unfolds it
+        AssertClose(CataloguePosition, rig.Position);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -12,12 +12,12 @@ internal sealed class CuttingFixture : IDisposable
 {
     private readonly GameTestWorld _game;
 
-    public CuttingFixture(Vector3[][] lines, float speed = 6f, Vector3[]? hazards = null)
+    public CuttingFixture(Vector3[][] lines, float speed = 6f, Vector3[]? hazards = null, bool withTrail = true)
         : this(new Dress
         {
             LevelPrifab = CuttingObjectTemplate(lines, hazards ?? []),
             ActualPart = [.. lines.Select((_, i) => Picture("after cut " + i))],
-        }, [RigTemplate(speed)])
+        }, [RigTemplate(speed, withTrail)])
     {
     }
 
@@ -181,7 +181,7 @@ internal sealed class CuttingFixture : IDisposable
     });
 
     /// <summary>A rig: the tagged root with its collider and body, the visible scissors, two blades, and a trail template.</summary>
-    public static Template RigTemplate(float speed) => new("Fixture scissors", (world, parent) =>
+    public static Template RigTemplate(float speed, bool withTrail = true) => new("Fixture scissors", (world, parent) =>
     {
         var root = world.CreateObject("Scissors", parent);
         root.Tag = "scissor";
@@ -199,14 +199,14 @@ internal sealed class CuttingFixture : IDisposable
             right = [new Vector3(0, 0, -15), new Vector3(0, 0, -2)],
             MainScissor = main.Transform,
             scissooranimaton = hit,
-            trailobject = new Template("Fixture trail", (w, p) =>
+            trailobject = withTrail ? new Template("Fixture trail", (w, p) =>
             {
                 var trail = w.CreateObject("Trail", p);
                 trail.SetActive(false);
                 trail.AddComponent<LineRenderer>();
                 trail.AddComponent<CutTrail>();
                 return trail;
-            }),
+            }) : null,
         });
         root.AddComponent(hit);
         root.AddComponent(new BoxCollider { Size = new Vector3(0.2f, 0.2f, 0.2f) });

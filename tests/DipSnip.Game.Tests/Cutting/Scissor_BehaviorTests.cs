@@ -150,6 +150,21 @@ public sealed class Scissor_BehaviorTests
     }
 
     [Fact]
+    public void ARigWithoutATrailTemplate_SaysSoOnce_AndCutsEveryLineWithoutATrail()
+    {
+        using var table = new CuttingFixture([[P(0, 0), P(1, 0)], [P(1, 0), P(1, 1)]], withTrail: false);
+        int finished = 0;
+        Events.OnCuttingFinish += () => finished++;
+
+        table.Prepare();
+        table.HoldUntil(() => finished > 0);
+
+        Assert.Empty(table.Rig.trails);
+        Assert.Equal(1, table.Log.ErrorCount);
+        Assert.Contains(table.Log.Lines, l => l.Contains("no trail template"));
+    }
+
+    [Fact]
     public void FullCut_LogsEveryLineThenAnnouncesTheEnd_0_7SecondsAfterTheLastArrival()
     {
         Vector3[][] lines =
