@@ -7,7 +7,7 @@ using DipSnip.Game;
 using DipSnip.Host.Audio;
 using DipSnip.Host.Platform;
 using Raylib_cs;
-using Renderer = DipSnip.Host.Rendering.Renderer;
+using DipSnip.Host.Rendering;
 using Transform = DipSnip.Engine.Transform;
 
 namespace DipSnip.Benchmarks;
@@ -48,7 +48,7 @@ internal static class CuttingBenchmark
         var content = GameContent.Load();
         using var log = new Logger { EchoToConsole = false };
         using var window = GameWindow.Open("DipSnip cutting benchmark");
-        using var renderer = new Renderer(log);
+        using var renderer = new DesktopRenderer(log);
         using var sound = new AudioOut(log);
         Console.WriteLine($"cutting stage of level 1 at {window.ViewWidth}x{window.ViewHeight}, played by the bot; {Environment.ProcessorCount} cores" +
             (Environment.GetEnvironmentVariable("LP_NUM_THREADS") is string lp ? $", LP_NUM_THREADS={lp}" : "") +
@@ -59,7 +59,7 @@ internal static class CuttingBenchmark
         return 0;
     }
 
-    private static void Measure(GameContent content, Logger log, GameWindow window, Renderer renderer, AudioOut sound, bool capped)
+    private static void Measure(GameContent content, Logger log, GameWindow window, DesktopRenderer renderer, AudioOut sound, bool capped)
     {
         string dir = Directory.CreateTempSubdirectory("dipsnip-bench-cutting-").FullName;
         var clock = new ManualClock();

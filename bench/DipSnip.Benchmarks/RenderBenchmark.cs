@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using DipSnip.Engine;
-using Renderer = DipSnip.Host.Rendering.Renderer;
+using DipSnip.Host.Rendering;
 using Raylib_cs;
 
 namespace DipSnip.Benchmarks;
@@ -33,7 +33,7 @@ internal static class RenderBenchmark
         var log = new Logger { EchoToConsole = false };
         Console.WriteLine($"render at 540x960, uncapped: {RenderScene.Meshes} lit meshes, {RenderScene.Sprites} sprites, {RenderScene.UiImages} UI images, {RenderScene.Texts} texts; {frames} frames after {Warmup} warm-up");
         Console.WriteLine($"{"scene",-16} {"median ms",10} {"p95 ms",8} {"fps",6} {"mesh draws",11} {"step+draw ms",12}");
-        using (var renderer = new Renderer(log))
+        using (var renderer = new DesktopRenderer(log))
         {
             Measure(renderer, target, parts, "still", moving: false, frames);
             Measure(renderer, target, parts, "turning", moving: true, frames);
@@ -43,7 +43,7 @@ internal static class RenderBenchmark
         return 0;
     }
 
-    private static void Measure(Renderer renderer, RenderTexture2D target, string parts, string label, bool moving, int frames)
+    private static void Measure(DesktopRenderer renderer, RenderTexture2D target, string parts, string label, bool moving, int frames)
     {
         var clock = new ManualClock();
         using var world = new World(clock, new PlatformServices(Path.Combine(Path.GetTempPath(), "dipsnip-bench")) { ScreenWidth = 540, ScreenHeight = 960 }, new Logger { EchoToConsole = false });

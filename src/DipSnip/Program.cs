@@ -4,7 +4,7 @@ using DipSnip.Host;
 using DipSnip.Host.Audio;
 using DipSnip.Host.Platform;
 using Raylib_cs;
-using Renderer = DipSnip.Host.Rendering.Renderer;
+using DipSnip.Host.Rendering;
 
 // The desktop host: a window, the game's world and the loop between them. No game rules live here.
 
@@ -56,7 +56,7 @@ if (options.Headless) return HeadlessLoop.Run(dataFolder, log, buildScene, start
 
 // ---- Initialise: window, renderer, sound ----
 using var window = GameWindow.Open("DipSnip", options.Verbose);
-using var renderer = new Renderer(log);
+using var renderer = new DesktopRenderer(log);
 using var sound = new AudioOut(log, options.Verbose);
 var input = new InputBridge();
 

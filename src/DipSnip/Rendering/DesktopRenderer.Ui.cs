@@ -11,7 +11,7 @@ namespace DipSnip.Host.Rendering;
 /// shines and texts. Backdrop canvases are drawn before the 3D view, the rest over it. Everything
 /// comes from the atlas, so a screen of UI is a handful of draw calls; only clipping breaks a batch.
 /// </summary>
-internal sealed partial class Renderer
+internal sealed partial class DesktopRenderer
 {
     private const float RadialStepDegrees = 6f;
     private int _viewHeight;

@@ -4,7 +4,7 @@ using DipSnip.Engine;
 namespace DipSnip.Host.Rendering;
 
 /// <summary>3D text: the glyphs laid out in the object's local XY plane, placed by the text's anchor, from the atlas.</summary>
-internal sealed partial class Renderer
+internal sealed partial class DesktopRenderer
 {
     private void DrawText3D(TextMesh3D text)
     {

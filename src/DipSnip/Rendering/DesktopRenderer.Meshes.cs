@@ -11,7 +11,7 @@ namespace DipSnip.Host.Rendering;
 /// move or change are drawn on their own until they settle again; so are translucent ones (back to
 /// front, after the opaque ones) and dye water, which has its own shader.
 /// </summary>
-internal sealed partial class Renderer
+internal sealed partial class DesktopRenderer
 {
     /// <summary>Frames an object must stay unchanged before it joins a merged batch.</summary>
     private const int SettleFrames = 30;

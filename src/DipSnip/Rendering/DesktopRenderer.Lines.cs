@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace DipSnip.Host.Rendering;
 
 /// <summary>Line renderers as flat ribbons turned towards the camera at every point, width and colour running along the line.</summary>
-internal sealed partial class Renderer
+internal sealed partial class DesktopRenderer
 {
     private Vector3[] _linePoints = new Vector3[64];
     private Vector3[] _lineSides = new Vector3[64];

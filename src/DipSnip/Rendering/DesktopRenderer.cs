@@ -7,7 +7,7 @@ namespace DipSnip.Host.Rendering;
 /// <summary>
 /// Draws the game's world into the render target each frame: the main camera's 3D view (meshes,
 /// then sprites, lines and 3D text blended back to front), then the UI on top. Split by concern
-/// across Renderer.*.cs.
+/// across DesktopRenderer.*.cs.
 /// <para>
 /// The one place where the game's left-handed world (+Z away from the viewer) meets OpenGL is
 /// <see cref="Begin3D"/>: the camera's own matrices already carry its +Z-forward frame to clip space
@@ -16,7 +16,7 @@ namespace DipSnip.Host.Rendering;
 /// faces, which are the game's back faces. Nothing else flips an axis.
 /// </para>
 /// </summary>
-internal sealed partial class Renderer : IDisposable
+internal sealed partial class DesktopRenderer : IDisposable
 {
     private const int PruneEveryFrames = 300;
     private const int CullOpenGlFront = 0;
@@ -40,7 +40,7 @@ internal sealed partial class Renderer : IDisposable
     private Camera? _camera;
     private Vector3 _eye;
 
-    public Renderer(Logger log, int viewHeight = Platform.GameWindow.DefaultHeight)
+    public DesktopRenderer(Logger log, int viewHeight = Platform.GameWindow.DefaultHeight)
     {
         _log = log;
         _lit = ShaderProgram.Load("lit", ShaderSources.LitVertex, ShaderSources.LitFragment, log);

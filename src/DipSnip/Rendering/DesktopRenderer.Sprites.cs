@@ -9,7 +9,7 @@ namespace DipSnip.Host.Rendering;
 /// far to near, then the order they were listed in, and drawn as textured quads from the shared atlas
 /// (one long batch while they share it). They are seen from both sides and do not write depth.
 /// </summary>
-internal sealed partial class Renderer
+internal sealed partial class DesktopRenderer
 {
     private readonly List<TransparentItem> _blended = [];
 
