@@ -4,10 +4,8 @@ using DipSnip.Autoplay;
 using DipSnip.Content;
 using DipSnip.Engine;
 using DipSnip.Game;
-using DipSnip.Host.Audio;
-using DipSnip.Host.Platform;
+using DipSnip.Host;
 using Raylib_cs;
-using DipSnip.Host.Rendering;
 using Transform = DipSnip.Engine.Transform;
 
 namespace DipSnip.Benchmarks;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using DipSnip.Engine;
-using DipSnip.Host.Rendering;
+using DipSnip.Host;
 using Raylib_cs;
 
 namespace DipSnip.Benchmarks;

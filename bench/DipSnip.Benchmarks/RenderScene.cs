@@ -1,6 +1,6 @@
 using System.Numerics;
 using DipSnip.Engine;
-using DipSnip.Host.Demo;
+using DipSnip.Host;
 
 namespace DipSnip.Benchmarks;
 

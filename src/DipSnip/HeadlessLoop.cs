@@ -1,5 +1,4 @@
 using DipSnip.Engine;
-using DipSnip.Host.Platform;
 
 namespace DipSnip.Host;
 

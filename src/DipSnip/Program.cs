@@ -1,10 +1,7 @@
 using DipSnip.Content;
 using DipSnip.Engine;
 using DipSnip.Host;
-using DipSnip.Host.Audio;
-using DipSnip.Host.Platform;
 using Raylib_cs;
-using DipSnip.Host.Rendering;
 
 // The desktop host: a window, the game's world and the loop between them. No game rules live here.
 

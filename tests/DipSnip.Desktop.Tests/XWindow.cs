@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using DipSnip.Host.Platform;
+using DipSnip.Host;
 
 namespace DipSnip.Desktop.Tests;
 

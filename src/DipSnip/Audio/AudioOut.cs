@@ -1,7 +1,7 @@
 using DipSnip.Engine;
 using Raylib_cs;
 
-namespace DipSnip.Host.Audio;
+namespace DipSnip.Host;
 
 /// <summary>
 /// The sound device, playing what the game's audio system says: it drains the engine's commands each

@@ -1,7 +1,7 @@
 using DipSnip.Engine;
 using Raylib_cs;
 
-namespace DipSnip.Host.Audio;
+namespace DipSnip.Host;
 
 /// <summary>
 /// One device sound per game clip, made once: the float samples become a 16-bit wave in memory that

@@ -1,7 +1,7 @@
 using DipSnip.Engine;
 using Raylib_cs;
 
-namespace DipSnip.Host.Audio;
+namespace DipSnip.Host;
 
 /// <summary>
 /// One game voice on the device. A voice that loops from the start streams its clip round and round

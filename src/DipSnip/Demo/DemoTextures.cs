@@ -1,7 +1,7 @@
 using System.Numerics;
 using DipSnip.Engine;
 
-namespace DipSnip.Host.Demo;
+namespace DipSnip.Host;
 
 /// <summary>Textures drawn in code for the demo: a soft disc and a rounded panel.</summary>
 internal static class DemoTextures

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using DipSnip.Engine;
 
-namespace DipSnip.Host.Platform;
+namespace DipSnip.Host;
 
 /// <summary>
 /// The application's own events as the game hears them: going to the background and back (pause,

@@ -1,4 +1,4 @@
-namespace DipSnip.Host.Platform;
+namespace DipSnip.Host;
 
 /// <summary>raylib crashes inside window creation when there is no display, so the host asks first.</summary>
 internal static class DisplayCheck

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using DipSnip.Engine;
 using Raylib_cs;
 
-namespace DipSnip.Host.Platform;
+namespace DipSnip.Host;
 
 /// <summary>Paces the loop to the game's target frame rate (60 unless the game says otherwise) and notes when the first frame went out.</summary>
 internal sealed class FramePacing

@@ -1,6 +1,6 @@
 using DipSnip.Engine;
 
-namespace DipSnip.Host.Platform;
+namespace DipSnip.Host;
 
 /// <summary>The host's own log lines: where the log lives, screenshots written.</summary>
 internal static class HostLog

@@ -2,7 +2,7 @@ using System.Numerics;
 using DipSnip.Engine;
 using Raylib_cs;
 
-namespace DipSnip.Host.Platform;
+namespace DipSnip.Host;
 
 /// <summary>
 /// Feeds what the window saw since the last frame into the game's input: the left mouse button as the

@@ -1,7 +1,7 @@
 using DipSnip.Engine;
 using Raylib_cs;
 
-namespace DipSnip.Host.Platform;
+namespace DipSnip.Host;
 
 /// <summary>raylib's key codes to the keys the game knows; everything else is ignored.</summary>
 internal static class KeyMap

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DipSnip.Host.Platform;
+namespace DipSnip.Host;
 
 /// <summary>
 /// Where the game's view sits inside the window: scaled to fit, centred, black bars on the rest.

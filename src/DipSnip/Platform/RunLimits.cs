@@ -1,6 +1,6 @@
 using DipSnip.Engine;
 
-namespace DipSnip.Host.Platform;
+namespace DipSnip.Host;
 
 /// <summary>When a test or demo run ends: after so many frames or so much game time (unscaled), whichever comes first.</summary>
 internal sealed class RunLimits(double? seconds, int? frames)

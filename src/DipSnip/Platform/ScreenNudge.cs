@@ -1,7 +1,7 @@
 using System.Numerics;
 using DipSnip.Engine;
 
-namespace DipSnip.Host.Platform;
+namespace DipSnip.Host;
 
 /// <summary>The desktop has no vibrator: a pulse shakes the picture by a few pixels for its duration instead.</summary>
 internal sealed class ScreenNudge : IDisposable

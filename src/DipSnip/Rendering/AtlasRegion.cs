@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DipSnip.Host.Rendering;
+namespace DipSnip.Host;
 
 /// <summary>Where an image sits in a GPU texture: maps the image's own pixel coordinates to texture coordinates.</summary>
 internal readonly record struct AtlasRegion(uint TextureId, float X, float Y, float InvWidth, float InvHeight)

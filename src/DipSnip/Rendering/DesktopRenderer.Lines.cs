@@ -2,7 +2,7 @@ using System.Numerics;
 using DipSnip.Engine;
 using Raylib_cs;
 
-namespace DipSnip.Host.Rendering;
+namespace DipSnip.Host;
 
 /// <summary>Line renderers as flat ribbons turned towards the camera at every point, width and colour running along the line.</summary>
 internal sealed partial class DesktopRenderer

@@ -2,7 +2,7 @@ using System.Numerics;
 using DipSnip.Engine;
 using Raylib_cs;
 
-namespace DipSnip.Host.Rendering;
+namespace DipSnip.Host;
 
 /// <summary>
 /// Meshes. On this software renderer every draw call costs far more than its pixels, so objects that

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DipSnip.Engine;
 
-namespace DipSnip.Host.Rendering;
+namespace DipSnip.Host;
 
 /// <summary>3D text: the glyphs laid out in the object's local XY plane, placed by the text's anchor, from the atlas.</summary>
 internal sealed partial class DesktopRenderer

@@ -3,7 +3,7 @@ using DipSnip.Engine;
 using Raylib_cs;
 using Image = DipSnip.Engine.Image;
 
-namespace DipSnip.Host.Rendering;
+namespace DipSnip.Host;
 
 /// <summary>
 /// The UI from the engine's draw list, in its order (canvases by sort order, each tree depth first),

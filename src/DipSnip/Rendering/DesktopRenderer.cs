@@ -2,7 +2,7 @@ using System.Numerics;
 using DipSnip.Engine;
 using Raylib_cs;
 
-namespace DipSnip.Host.Rendering;
+namespace DipSnip.Host;
 
 /// <summary>
 /// Draws the game's world into the render target each frame: the main camera's 3D view (meshes,
@@ -40,7 +40,7 @@ internal sealed partial class DesktopRenderer : IDisposable
     private Camera? _camera;
     private Vector3 _eye;
 
-    public DesktopRenderer(Logger log, int viewHeight = Platform.GameWindow.DefaultHeight)
+    public DesktopRenderer(Logger log, int viewHeight = GameWindow.DefaultHeight)
     {
         _log = log;
         _lit = ShaderProgram.Load("lit", ShaderSources.LitVertex, ShaderSources.LitFragment, log);

@@ -3,7 +3,7 @@ using System.Numerics;
 using DipSnip.Engine;
 using Raylib_cs;
 
-namespace DipSnip.Host.Rendering;
+namespace DipSnip.Host;
 
 /// <summary>
 /// The game's typeface: DejaVu Sans Bold found through fontconfig, loaded at the largest size the

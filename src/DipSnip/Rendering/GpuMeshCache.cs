@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DipSnip.Host.Rendering;
+namespace DipSnip.Host;
 
 /// <summary>
 /// Each game mesh uploaded once per <see cref="Engine.Mesh.Version"/>, one set of chunks per sub-mesh,

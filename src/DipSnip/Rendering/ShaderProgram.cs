@@ -2,7 +2,7 @@ using System.Numerics;
 using DipSnip.Engine;
 using Raylib_cs;
 
-namespace DipSnip.Host.Rendering;
+namespace DipSnip.Host;
 
 /// <summary>
 /// A compiled program and the raylib material that draws meshes with it. A program that fails to

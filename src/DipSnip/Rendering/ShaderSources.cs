@@ -1,4 +1,4 @@
-namespace DipSnip.Host.Rendering;
+namespace DipSnip.Host;
 
 /// <summary>
 /// The GLSL 330 programs. raylib binds the attribute names (vertexPosition, vertexTexCoord,

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace DipSnip.Host.Rendering;
+namespace DipSnip.Host;
 
 /// <summary>A glyph placed in a text block: pixels from the block's top left (y down) and its atlas corners.</summary>
 internal readonly record struct GlyphQuad(float X0, float Y0, float X1, float Y1, Vector2 Uv0, Vector2 Uv1);

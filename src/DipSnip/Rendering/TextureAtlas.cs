@@ -1,7 +1,7 @@
 using DipSnip.Engine;
 using Raylib_cs;
 
-namespace DipSnip.Host.Rendering;
+namespace DipSnip.Host;
 
 /// <summary>
 /// One big GPU texture that holds every sprite, UI image and font glyph, so sprites, UI and text are

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace DipSnip.Host.Rendering;
+namespace DipSnip.Host;
 
 /// <summary>
 /// GPU copies of CPU textures that are drawn on their own: mesh textures (which may repeat) and

@@ -1,6 +1,6 @@
 using DipSnip.Engine;
 
-namespace DipSnip.Host.Rendering;
+namespace DipSnip.Host;
 
 /// <summary>
 /// Tells the texture caches when a CPU texture's pixels changed: on a new <see cref="Texture2D.Version"/>

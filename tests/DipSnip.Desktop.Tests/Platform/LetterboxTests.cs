@@ -1,5 +1,5 @@
 using System.Numerics;
-using DipSnip.Host.Platform;
+using DipSnip.Host;
 
 namespace DipSnip.Desktop.Tests.Platform;
 
