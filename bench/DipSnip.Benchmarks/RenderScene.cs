@@ -1,6 +1,5 @@
 using System.Numerics;
 using DipSnip.Engine;
-using DipSnip.Host;
 
 namespace DipSnip.Benchmarks;
 

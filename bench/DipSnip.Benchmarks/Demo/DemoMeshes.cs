@@ -1,7 +1,7 @@
 using System.Numerics;
 using DipSnip.Engine;
 
-namespace DipSnip.Host;
+namespace DipSnip.Benchmarks;
 
 /// <summary>Procedural meshes for the demo scene: an extruded paper star and boxes.</summary>
 internal static class DemoMeshes

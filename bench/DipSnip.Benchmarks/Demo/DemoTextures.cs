@@ -1,7 +1,7 @@
 using System.Numerics;
 using DipSnip.Engine;
 
-namespace DipSnip.Host;
+namespace DipSnip.Benchmarks;
 
 /// <summary>Textures drawn in code for the demo: a soft disc and a rounded panel.</summary>
 internal static class DemoTextures
