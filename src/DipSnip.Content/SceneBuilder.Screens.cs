@@ -37,7 +37,6 @@ public static partial class SceneBuilder
 
         BuildSharedScreenParts(scene);
         BuildAudio(scene);
-        scene.AudioManager ??= SilentAudioManager(scene.World);
 
         BuildSplashScreen(scene, scene.Screens[ScreenType.SpleshScreen]);
         BuildMainMenuScreen(scene, scene.Screens[ScreenType.MainMenuScreen]);
@@ -80,6 +79,12 @@ public static partial class SceneBuilder
 
     /// <summary>What several screens share (the skin, the settings panel), built once before the screens.</summary>
     static partial void BuildSharedScreenParts(GameScene scene);
+
+    /// <summary>
+    /// The sound's part of the scene: builds the audio manager with its sources, clips and switches and
+    /// sets <see cref="GameScene.AudioManager"/>. Runs after the shared screen parts (the settings panel).
+    /// </summary>
+    static partial void BuildAudio(GameScene scene);
 
     // One builder per screen, each filled by the screen's own engineer in its own file
     // (SceneBuilder.Screens.<Name>.cs): the screen component on screen.Root, the widgets under screen.Panel.
