@@ -6,10 +6,9 @@ namespace DipSnip.Content;
 /// <summary>
 /// The game's scene as <see cref="SceneBuilder.Build"/> made it: the managers, the 3D set with its two
 /// camera poses, and the screens. Filled while the scene is built, in the order it is built, so a screen's
-/// builder finds everything made before it here. A screen's builder may add what it shares with other
-/// screens (a skin, the settings panel) in its own part of this class.
+/// builder finds everything made before it here.
 /// </summary>
-public sealed partial class GameScene
+public sealed class GameScene
 {
     internal GameScene(World world, GameContent content)
     {
@@ -49,6 +48,14 @@ public sealed partial class GameScene
 
     /// <summary>Where the level-complete screen shows the finished model, in front of the cutting view.</summary>
     public Transform LevelCompleteModelPoint { get; internal set; } = null!;
+
+    // ---- what several screens share ----
+
+    /// <summary>The pictures the screens are drawn with.</summary>
+    internal ScreenSkin ScreenSkin { get; set; } = new();
+
+    /// <summary>The settings panel shared by the main menu and the gameplay screen.</summary>
+    internal SettingsPanelBuilder.Panel Settings { get; set; } = null!;
 
     // ---- the screens, by type ----
     private readonly Dictionary<ScreenType, ScreenParts> _screens = [];

@@ -9,6 +9,18 @@ public static partial class SceneBuilder
     /// <summary>How long a screen's own fade takes, in seconds.</summary>
     public const float ScreenFadeSeconds = 0.3f;
 
+    /// <summary>The first level index with a sticker stage.</summary>
+    public const int StickerSkip = 3;
+
+    /// <summary>How long the splash's loading bar takes to fill.</summary>
+    public const float SplashLoadingSeconds = 1.5f;
+
+    /// <summary>Meter step per level: five levels fill it.</summary>
+    public const int SurpriseStep = 20;
+
+    /// <summary>How long the meter takes to fill to its new value.</summary>
+    public const float SurpriseFillSeconds = 1.2f;
+
     // The screens, bottom to top: later canvases draw over earlier ones.
     private static readonly (ScreenType Type, string Name)[] ScreenOrder =
     [
@@ -36,14 +48,14 @@ public static partial class SceneBuilder
         }
 
         BuildSharedScreenParts(scene);
-        BuildAudio(scene);
+        AudioBuilder.Build(scene);
 
-        BuildSplashScreen(scene, scene.Screens[ScreenType.SpleshScreen]);
-        BuildMainMenuScreen(scene, scene.Screens[ScreenType.MainMenuScreen]);
-        BuildGameplayScreen(scene, scene.Screens[ScreenType.GamePlayScreen]);
-        BuildLevelCompleteScreen(scene, scene.Screens[ScreenType.LevelCompleteScreen]);
-        BuildComingSoonScreen(scene, scene.Screens[ScreenType.commingsoonScreen]);
-        BuildSurpriseScreen(scene, scene.Screens[ScreenType.SurpriseScreen]);
+        SplashScreenBuilder.Build(scene, scene.Screens[ScreenType.SpleshScreen]);
+        MainMenuBuilder.Build(scene, scene.Screens[ScreenType.MainMenuScreen]);
+        GameplayScreenBuilder.Build(scene, scene.Screens[ScreenType.GamePlayScreen]);
+        LevelCompleteBuilder.Build(scene, scene.Screens[ScreenType.LevelCompleteScreen]);
+        ComingSoonBuilder.Build(scene, scene.Screens[ScreenType.commingsoonScreen]);
+        SurpriseBuilder.Build(scene, scene.Screens[ScreenType.SurpriseScreen]);
     }
 
     /// <summary>
@@ -77,21 +89,48 @@ public static partial class SceneBuilder
         return new ScreenParts(type, root, canvas, screen, panel, fade);
     }
 
-    /// <summary>What several screens share (the skin, the settings panel), built once before the screens.</summary>
-    static partial void BuildSharedScreenParts(GameScene scene);
+    /// <summary>The skin the screens are drawn with, and the one settings panel the menu and the gameplay screen share.</summary>
+    private static void BuildSharedScreenParts(GameScene scene)
+    {
+        var skin = scene.Content.Assets.Skin;
+        scene.ScreenSkin = new ScreenSkin
+        {
+            Panel = skin.Panel,
+            Pill = skin.Pill,
+            Round = skin.Round,
+            BarFrame = skin.BarFrame,
+            BarFill = skin.BarFill,
+            SwitchTrackOn = skin.SwitchOn,
+            SwitchTrackOff = skin.SwitchOff,
+            SwitchKnob = skin.SwitchKnob,
+            White = skin.White,
+            Gear = skin.Icon("gear"),
+            Home = skin.Icon("home"),
+            Speaker = skin.Icon("speaker"),
+            SpeakerOff = skin.Icon("speaker.off"),
+            Note = skin.Icon("note"),
+            NoteOff = skin.Icon("note.off"),
+            Phone = skin.Icon("vibrate"),
+            PhoneOff = skin.Icon("vibrate.off"),
+            Lock = skin.Icon("lock"),
+            Coin = skin.Coin,
+            Hand = skin.Icon("hand"),
+            Scissors = skin.Icon("scissors"),
+            Close = skin.Icon("close"),
+            ArrowLeft = skin.Icon("arrow.left"),
+            ArrowRight = skin.Icon("arrow.right"),
+            Themes = ThemesByLevel(scene, skin),
+            Stickers = skin.Stickers,
+        };
+        scene.Settings = SettingsPanelBuilder.Build(scene.World, scene.ScreenSkin);
+    }
 
-    /// <summary>
-    /// The sound's part of the scene: builds the audio manager with its sources, clips and switches and
-    /// sets <see cref="GameScene.AudioManager"/>. Runs after the shared screen parts (the settings panel).
-    /// </summary>
-    static partial void BuildAudio(GameScene scene);
-
-    // One builder per screen, each filled by the screen's own engineer in its own file
-    // (SceneBuilder.Screens.<Name>.cs): the screen component on screen.Root, the widgets under screen.Panel.
-    static partial void BuildSplashScreen(GameScene scene, ScreenParts screen);
-    static partial void BuildMainMenuScreen(GameScene scene, ScreenParts screen);
-    static partial void BuildGameplayScreen(GameScene scene, ScreenParts screen);
-    static partial void BuildLevelCompleteScreen(GameScene scene, ScreenParts screen);
-    static partial void BuildComingSoonScreen(GameScene scene, ScreenParts screen);
-    static partial void BuildSurpriseScreen(GameScene scene, ScreenParts screen);
+    /// <summary>One background per level index, from the level's theme.</summary>
+    private static Sprite?[] ThemesByLevel(GameScene scene, UiSkin skin)
+    {
+        var levels = scene.Content.Levels;
+        var themes = new Sprite?[levels.Count];
+        for (int i = 0; i < levels.Count; i++) themes[i] = skin.Theme(levels[i].Theme);
+        return themes;
+    }
 }

@@ -6,6 +6,16 @@ namespace DipSnip.Content;
 /// <summary>The audio manager's object: its four sources, the fifteen clips, and its three switches.</summary>
 internal static class AudioBuilder
 {
+    /// <summary>
+    /// The sound's part of the scene: the audio manager with its four sources, the fifteen clips and the
+    /// three switches of the settings panel, so it runs after the shared screen parts.
+    /// </summary>
+    public static void Build(GameScene scene)
+    {
+        var clips = scene.Content.Assets.Sounds.All.ToDictionary(c => c.Name);
+        scene.AudioManager = Build(scene.World, clips, scene.Settings);
+    }
+
     public static AudioManager Build(World world, IReadOnlyDictionary<string, AudioClip> clips, SettingsPanelBuilder.Panel panel)
     {
         var obj = world.CreateObject("AudioManager");

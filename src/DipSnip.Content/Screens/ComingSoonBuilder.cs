@@ -6,6 +6,17 @@ namespace DipSnip.Content;
 /// <summary>The screen after the last level: a friendly card saying that more levels are on their way. It stays; there is no next level to go to.</summary>
 internal static class ComingSoonBuilder
 {
+    /// <summary>Background theme of the coming-soon screen.</summary>
+    private const int ComingSoonTheme = 2;
+
+    /// <summary>The card shown after the last level, built into the scene's coming-soon frame.</summary>
+    public static void Build(GameScene scene, ScreenParts screen)
+    {
+        var skin = scene.Content.Assets.Skin;
+        var animations = Build(screen.Panel.Object, scene.ScreenSkin, skin.Themes.Count > 0 ? skin.Themes[Math.Min(ComingSoonTheme, skin.Themes.Count - 1)] : null);
+        foreach (var a in animations) screen.AddAnimation(a);
+    }
+
     public static List<OpenCloseAnimation> Build(SceneObject canvas, ScreenSkin skin, Sprite? backdrop)
     {
         BackdropBuilder.Build(canvas, backdrop);

@@ -11,6 +11,14 @@ namespace DipSnip.Content;
 /// </summary>
 internal static class GameplayScreenBuilder
 {
+    /// <summary>The gameplay HUD, built into the scene's gameplay frame; its sticker brush joins the level catalogue's stickers.</summary>
+    public static void Build(GameScene scene, ScreenParts screen)
+    {
+        var (_, _, animations, brush) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.Settings, SceneBuilder.StickerSkip);
+        foreach (var a in animations) screen.AddAnimation(a);
+        scene.LevelManager?.stickers.Add(new DecalStickerBrush(brush));
+    }
+
     public static (GamePlayScreen Screen, Button Home, List<OpenCloseAnimation> Animations, DecalBrush Brush) Build(SceneObject canvas, SceneObject host, ScreenSkin skin,
         SettingsPanelBuilder.Panel settings, int stickerSkip)
     {

@@ -12,6 +12,19 @@ namespace DipSnip.Content;
 /// </summary>
 internal static class LevelCompleteBuilder
 {
+    /// <summary>
+    /// The level-complete screen, built into the scene's frame; the finished model stands at the scene's
+    /// level-complete point, the captions take each level's dye colour, shaded where it is too pale to read.
+    /// </summary>
+    public static void Build(GameScene scene, ScreenParts screen)
+    {
+        var assets = scene.Content.Assets;
+        var colors = assets.Levels.Select(l => Palette.ReadableOnLight(l.DyeColor)).ToArray();
+        var parts = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.LevelCompleteModelPoint.Object, colors,
+            assets.Skin.Confetti, scene.Content.Shared.Confetti);
+        foreach (var a in parts.Animations) screen.AddAnimation(a);
+    }
+
     /// <summary>The collect button's object name (the autoplay bot looks for it).</summary>
     public const string CollectButtonName = "Collect_btn";
 

@@ -7,6 +7,14 @@ namespace DipSnip.Content;
 /// <summary>The main menu: level pill at the top, the title under it, the model at the centre, a wide PLAY button, a gear at the top right.</summary>
 internal static class MainMenuBuilder
 {
+    /// <summary>The main menu, built into the scene's menu frame; the model stands at the scene's menu point.</summary>
+    public static void Build(GameScene scene, ScreenParts screen)
+    {
+        var titles = scene.Content.Levels.Select(l => l.Title).ToArray();
+        var (_, animations) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.MainMenuModelPoint.Object, titles, scene.Settings);
+        foreach (var a in animations) screen.AddAnimation(a);
+    }
+
     public static (MainMenuScreen Screen, List<OpenCloseAnimation> Animations) Build(SceneObject canvas, SceneObject host, ScreenSkin skin,
         SceneObject center, string[] titles, SettingsPanelBuilder.Panel settings)
     {

@@ -7,6 +7,13 @@ namespace DipSnip.Content;
 /// <summary>The splash: the name large in the upper third with a pair of scissors, a rounded loading bar in the lower third.</summary>
 internal static class SplashScreenBuilder
 {
+    /// <summary>The splash, built into the scene's splash frame.</summary>
+    public static void Build(GameScene scene, ScreenParts screen)
+    {
+        var (_, animations) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, SceneBuilder.SplashLoadingSeconds);
+        foreach (var a in animations) screen.AddAnimation(a);
+    }
+
     public static (SpleshScreen Screen, List<OpenCloseAnimation> Animations) Build(SceneObject canvas, SceneObject host, ScreenSkin skin, float loadingTime)
     {
         var bg = UiKit.Fill(canvas, "Background");
