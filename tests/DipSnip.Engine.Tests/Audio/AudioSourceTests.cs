@@ -1,4 +1,3 @@
-using DipSnip.Engine.Tests.Rendering;
 
 namespace DipSnip.Engine.Tests.Audio;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using DipSnip.Engine.Tests.Rendering;
 
 namespace DipSnip.Engine.Tests.Physics;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using DipSnip.Engine.Tests.Rendering;
 
 namespace DipSnip.Engine.Tests.Routines;
 

@@ -1,5 +1,4 @@
 using DipSnip.Engine;
-using DipSnip.Engine.Tests.Rendering;
 
 namespace DipSnip.Engine.Tests.Scene;
 

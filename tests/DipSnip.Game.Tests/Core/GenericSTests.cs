@@ -1,4 +1,4 @@
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Core;
 
 [Collection("Statics")]
 public sealed class GenericSTests : IDisposable

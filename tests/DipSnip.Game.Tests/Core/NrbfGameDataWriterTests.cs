@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Core;
 
 public sealed class NrbfGameDataWriterTests
 {

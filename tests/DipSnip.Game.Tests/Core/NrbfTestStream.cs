@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Core;
 
 /// <summary>
 /// Builds MS-NRBF streams of one class record with primitive members in shapes the game's own writer

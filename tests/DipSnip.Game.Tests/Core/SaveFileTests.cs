@@ -1,4 +1,4 @@
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Core;
 
 public sealed class SaveFileTests : IDisposable
 {

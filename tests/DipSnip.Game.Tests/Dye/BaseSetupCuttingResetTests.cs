@@ -1,6 +1,6 @@
 using DipSnip.Engine;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Dye;
 
 /// <summary>A home reset while the cutting object, with its real scissor path, is on the table.</summary>
 [Collection("Statics")]

@@ -2,7 +2,7 @@ using System.Numerics;
 using DipSnip.Content;
 using DipSnip.Engine;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Scene;
 
 /// <summary>
 /// The set seen from its two camera poses: in the cutting view the paper lies on the table, which fills the

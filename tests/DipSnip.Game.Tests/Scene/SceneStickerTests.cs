@@ -2,7 +2,7 @@ using System.Numerics;
 using DipSnip.Content;
 using DipSnip.Engine;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Scene;
 
 [Collection("Statics")]
 public sealed class SceneStickerTests : IDisposable

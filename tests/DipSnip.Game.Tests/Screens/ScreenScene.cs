@@ -1,6 +1,6 @@
 using DipSnip.Engine;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Screens;
 
 /// <summary>Builds screens for the screen manager's tests: a canvas, the screen component and its animated parts.</summary>
 internal static class ScreenScene

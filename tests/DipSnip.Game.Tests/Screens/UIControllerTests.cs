@@ -1,4 +1,4 @@
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Screens;
 
 [Collection("Statics")]
 public sealed class UIControllerTests : IDisposable

@@ -1,6 +1,6 @@
 using DipSnip.Engine;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Support;
 
 /// <summary>
 /// A headless world on a manual clock with its own private data folder, and the game's static hubs

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DipSnip.Engine;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Support;
 
 /// <summary>
 /// The two work bases, the camera in the cutting view with its dye-view pose, the per-level colours and

@@ -1,7 +1,7 @@
 using DipSnip.Content;
 using DipSnip.Engine;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Support;
 
 /// <summary>The game's real content, loaded once for the scene tests (building it is the slow part).</summary>
 internal static class SceneTestContent

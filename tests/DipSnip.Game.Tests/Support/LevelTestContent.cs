@@ -1,7 +1,7 @@
 using System.Numerics;
 using DipSnip.Engine;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Support;
 
 /// <summary>
 /// Small authored levels for the catalogue and work-base tests: per level a dye model (paper plus a hidden

@@ -1,4 +1,4 @@
-namespace DipSnip.Engine.Tests.Rendering;
+namespace DipSnip.Engine.Tests.Support;
 
 /// <summary>A world on a manual clock with a portrait 1080 × 1920 view, stepped by hand.</summary>
 internal sealed class HeadlessWorld : IDisposable

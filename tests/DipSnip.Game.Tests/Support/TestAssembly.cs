@@ -2,7 +2,7 @@
 // caches, the event hub), so the game's tests never run side by side.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Support;
 
 /// <summary>Tests that touch the static hubs; they reset them between cases.</summary>
 [CollectionDefinition("Statics", DisableParallelization = true)]
