@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace DipSnip.Host.Audio;
+namespace DipSnip.Host;
 
 /// <summary>
 /// On a machine without a sound card the ALSA library prints some thirty lines of its own to stderr
