@@ -1,4 +1,4 @@
-namespace DipSnip.Host.Platform;
+namespace DipSnip.Host;
 
 /// <summary>
 /// One game per data folder: the running game holds an exclusive lock on "dipsnip.lock" in the folder.

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using DipSnip.Content;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Analytics;
 
 [Collection("Statics")]
 public sealed class AnalyticsTests : IDisposable

@@ -1,6 +1,6 @@
 using DipSnip.Autoplay;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Core;
 
 /// <summary>
 /// Progress reaches the disk whenever it changes for good, not only at pause and quit, and a save that

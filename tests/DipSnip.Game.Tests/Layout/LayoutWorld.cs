@@ -1,7 +1,7 @@
 using System.Numerics;
 using DipSnip.Engine;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Layout;
 
 /// <summary>A headless world whose game screen has a given size, for the layout components.</summary>
 public sealed class LayoutWorld : IDisposable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DipSnip.Engine;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Layout;
 
 [Collection("Statics")]
 public sealed class ScreenShapeWatcherTests
