@@ -49,13 +49,13 @@ public sealed class GameManager : GenericS<GameManager>
     /// </summary>
     public Tween SpendCoins(int amount, float seconds, object owner)
     {
-        int to = _coin - amount;
+        int to = SavedValues.AddCoins(_coin, -amount);
         DataManager.Instance.data.Coin = to;
         float shown = _coin;
         return World.Tweens.To(() => shown, v =>
         {
             shown = v;
-            ShowCoins((int)v);
+            ShowCoins(SavedValues.ToCoins(Math.Truncate(v)));
         }, to, seconds, owner).OnComplete(() => Coin = to);
     }
 
@@ -95,7 +95,8 @@ public sealed class GameManager : GenericS<GameManager>
     /// <summary>
     /// Every component is created by now, so the saved record is loaded. A saved level outside the level list
     /// (a damaged record, or a game with fewer levels than the one that saved it) becomes the nearest level
-    /// there is, so the first set-up never asks for a level that does not exist.
+    /// there is, so the first set-up never asks for a level that does not exist; a negative balance (which no
+    /// level pays) becomes 0.
     /// </summary>
     protected override void Start()
     {
@@ -104,8 +105,8 @@ public sealed class GameManager : GenericS<GameManager>
         World.Input.MultiTouchEnabled = false;
         var saved = DataManager.Instance.data;
         int levelCount = LevelManager.Instance.levels.dress.Count;
-        LevelNumber = levelCount > 0 ? Math.Clamp(saved.Current_Level, 0, levelCount - 1) : saved.Current_Level;
-        Coin = saved.Coin;
+        LevelNumber = levelCount > 0 ? SavedValues.Within(World.Log, "Current_Level", saved.Current_Level, 0, levelCount - 1) : saved.Current_Level;
+        Coin = SavedValues.Within(World.Log, "Coin", saved.Coin, 0, int.MaxValue);
     }
 
     /// <summary>Moves on to the next level and sets it up; at the last level there is nothing to move on to.</summary>

@@ -67,7 +67,7 @@ public sealed class LevelManager : GenericS<LevelManager>
     protected override void Start()
     {
         int saved = DataManager.Instance.data.UnlockObjcount;
-        scissornumber = Scissorprifab.Length > 0 ? Math.Clamp(saved, 0, Scissorprifab.Length - 1) : saved;
+        scissornumber = Scissorprifab.Length > 0 ? SavedValues.Within(World.Log, "UnlockObjcount", saved, 0, Scissorprifab.Length - 1) : saved;
     }
 
     /// <summary>Level set-up: makes level <paramref name="levelnumber"/> current and sizes the sticker brushes for it.</summary>

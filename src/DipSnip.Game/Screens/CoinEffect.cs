@@ -65,7 +65,7 @@ public sealed class CoinEffect : Component
     {
         targetPosition = target.Position;
         var game = GameManager.Instance;
-        targetedscore = game.price + game.Coin;
+        targetedscore = SavedValues.AddCoins(game.Coin, game.price);
         game.price = 0;
         PrepareCoins();
         StartRoutine(Animate(fromobj.Transform.Position, dimondscount, action));
@@ -132,7 +132,7 @@ public sealed class CoinEffect : Component
         while (IncreaseTime >= _t)
         {
             float next = MathUtil.Lerp(game.Coin, targetedscore, _t / IncreaseTime);
-            game.Coin = (int)MathF.Round(next, MidpointRounding.ToEven);
+            game.Coin = SavedValues.ToCoins(next);
             _t += World.Time.DeltaTime;
             yield return null;
         }

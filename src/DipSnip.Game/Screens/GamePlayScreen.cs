@@ -66,7 +66,16 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
         }
     }
 
-    protected override void Start() => counter = DataManager.Instance.data.StickerCount;
+    /// <summary>
+    /// The sticker counter starts from the saved count, kept within the sticker list (a count below zero or past
+    /// the list, from a damaged record, would make the end of cutting reach for a sticker that is not there).
+    /// </summary>
+    protected override void Start()
+    {
+        var data = DataManager.Instance.data;
+        counter = SavedValues.Within(World.Log, "StickerCount", data.StickerCount, 0, _sticker.Count > 0 ? _sticker.Count : int.MaxValue);
+        data.StickerCount = counter;
+    }
 
     protected override void OnEnable()
     {

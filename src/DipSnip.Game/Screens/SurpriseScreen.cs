@@ -83,11 +83,15 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
     protected override void Start()
     {
         var data = DataManager.Instance.data;
-        unlockobjcount = data.UnlockObjcount;
-        surpriseval = (int)data.Surprisleval;
         World.Log.Info(data.Surprisleval.ToString(CultureInfo.InvariantCulture));
+        // A damaged record must not leave the meter past full, between steps or not a number, nor the unlock
+        // count outside the items there are: both are kept to what the game has, and saved back that way.
+        unlockobjcount = SavedValues.Within(World.Log, "UnlockObjcount", data.UnlockObjcount, 0, obj3d.Length > 0 ? obj3d.Length : int.MaxValue);
+        surpriseval = SavedValues.Meter(World.Log, data.Surprisleval);
+        data.UnlockObjcount = unlockobjcount;
+        data.Surprisleval = surpriseval;
         if (progressBar is null || percentage is null || back is null) return;
-        progressBar.FillAmount = data.Surprisleval / 100f;
+        progressBar.FillAmount = surpriseval / 100f;
         percentage.Value = Percent(progressBar.FillAmount);
         ShowPictures();
     }
@@ -99,7 +103,8 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
     /// <summary>One more step on the meter; 0.5 s later it fills. <paramref name="callback"/> runs once the screen has closed without an unlock.</summary>
     public void IncreseSurprice(Action? callback)
     {
-        surpriseval += unloackPer;
+        // A meter never runs past full: a step that would overshoot it (a meter saved between steps) fills it.
+        surpriseval = Math.Min(surpriseval + unloackPer, Full);
         World.Log.Info("surprice lavel" + surpriseval.ToString(CultureInfo.InvariantCulture));
         Helper.Execute(this, () => StartRoutine(Fill(() => Filled(callback))), 0.5f);
     }
@@ -159,7 +164,7 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
         var data = DataManager.Instance.data;
         data.Surprisleval = surpriseval;
         var game = GameManager.Instance;
-        World.Tweens.To(() => game.Coin, v => game.Coin = (int)v, game.Coin - ClaimPrice, 1f, this);
+        World.Tweens.To(() => game.Coin, v => game.Coin = SavedValues.ToCoins(Math.Truncate(v)), SavedValues.AddCoins(game.Coin, -ClaimPrice), 1f, this);
         claim?.SetOpened(false);
         Helper.Execute(this, () =>
         {

@@ -14,9 +14,11 @@ internal static class SceneTestContent
 /// <summary>A headless test world holding the game's scene as the host builds it.</summary>
 internal sealed class SceneFixture : IDisposable
 {
-    public SceneFixture()
+    /// <param name="saveFile">The save file the game finds in its data folder at start; none when null.</param>
+    public SceneFixture(byte[]? saveFile = null)
     {
         Game = new GameTestWorld();
+        if (saveFile is not null) File.WriteAllBytes(Game.SaveFilePath, saveFile);
         GenericS<BaseSetup>.ResetForTests();
         GenericS<AudioManager>.ResetForTests();
         Scene = SceneBuilder.Build(Game.World, SceneTestContent.Content);
