@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using DipSnip.Autoplay;
 
-namespace DipSnip.Game.Tests;
+namespace DipSnip.Game.Tests.Core;
 
 /// <summary>
 /// A damaged save (a flipped bit, a file cut short, a wild hand edit) can never stop the game: every value
