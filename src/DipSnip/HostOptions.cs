@@ -16,6 +16,8 @@ public sealed record HostOptions
           --data-dir DIR      use DIR as the private data folder
           --verbose           show every log line in the terminal (otherwise only the start, the quit,
                               warnings and errors; the full log is always in dipsnip.log)
+          --stats             print frame times and allocations per stage when the game ends
+          --uncapped          draw as fast as the machine goes (no 60 fps cap)
           --help              show this help
         """;
 
@@ -25,6 +27,8 @@ public sealed record HostOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
+    public bool Stats { get; init; }
+    public bool Uncapped { get; init; }
     public bool Help { get; init; }
     public bool Verbose { get; init; }
 
@@ -52,6 +56,12 @@ public sealed record HostOptions
                     break;
                 case "--verbose" or "-v":
                     options = options with { Verbose = true };
+                    break;
+                case "--stats":
+                    options = options with { Stats = true };
+                    break;
+                case "--uncapped":
+                    options = options with { Uncapped = true };
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };

@@ -49,10 +49,12 @@ Action<World>? startBot = options.Autoplay ? AutoplayHook.Start : null;
 
 var limits = new RunLimits(options.Seconds, options.Frames);
 
-if (options.Headless) return HeadlessLoop.Run(dataFolder, log, buildScene, startBot, limits);
+var stats = options.Stats ? new FrameStats() : null;
+
+if (options.Headless) return HeadlessLoop.Run(dataFolder, log, buildScene, startBot, limits, stats);
 
 // ---- Initialise: window, renderer, sound ----
-using var window = GameWindow.Open("DipSnip", options.Verbose);
+using var window = GameWindow.Open("DipSnip", options.Verbose, vsync: !options.Uncapped);
 using var renderer = new DesktopRenderer(log);
 using var sound = new AudioOut(log, options.Verbose);
 var input = new InputBridge();
@@ -63,10 +65,10 @@ using var world = new World(new RealClock(), new PlatformServices(dataFolder), l
 using var app = new AppEvents(world);
 using var nudge = new ScreenNudge(world.Platform.Vibrator, Raylib.GetTime);
 window.ShareViewSize(world.Platform);
-buildScene(world);
+var scene = buildScene(world) as GameScene;
 sound.Attach(world.Audio);
 startBot?.Invoke(world);
-var pacing = new FramePacing();
+var pacing = new FramePacing(options.Uncapped);
 
 // ---- Loop ----
 string? quitReason = null;
@@ -103,6 +105,7 @@ while (quitReason is null)
     }
     Raylib.EndDrawing();
     pacing.FramePresented(log);
+    if (scene is not null) stats?.FrameEnded(scene.CurrentStage);
     if (lastFrame) quitReason = limits.Describe(world);
 }
 
@@ -110,4 +113,5 @@ while (quitReason is null)
 if (!screenshotSaved && exitCode == 0 && options.ScreenshotPath is string finalShot && !HostLog.Screenshot(log, finalShot, window.SaveView(finalShot)))
     exitCode = 1;
 app.Quit(quitReason);
+if (stats is not null) Console.Out.Write(stats.Format());
 return exitCode;

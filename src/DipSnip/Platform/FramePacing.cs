@@ -4,8 +4,8 @@ using Raylib_cs;
 
 namespace DipSnip.Host;
 
-/// <summary>Paces the loop to the game's target frame rate (60 unless the game says otherwise) and notes when the first frame went out.</summary>
-internal sealed class FramePacing
+/// <summary>Paces the loop to the game's target frame rate (60 unless the game says otherwise; none when uncapped) and notes when the first frame went out.</summary>
+internal sealed class FramePacing(bool uncapped = false)
 {
     public const int DefaultFrameRate = 60;
     private int _applied = -1;
@@ -13,7 +13,7 @@ internal sealed class FramePacing
 
     public void Apply(int targetFrameRate)
     {
-        int fps = targetFrameRate > 0 ? targetFrameRate : DefaultFrameRate;
+        int fps = uncapped ? 0 : targetFrameRate > 0 ? targetFrameRate : DefaultFrameRate;
         if (fps == _applied) return;
         Raylib.SetTargetFPS(fps);
         _applied = fps;

@@ -29,10 +29,12 @@ internal sealed class GameWindow : IDisposable
     public static bool InBackground => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
 
     /// <param name="verbose">Lets raylib's own information lines through to the terminal (warnings always are).</param>
-    public static GameWindow Open(string title, bool verbose = false)
+    /// <param name="vsync">Waits for the display's refresh (off for uncapped runs).</param>
+    public static GameWindow Open(string title, bool verbose = false, bool vsync = true)
     {
         // AlwaysRunWindow keeps the loop turning while minimised, so pause and resume are seen at all.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(vsync ? flags | ConfigFlags.VSyncHint : flags);
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
         Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);

@@ -1,0 +1,62 @@
+using DipSnip.Game;
+
+namespace DipSnip.Content;
+
+/// <summary>The part of the game a frame belongs to, for frame statistics and the stage benchmark.</summary>
+public enum GameStage
+{
+    Splash,
+    Menu,
+    Dye,
+    Cutting,
+    Sticker,
+    LevelComplete,
+    Surprise,
+    ComingSoon,
+}
+
+public static class GameStages
+{
+    /// <summary>Every stage in play order.</summary>
+    public static readonly GameStage[] All = Enum.GetValues<GameStage>();
+
+    /// <summary>How a stage is named in tables: "splash", "menu", "dye", "cutting", "sticker", "level complete", "surprise", "coming soon".</summary>
+    public static string Label(GameStage stage) => stage switch
+    {
+        GameStage.Splash => "splash",
+        GameStage.Menu => "menu",
+        GameStage.Dye => "dye",
+        GameStage.Cutting => "cutting",
+        GameStage.Sticker => "sticker",
+        GameStage.LevelComplete => "level complete",
+        GameStage.Surprise => "surprise",
+        _ => "coming soon",
+    };
+}
+
+public sealed partial class GameScene
+{
+    private GamePlayScreen? _gameplay;
+
+    /// <summary>
+    /// The stage on show: the screen manager's current screen, and within the gameplay screen the work base
+    /// in use (the vat, then the table) or the sticker panel once it is open. Reads fields only, allocates nothing.
+    /// </summary>
+    public GameStage CurrentStage
+    {
+        get
+        {
+            switch (UIController._currentScreen)
+            {
+                case ScreenType.SpleshScreen: return GameStage.Splash;
+                case ScreenType.MainMenuScreen: return GameStage.Menu;
+                case ScreenType.LevelCompleteScreen: return GameStage.LevelComplete;
+                case ScreenType.SurpriseScreen: return GameStage.Surprise;
+                case ScreenType.commingsoonScreen or ScreenType.CompleteArtBookScreen: return GameStage.ComingSoon;
+            }
+            _gameplay ??= _screens.TryGetValue(ScreenType.GamePlayScreen, out var parts) ? parts.Root.GetComponent<GamePlayScreen>() : null;
+            if (_gameplay?.stickers is { } panel && panel.IsOpened) return GameStage.Sticker;
+            return CuttingBase.ActiveSelf ? GameStage.Cutting : GameStage.Dye;
+        }
+    }
+}

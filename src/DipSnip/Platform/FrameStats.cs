@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using DipSnip.Content;
+
+namespace DipSnip.Host;
+
+/// <summary>
+/// Frame times and managed allocations per stage of the game, printed as one table when the game ends
+/// (<c>--stats</c>). A frame's time is the time from the end of the last frame to the end of this one, as the
+/// player sees it; its bytes are what the game's thread allocated in between. The very first frame (start-up
+/// work, first compiles) is reported on its own line, outside the table. Recording allocates nothing.
+/// </summary>
+internal sealed class FrameStats
+{
+    public const double SlowFrameMs = 1000.0 / 60.0 + 0.03;   // a frame that missed the 60 fps beat
+    public const double HitchMs = 33.3;
+    private const double BinMs = 0.05;
+    private const int Bins = 4000;   // up to 200 ms; longer frames land in the last bin, the worst is kept exactly
+
+    private readonly Stage[] _stages = [.. GameStages.All.Select(s => new Stage(s))];
+    private long _lastEnd = -1;
+    private long _lastBytes;
+    private double _firstFrameMs = -1;
+    private GameStage _firstStage;
+
+    private sealed class Stage(GameStage which)
+    {
+        public readonly GameStage Which = which;
+        public readonly int[] Histogram = new int[Bins];
+        public int Frames, Slow, Hitches, AllocatingFrames;
+        public double Worst;
+        public long Bytes, MostBytes;
+    }
+
+    /// <summary>Marks where the first frame starts counting (the process start, or the start of the loop).</summary>
+    public void Begin()
+    {
+        _lastEnd = Stopwatch.GetTimestamp();
+        _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Call once a frame, right after it was presented, with the stage it showed.</summary>
+    public void FrameEnded(GameStage stage)
+    {
+        long now = Stopwatch.GetTimestamp();
+        long bytesNow = GC.GetAllocatedBytesForCurrentThread();
+        if (_lastEnd < 0)
+        {
+            _lastEnd = now;
+            _lastBytes = bytesNow;
+            return;
+        }
+        double ms = Stopwatch.GetElapsedTime(_lastEnd, now).TotalMilliseconds;
+        long bytes = bytesNow - _lastBytes;
+        _lastEnd = now;
+        _lastBytes = bytesNow;
+        if (_firstFrameMs < 0)
+        {
+            _firstFrameMs = ms;
+            _firstStage = stage;
+            return;
+        }
+        var s = _stages[(int)stage];
+        s.Frames++;
+        s.Histogram[Math.Clamp((int)(ms / BinMs), 0, Bins - 1)]++;
+        if (ms > s.Worst) s.Worst = ms;
+        if (ms > SlowFrameMs) s.Slow++;
+        if (ms > HitchMs) s.Hitches++;
+        if (bytes > 0)
+        {
+            s.AllocatingFrames++;
+            s.Bytes += bytes;
+            if (bytes > s.MostBytes) s.MostBytes = bytes;
+        }
+    }
+
+    public int FrameCount(GameStage stage) => _stages[(int)stage].Frames;
+
+    /// <summary>The table: per stage the frames, median, 95th percentile and worst time, frames over 16.7 and 33 ms, and allocations.</summary>
+    public string Format()
+    {
+        var ci = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.AppendLine(ci, $"{"stage",-15} {"frames",7} {"median ms",10} {"p95 ms",8} {"worst ms",9} {">16.7ms",8} {">33ms",6} {"B/frame",9} {"alloc frames",13} {"most B",9}");
+        int total = 0;
+        long totalBytes = 0;
+        foreach (var s in _stages)
+        {
+            if (s.Frames == 0) continue;
+            total += s.Frames;
+            totalBytes += s.Bytes;
+            sb.AppendLine(ci, $"{GameStages.Label(s.Which),-15} {s.Frames,7} {Percentile(s, 0.5),10:0.00} {Percentile(s, 0.95),8:0.00} {s.Worst,9:0.00} {s.Slow,8} {s.Hitches,6} {(double)s.Bytes / s.Frames,9:0.0} {s.AllocatingFrames,13} {s.MostBytes,9}");
+        }
+        if (_firstFrameMs >= 0)
+            sb.AppendLine(ci, $"first frame ({GameStages.Label(_firstStage)}): {_firstFrameMs:0.0} ms; {total} frames after it, {(total == 0 ? 0 : (double)totalBytes / total):0.0} B/frame overall");
+        return sb.ToString();
+    }
+
+    private static double Percentile(Stage s, double q)
+    {
+        int rank = Math.Min(s.Frames - 1, (int)(s.Frames * q));
+        int seen = 0;
+        for (int i = 0; i < Bins; i++)
+        {
+            seen += s.Histogram[i];
+            if (seen > rank) return Math.Min((i + 0.5) * BinMs, s.Worst);
+        }
+        return s.Worst;
+    }
+}
