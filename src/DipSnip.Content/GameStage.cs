@@ -21,6 +21,26 @@ public static class GameStages
     public static readonly GameStage[] All = Enum.GetValues<GameStage>();
 
     /// <summary>How a stage is named in tables: "splash", "menu", "dye", "cutting", "sticker", "level complete", "surprise", "coming soon".</summary>
+    /// <summary>
+    /// The stage <paramref name="scene"/> shows: the screen manager's current screen, and within the gameplay
+    /// screen the work base in use (the vat, then the table) or the sticker panel once it is open. Reads fields
+    /// only, allocates nothing.
+    /// </summary>
+    public static GameStage Current(GameScene scene)
+    {
+        switch (scene.UIController._currentScreen)
+        {
+            case ScreenType.SpleshScreen: return GameStage.Splash;
+            case ScreenType.MainMenuScreen: return GameStage.Menu;
+            case ScreenType.LevelCompleteScreen: return GameStage.LevelComplete;
+            case ScreenType.SurpriseScreen: return GameStage.Surprise;
+            case ScreenType.commingsoonScreen or ScreenType.CompleteArtBookScreen: return GameStage.ComingSoon;
+        }
+        var gameplay = scene.Screens.TryGetValue(ScreenType.GamePlayScreen, out var parts) ? parts.Root.GetComponent<GamePlayScreen>() : null;
+        if (gameplay?.stickers is { } panel && panel.IsOpened) return GameStage.Sticker;
+        return scene.CuttingBase.ActiveSelf ? GameStage.Cutting : GameStage.Dye;
+    }
+
     public static string Label(GameStage stage) => stage switch
     {
         GameStage.Splash => "splash",
@@ -32,31 +52,4 @@ public static class GameStages
         GameStage.Surprise => "surprise",
         _ => "coming soon",
     };
-}
-
-public sealed partial class GameScene
-{
-    private GamePlayScreen? _gameplay;
-
-    /// <summary>
-    /// The stage on show: the screen manager's current screen, and within the gameplay screen the work base
-    /// in use (the vat, then the table) or the sticker panel once it is open. Reads fields only, allocates nothing.
-    /// </summary>
-    public GameStage CurrentStage
-    {
-        get
-        {
-            switch (UIController._currentScreen)
-            {
-                case ScreenType.SpleshScreen: return GameStage.Splash;
-                case ScreenType.MainMenuScreen: return GameStage.Menu;
-                case ScreenType.LevelCompleteScreen: return GameStage.LevelComplete;
-                case ScreenType.SurpriseScreen: return GameStage.Surprise;
-                case ScreenType.commingsoonScreen or ScreenType.CompleteArtBookScreen: return GameStage.ComingSoon;
-            }
-            _gameplay ??= _screens.TryGetValue(ScreenType.GamePlayScreen, out var parts) ? parts.Root.GetComponent<GamePlayScreen>() : null;
-            if (_gameplay?.stickers is { } panel && panel.IsOpened) return GameStage.Sticker;
-            return CuttingBase.ActiveSelf ? GameStage.Cutting : GameStage.Dye;
-        }
-    }
 }

@@ -6,40 +6,52 @@ namespace DipSnip.Content;
 public static partial class SceneBuilder
 {
     // The level list, one record per level in play order, the scissor rigs (one per unlock count) and the
-    // sticker size of every level.
+    // sticker size of every level. A record's models and cutting object are templates that fetch the level's
+    // meshes and pictures when they are made, so a level's assets are built only when it comes up.
     private static void FillCatalogue(GameContent content, LevelManager catalogue)
     {
         var assets = content.Assets;
+        var levels = content.Levels;
         float hazardRadius = content.Shared.HazardRadius;
-        catalogue.radius = new float[assets.Levels.Count];
-        for (int i = 0; i < assets.Levels.Count; i++)
+        catalogue.radius = new float[levels.Count];
+        for (int i = 0; i < levels.Count; i++)
         {
-            var level = assets.Levels[i];
-            catalogue.radius[i] = level.StickerRadius;
-            catalogue.levels.dress.Add(new DressLevels { Dresses = LevelRecord(level, assets.Set, hazardRadius) });
+            catalogue.radius[i] = levels[i].StickerRadius;
+            catalogue.levels.dress.Add(new DressLevels { Dresses = LevelRecord(assets.Levels, i, assets.Set, hazardRadius, levels[i]) });
         }
         catalogue.Scissorprifab = ScissorRigTemplate.CreateAll(assets);
         // The sticker painter joins catalogue.stickers when the gameplay screen is built.
     }
 
-    private static Dress LevelRecord(LevelAssets level, SetAssets set, float hazardRadius) => new()
+    private static Dress LevelRecord(LevelAssetStore store, int index, SetAssets set, float hazardRadius, LevelData level)
     {
-        Coins = level.Coins,
-        StartingModel = GarmentTemplate(level, "start", paintable: false),
-        EndingModel = GarmentTemplate(level, "end", paintable: true),
-        Dyemodel = DyeModelTemplate(level),
-        dressmatirial = level.DressMaterial,
-        dyecolor = level.DyeColor,
-        LevelPrifab = CuttingObjectTemplate.Create(level, set, hazardRadius),
-        ActualPart = [.. level.ActualPart],
-    };
+        var record = new Dress
+        {
+            Coins = level.Coins,
+            StartingModel = GarmentTemplate(store, index, level.Id, "start", paintable: false),
+            EndingModel = GarmentTemplate(store, index, level.Id, "end", paintable: true),
+            Dyemodel = DyeModelTemplate(store, index, level.Id),
+            dressmatirial = store.Materials(index).Dress,
+            dyecolor = level.Dye,
+        };
+        // The pictures after each cut come with the cutting object, which the scissors read them from.
+        record.LevelPrifab = new Template("level." + level.Id + ".cutting", (world, parent) =>
+        {
+            var assets = store.Get(index);
+            record.ActualPart.Clear();
+            record.ActualPart.AddRange(assets.ActualPart);
+            return CuttingObjectTemplate.Build(world, parent, assets, set, hazardRadius);
+        });
+        return record;
+    }
 
     /// <summary>
     /// The paper of the dye stage: child 0 the flat paper in the level's dress material (white until dyed),
     /// child 1 the drops of dye, hidden until the paper is lifted out.
     /// </summary>
-    private static Template DyeModelTemplate(LevelAssets level) => new("level." + level.Id + ".dyemodel", (world, parent) =>
+    private static Template DyeModelTemplate(LevelAssetStore store, int index, string id) => new("level." + id + ".dyemodel", (world, parent) =>
     {
+        var level = store.Get(index);
         var root = world.CreateObject("Dye " + level.Id, parent);
         var paper = world.CreateObject("Paper", root.Transform);
         paper.AddComponent(new MeshRenderer { Mesh = level.DyeMesh, Material = level.DressMaterial });
@@ -53,8 +65,9 @@ public static partial class SceneBuilder
     /// The finished garment in 3D, for the main menu and the level-complete screen. The ending model gets a
     /// material of its own, with a collider for the sticker painters to hit, so paint stays on that one model.
     /// </summary>
-    private static Template GarmentTemplate(LevelAssets level, string use, bool paintable) => new("level." + level.Id + "." + use, (world, parent) =>
+    private static Template GarmentTemplate(LevelAssetStore store, int index, string id, string use, bool paintable) => new("level." + id + "." + use, (world, parent) =>
     {
+        var level = store.Get(index);
         var root = world.CreateObject("Garment " + level.Id, parent);
         var material = paintable ? level.NewPaintableGarmentMaterial() : level.GarmentMaterial;
         root.AddComponent(new MeshRenderer { Mesh = level.GarmentMesh, Material = material });

@@ -17,6 +17,9 @@ public static partial class SceneBuilder
         scene.GameManager = world.CreateObject("GameManager").AddComponent<GameManager>();
         scene.DataManager = world.CreateObject("DataManager").AddComponent<DataManager>();
 
+        // Before the catalogue, so a level's assets are sorted out before anything is made from them.
+        world.CreateObject("LevelAssets").AddComponent(new LevelAssetStreamer { Store = scene.Content.Assets.Levels });
+
         var catalogueObject = world.CreateObject("LevelManager");
         catalogueObject.Transform.Position = CataloguePosition;
         var catalogue = new LevelManager();

@@ -12,14 +12,14 @@ public static partial class SceneBuilder
     // materials are the shared ones the set's meshes and the scissors' trails are drawn with.
     private static StageMaterialSet StageMaterials(GameContent content)
     {
-        var levels = content.Assets.Levels;
+        var levels = content.Levels;
         var set = content.Assets.Set;
         var colors = new Color[levels.Count];
         var tops = new Material[levels.Count];
         for (int i = 0; i < levels.Count; i++)
         {
-            colors[i] = levels[i].LevelColor;
-            tops[i] = levels[i].TableTopMaterial;
+            colors[i] = levels[i].Trail;
+            tops[i] = content.Assets.Levels.Materials(i).TableTop;
         }
         return new StageMaterialSet(colors, set.TableFrame, tops, set.Trail, set.VatBody, set.Water);
     }

@@ -26,7 +26,7 @@ internal static class HeadlessLoop
 
             clock.Advance(Step);
             world.Step();
-            if (scene is not null) stats?.FrameEnded(scene.CurrentStage);
+            if (scene is not null) stats?.FrameEnded(GameStages.Current(scene));
             while (world.Platform.TryTakeScreenshotRequest(out string path))
                 log.Warning($"host: no screenshot without a window ({path})");
 

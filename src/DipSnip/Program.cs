@@ -105,7 +105,7 @@ while (quitReason is null)
     }
     Raylib.EndDrawing();
     pacing.FramePresented(log);
-    if (scene is not null) stats?.FrameEnded(scene.CurrentStage);
+    if (scene is not null) stats?.FrameEnded(GameStages.Current(scene));
     if (lastFrame) quitReason = limits.Describe(world);
 }
 

@@ -29,7 +29,8 @@ public static class CuttingObjectTemplate
     public static Template Create(LevelAssets level, SetAssets set, float hazardRadius) =>
         new("level." + level.Id + ".cutting", (world, parent) => Build(world, parent, level, set, hazardRadius));
 
-    private static SceneObject Build(World world, Transform? parent, LevelAssets level, SetAssets set, float hazardRadius)
+    /// <summary>Makes level <paramref name="level"/>'s cutting object under <paramref name="parent"/>.</summary>
+    public static SceneObject Build(World world, Transform? parent, LevelAssets level, SetAssets set, float hazardRadius)
     {
         var art = level.Cutting;
         int lines = level.CutLines.Count;

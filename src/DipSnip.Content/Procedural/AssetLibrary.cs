@@ -4,8 +4,8 @@ using DipSnip.Engine;
 namespace DipSnip.Content;
 
 /// <summary>
-/// Every asset of the game, built from the checked content at start-up: <see cref="Levels"/> (one
-/// <see cref="LevelAssets"/> per level, in level order), <see cref="Scissors"/> (one rig look per unlock
+/// Every asset of the game, built from the checked content: <see cref="Levels"/> (one
+/// <see cref="LevelAssets"/> per level, in level order, each built when it is first wanted), <see cref="Scissors"/> (one rig look per unlock
 /// count), <see cref="Set"/> (vat, water, table, trail, coins, confetti, hazards), <see cref="Skin"/> (the UI
 /// atlas) and <see cref="Sounds"/> (the fifteen clips, <see cref="Music"/> among them). The same assets
 /// are listed by stable name in <see cref="Meshes"/>, <see cref="Materials"/>, <see cref="Textures"/>,
@@ -13,7 +13,7 @@ namespace DipSnip.Content;
 /// </summary>
 public sealed class AssetLibrary
 {
-    private AssetLibrary(IReadOnlyList<LevelAssets> levels, IReadOnlyList<ScissorRigAssets> scissors, SetAssets set, UiSkin skin, SoundBank sounds, TimeSpan buildTime)
+    private AssetLibrary(LevelAssetStore levels, IReadOnlyList<ScissorRigAssets> scissors, SetAssets set, UiSkin skin, SoundBank sounds, TimeSpan buildTime)
     {
         Levels = levels;
         Scissors = scissors;
@@ -32,18 +32,12 @@ public sealed class AssetLibrary
                 throw new InvalidOperationException($"Two assets are named \"{name}\".");
         }
 
-        foreach (var l in levels)
+        for (int i = 0; i < levels.Count; i++)
         {
-            Add(meshes, l.DyeMesh.Name, l.DyeMesh);
-            Add(meshes, l.DripMesh.Name, l.DripMesh);
-            Add(meshes, l.GarmentMesh.Name, l.GarmentMesh);
-            Add(materials, l.DressMaterial.Name, l.DressMaterial);
-            Add(materials, l.DripMaterial.Name, l.DripMaterial);
-            Add(materials, l.GarmentMaterial.Name, l.GarmentMaterial);
-            Add(materials, l.TableTopMaterial.Name, l.TableTopMaterial);
-            Add(textures, l.GarmentTexture.Name, l.GarmentTexture);
-            Add(textures, l.Cutting.Atlas.Name, l.Cutting.Atlas);
-            foreach (var s in l.Cutting.Stages.Prepend(l.Cutting.Sheet).Concat(l.Cutting.Pieces).Concat(l.Cutting.Guides)) Add(sprites, s.Name, s);
+            var l = levels.Materials(i);
+            Add(materials, l.Dress.Name, l.Dress);
+            Add(materials, l.Drip.Name, l.Drip);
+            Add(materials, l.TableTop.Name, l.TableTop);
         }
         foreach (var r in scissors)
         {
@@ -64,7 +58,8 @@ public sealed class AssetLibrary
         Clips = sounds.All.ToDictionary(c => c.Name);
     }
 
-    public IReadOnlyList<LevelAssets> Levels { get; }
+    /// <summary>The levels' assets, built on demand (see <see cref="LevelAssetStore"/>).</summary>
+    public LevelAssetStore Levels { get; }
     public IReadOnlyList<ScissorRigAssets> Scissors { get; }
     public SetAssets Set { get; }
     public UiSkin Skin { get; }
@@ -81,8 +76,8 @@ public sealed class AssetLibrary
     public TimeSpan BuildTime { get; }
 
     /// <summary>
-    /// Builds everything. The sounds, the UI skin and each level are independent of one another and are
-    /// built side by side on the thread pool; the result is the same whatever the order.
+    /// Builds what every level shares. The sounds and the UI skin are independent of each other and are built
+    /// side by side on the thread pool; the levels are built later, one at a time, as they come up.
     /// </summary>
     public static AssetLibrary Build(ContentSet content)
     {
@@ -91,12 +86,10 @@ public sealed class AssetLibrary
         var sounds = Task.Run(SoundBank.Build);
         var skin = Task.Run(() => UiSkinBuilder.Build(shared));
         var wood = TableBuilder.WoodTexture();
-        var levels = new LevelAssets[content.Levels.Count];
-        Parallel.For(0, levels.Length, BuildWorkers.Options, i => levels[i] = LevelAssetBuilder.Build(content.Levels[i], shared, wood));
         var set = SetAssetBuilder.Build(shared, wood);
         var scissors = SetAssetBuilder.BuildScissors(shared);
         var ui = skin.GetAwaiter().GetResult();
-        for (int i = 0; i < levels.Length; i++) levels[i] = levels[i] with { Theme = ui.Theme(levels[i].Level.Theme) };
+        var levels = new LevelAssetStore(content, wood, ui);
         return new AssetLibrary(levels, scissors, set, ui, sounds.GetAwaiter().GetResult(), clock.Elapsed);
     }
 }

@@ -11,7 +11,7 @@ internal static class LevelAssetBuilder
     public const float GarmentFalloff = 0.4f;
 
     /// <summary>Builds the level's assets; its <see cref="LevelAssets.Theme"/> is left empty for the caller, who holds the UI skin.</summary>
-    public static LevelAssets Build(LevelData level, SharedContent shared, Texture2D wood)
+    public static LevelAssets Build(LevelData level, SharedContent shared, LevelMaterials materials)
     {
         string name = "level." + level.Id;
         var frame = GarmentTextureBuilder.Frame(level);
@@ -27,12 +27,12 @@ internal static class LevelAssetBuilder
             Level = level,
             DyeMesh = DyeModelBuilder.Paper(level),
             DripMesh = DyeModelBuilder.Drips(level),
-            DressMaterial = new Material(name + ".dress") { Color = Color.White },
-            DripMaterial = new Material(name + ".drip") { Color = level.Dye },
+            DressMaterial = materials.Dress,
+            DripMaterial = materials.Drip,
             GarmentMesh = Extruder.Puffed(name + ".garment", outline, GarmentThickness, GarmentPuff, GarmentFalloff, frame),
             GarmentTexture = garmentTexture,
             GarmentMaterial = new Material(name + ".garment") { MainTexture = garmentTexture, Color = Color.White },
-            TableTopMaterial = new Material(name + ".tabletop") { MainTexture = wood, Color = level.Table },
+            TableTopMaterial = materials.TableTop,
             Cutting = CuttingSpriteBuilder.Build(level, shared),
             CutLines = cutLines,
             BorderOutline = border[..^1],

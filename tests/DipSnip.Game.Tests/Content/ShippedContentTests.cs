@@ -188,7 +188,8 @@ public sealed class ShippedContentTests(ContentFixture fixture) : IClassFixture<
         Assert.All(assets.Meshes, kv => Assert.Equal(kv.Key, kv.Value.Name));
         Assert.All(assets.Materials, kv => Assert.Equal(kv.Key, kv.Value.Name));
         Assert.All(assets.Sprites, kv => Assert.Equal(kv.Key, kv.Value.Name));
-        Assert.Contains("level.heart.stage.0", assets.Sprites.Keys);
+        // A level's own meshes and pictures are built when it comes up; they carry its name all the same.
+        Assert.All(assets.Levels[0].ActualPart, s => Assert.StartsWith("level." + assets.Levels[0].Id + ".", s.Name, StringComparison.Ordinal));
         Assert.Contains("level.heart.dress", assets.Materials.Keys);
         Assert.Contains("table", assets.Meshes.Keys);
     }

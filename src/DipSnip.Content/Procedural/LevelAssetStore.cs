@@ -1,0 +1,114 @@
+using System.Collections;
+using DipSnip.Engine;
+
+namespace DipSnip.Content;
+
+/// <summary>
+/// The levels' assets, built when they are wanted instead of all at start-up: <see cref="Prepare"/> builds a
+/// level on the thread pool ahead of its turn, <see cref="Get"/> hands it over (waiting for a build in flight,
+/// or building it there and then), and <see cref="Release"/> lets a level that is over go, so its meshes and
+/// textures are freed. A released level is built again, the same, when it is wanted again. The few small
+/// materials the scene holds on to for the whole run (the dress, the drips, the table top) are made once,
+/// up front, and every build of a level uses those same objects. Safe to use from several threads.
+/// </summary>
+public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
+{
+    private readonly ContentSet _content;
+    private readonly Texture2D _wood;
+    private readonly UiSkin _skin;
+    private readonly LevelMaterials[] _materials;
+    private readonly Task<LevelAssets>?[] _builds;
+    private readonly object _gate = new();
+
+    internal LevelAssetStore(ContentSet content, Texture2D wood, UiSkin skin)
+    {
+        _content = content;
+        _wood = wood;
+        _skin = skin;
+        _materials = [.. content.Levels.Select(l => LevelMaterials.For(l, wood))];
+        _builds = new Task<LevelAssets>?[content.Levels.Count];
+    }
+
+    public int Count => _builds.Length;
+
+    /// <summary>Level <paramref name="index"/>'s assets, built now if no build was started.</summary>
+    public LevelAssets this[int index] => Get(index);
+
+    /// <summary>The materials of level <paramref name="index"/> that live for the whole run.</summary>
+    public LevelMaterials Materials(int index) => _materials[index];
+
+    /// <summary>Level <paramref name="index"/>'s assets: the build started by <see cref="Prepare"/>, or one made on this thread.</summary>
+    public LevelAssets Get(int index)
+    {
+        Task<LevelAssets>? build;
+        bool mine = false;
+        lock (_gate)
+        {
+            build = _builds[index];
+            if (build is null)
+            {
+                build = new Task<LevelAssets>(() => Build(index));
+                _builds[index] = build;
+                mine = true;
+            }
+        }
+        if (mine) build.RunSynchronously();
+        return build.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Starts building level <paramref name="index"/> on the thread pool unless it is built or being built.</summary>
+    public void Prepare(int index)
+    {
+        if ((uint)index >= (uint)_builds.Length) return;
+        lock (_gate)
+        {
+            if (_builds[index] is not null) return;
+            _builds[index] = Task.Run(() => Build(index));
+        }
+    }
+
+    /// <summary>Forgets level <paramref name="index"/>'s assets; objects still showing them keep theirs until they are gone.</summary>
+    public void Release(int index)
+    {
+        if ((uint)index >= (uint)_builds.Length) return;
+        lock (_gate) _builds[index] = null;
+    }
+
+    /// <summary>True when level <paramref name="index"/> is built (or its build has finished).</summary>
+    public bool IsBuilt(int index)
+    {
+        lock (_gate) return _builds[index] is { IsCompletedSuccessfully: true };
+    }
+
+    /// <summary>True when level <paramref name="index"/> is held, built or being built.</summary>
+    public bool IsHeld(int index)
+    {
+        lock (_gate) return _builds[index] is not null;
+    }
+
+    private LevelAssets Build(int index)
+    {
+        var level = LevelAssetBuilder.Build(_content.Levels[index], _content.Shared, _materials[index]);
+        return level with { Theme = _skin.Theme(level.Level.Theme) };
+    }
+
+    public IEnumerator<LevelAssets> GetEnumerator()
+    {
+        for (int i = 0; i < Count; i++) yield return Get(i);
+    }
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}
+
+/// <summary>The small materials of one level that the scene keeps for the whole run (see <see cref="LevelAssets"/>).</summary>
+public sealed record LevelMaterials(Material Dress, Material Drip, Material TableTop)
+{
+    internal static LevelMaterials For(LevelData level, Texture2D wood)
+    {
+        string name = "level." + level.Id;
+        return new LevelMaterials(
+            new Material(name + ".dress") { Color = Color.White },
+            new Material(name + ".drip") { Color = level.Dye },
+            new Material(name + ".tabletop") { MainTexture = wood, Color = level.Table });
+    }
+}
