@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using DipSnip.Host.Platform;
+using DipSnip.Host;
 
 namespace DipSnip.Benchmarks;
 

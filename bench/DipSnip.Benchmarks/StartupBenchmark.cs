@@ -1,5 +1,5 @@
 using System.Globalization;
-using DipSnip.Host.Platform;
+using DipSnip.Host;
 
 namespace DipSnip.Benchmarks;
 
