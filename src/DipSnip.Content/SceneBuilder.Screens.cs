@@ -119,6 +119,8 @@ public static partial class SceneBuilder
             Close = skin.Icon("close"),
             ArrowLeft = skin.Icon("arrow.left"),
             ArrowRight = skin.Icon("arrow.right"),
+            Star = skin.Icon("star"),
+            Butterfly = skin.Butterfly,
             Themes = ThemesByLevel(scene, skin),
             Stickers = skin.Stickers,
         };

@@ -168,6 +168,7 @@ internal static class GameplayScreenBuilder
         var anim = UiKit.SlideIn(card.Object, Vector2.Zero, 0.4f, fade: true, scale: true);
         UiKit.Text(card.Object, "Title", title, 72f, UiKit.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(760f, 110f));
         var picture = UiKit.Image(card.Object, "Picture", null, Color.White, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(320f, 320f));
+        Decorations.PopIn(picture.Object, 0.6f);   // each time the pop-up shows
         var button = UiKit.Button(card.Object, name + "Button", skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(460f, 150f), action, 64f);
         back.Object.SetActive(false);
         return (back.Object, anim, picture, button);

@@ -53,6 +53,9 @@ internal static class LevelCompleteBuilder
         leveltxt.OutlineColor = Color.White;
         var completed = UiKit.Text(header.Object, "completedText", "COMPLETED", 80f, first, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(960f, 110f), outline: 3f);
         completed.OutlineColor = Color.White;
+        var gold = Color.FromHex("#FFC93C");
+        Decorations.Sparkle(header.Object, "SparkleLeft", skin.Star, gold, new Vector2(0.5f, 1f), new Vector2(-380f, -200f), 80f, cycle: 2.4f);
+        Decorations.Sparkle(header.Object, "SparkleRight", skin.Star, gold, new Vector2(0.5f, 1f), new Vector2(380f, -200f), 80f, cycle: 3f);
 
         // ---- reward and collect ----
         var bottom = UiKit.Element(canvas, "Bottom", new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(1000f, 520f));
@@ -61,6 +64,8 @@ internal static class LevelCompleteBuilder
         UiKit.AddImage(reward.Object, skin.Pill, new Color(1f, 1f, 1f, 0.95f));
         var rewardCoin = UiKit.Image(reward.Object, "CoinIcon", skin.Coin, Color.White, new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(104f, 104f));
         var cointxt = UiKit.Text(reward.Object, "Cointxt", "+0", 80f, UiKit.Ink, new Vector2(0.5f), new Vector2(45f, 2f), new Vector2(250f, 110f));
+        Decorations.Spin(rewardCoin.Object);
+        Decorations.PopIn(reward.Object, 0.5f);
         var collect = UiKit.Button(bottom.Object, CollectButtonName, skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(640f, 170f), "COLLECT", 76f);
 
         var confetti = ConfettiBuilder.Build(canvas, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(-520f, -620f), new Vector2(520f, 520f), confettiPiece, confettiColors);
@@ -102,6 +107,9 @@ internal static class LevelCompleteBuilder
         {
             confetti.SetActive(false);
             screen.confettiPlay();
+            // The reward shows afresh, so it pops in again.
+            reward.Object.SetActive(false);
+            reward.Object.SetActive(true);
         });
 
         return new Parts(screen, [coinsAnim, headerAnim, bottomAnim], collect, counterCoin, rewardCoin);

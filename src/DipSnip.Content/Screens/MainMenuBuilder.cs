@@ -34,6 +34,10 @@ internal static class MainMenuBuilder
         var play = UiKit.Button(canvas, "Start_btn", skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(680f, 180f), "PLAY", 80f);
         var playAnim = UiKit.SlideIn(UiKit.Holder(play), new Vector2(0f, -400f), 0.5f);
 
+        // A paper butterfly flutters across between the model and the PLAY button, and back.
+        Decorations.Butterfly(canvas, skin.Butterfly, skin.Accent, new Vector2(0.5f), new Vector2(-400f, -470f), 170f,
+            [new Vector3(200f, 90f, 0f), new Vector3(420f, -10f, 0f), new Vector3(620f, 100f, 0f), new Vector3(800f, 20f, 0f)], pass: 7f);
+
         var menu = host.AddComponent<MainMenuScreen>();
         menu.Start_btn = play;
         menu.SettingButton = gear;

@@ -30,6 +30,10 @@ public sealed record ScreenSkin
     public Sprite? ArrowLeft { get; init; }
     public Sprite? ArrowRight { get; init; }
 
+    /// <summary>Decorations: a white star and a white paper butterfly, both for tinting.</summary>
+    public Sprite? Star { get; init; }
+    public Sprite? Butterfly { get; init; }
+
     /// <summary>The background of each level, by level index.</summary>
     public Sprite?[] Themes { get; init; } = [];
 

@@ -8,7 +8,7 @@ namespace DipSnip.Content;
 /// switch backgrounds carry nine-slice borders and stretch to any size. Sprite names:
 /// "ui.panel", "ui.panel.shadow", "ui.pill", "ui.round", "ui.bar.frame", "ui.bar.fill", "ui.switch.on",
 /// "ui.switch.off", "ui.switch.knob", "ui.switch.bg.on", "ui.switch.bg.off", "ui.white", "ui.confetti",
-/// "ui.coin", "ui.lock.badge", "icon.&lt;name&gt;" (<see cref="IconPainter.Icons"/>), "sticker.&lt;id&gt;",
+/// "ui.coin", "ui.lock.badge", "ui.butterfly", "icon.&lt;name&gt;" (<see cref="IconPainter.Icons"/>), "sticker.&lt;id&gt;",
 /// "theme.&lt;i&gt;", "surprise.back.&lt;i&gt;", "surprise.fill.&lt;i&gt;" and "surprise.full".
 /// </summary>
 public sealed class UiSkin(Texture2D texture, IReadOnlyDictionary<string, Sprite> sprites, int themeCount, IReadOnlyList<StickerData> stickers, int scissorCount)
@@ -48,6 +48,9 @@ public sealed class UiSkin(Texture2D texture, IReadOnlyDictionary<string, Sprite
 
     /// <summary>The dark rounded square with a lock that covers a sticker still locked.</summary>
     public Sprite LockBadge => this["ui.lock.badge"];
+
+    /// <summary>A white paper butterfly for tinting: a decoration that flutters about a screen.</summary>
+    public Sprite Butterfly => this["ui.butterfly"];
 
     public Sprite Icon(string name) => this["icon." + name];
 

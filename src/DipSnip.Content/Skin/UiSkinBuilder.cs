@@ -29,6 +29,7 @@ public static class UiSkinBuilder
             ("ui.confetti", () => RoundRect(24, 16, 4, Color.White), default),
             ("ui.coin", () => CoinPicture(128), default),
             ("ui.lock.badge", () => LockBadge(128), default),
+            ("ui.butterfly", () => Butterfly(128), default),
         };
         foreach (var (name, shape) in IconPainter.Icons) jobs.Add(("icon." + name, () => Glyph(shape, IconSize, name == "hand"), default));
         foreach (var s in shared.Stickers) jobs.Add(("sticker." + s.Id, () => StickerPictures.Draw(s.Id, s.Color, StickerSize), default));
@@ -116,6 +117,27 @@ public static class UiSkinBuilder
         c.Fill(p => Sdf.Polygon(p, star) - 0.02f, Palette.GoldDark);
         c.Fill(p => Sdf.Ellipse(p, new Vector2(-0.38f, 0.45f), new Vector2(0.16f, 0.08f)), Color.White.WithAlpha(0.55f));
         return c.ToImage(Palette.Gold);
+    }
+
+    /// <summary>A folded paper butterfly, white with its folds a shade darker, for tinting.</summary>
+    private static RgbaImage Butterfly(int size)
+    {
+        var c = new SdfCanvas(size, size);
+        Func<Vector2, float> wings = p =>
+        {
+            var m = Sdf.MirrorX(p);
+            float upper = Sdf.Ellipse(Sdf.Rotate(m, new Vector2(0.42f, 0.3f), -0.5f), new Vector2(0.42f, 0.3f), new Vector2(0.42f, 0.3f));
+            float lower = Sdf.Ellipse(Sdf.Rotate(m, new Vector2(0.3f, -0.36f), 0.45f), new Vector2(0.3f, -0.36f), new Vector2(0.28f, 0.22f));
+            return Sdf.Union(upper, lower);
+        };
+        c.Shadow(p => wings(p + new Vector2(0f, 0.05f)), Palette.Ink.WithAlpha(0.25f), 0.05f);
+        c.Fill(wings, Color.White);
+        // The lower wings are folded under the upper ones and catch less light.
+        c.Fill(p => Sdf.Intersect(wings(p), Sdf.Box(Sdf.MirrorX(p), new Vector2(0.5f, -0.4f), new Vector2(0.5f, 0.5f))), Palette.Shade(Color.White, 0.88f));
+        c.Fill(p => Sdf.Capsule(p, new Vector2(0f, -0.5f), new Vector2(0f, 0.42f), 0.07f), Palette.Shade(Color.White, 0.7f));
+        c.Fill(p => Sdf.Union(Sdf.Capsule(p, new Vector2(0f, 0.42f), new Vector2(-0.18f, 0.7f), 0.025f), Sdf.Capsule(p, new Vector2(0f, 0.42f), new Vector2(0.18f, 0.7f), 0.025f)),
+            Palette.Shade(Color.White, 0.7f));
+        return c.ToImage(Color.White);
     }
 
     private static RgbaImage LockBadge(int size)
