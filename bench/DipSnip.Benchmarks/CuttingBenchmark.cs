@@ -64,7 +64,7 @@ internal static class CuttingBenchmark
         var world = new World(clock, new PlatformServices(dir), log);
         var input = new InputBridge();
         var pacing = new FramePacing();
-        using var nudge = new ScreenNudge(world.Platform.Vibrator, Raylib.GetTime);
+        using var vibration = new VibrationOut(world.Platform.Vibrator, Raylib.GetTime);
         window.ShareViewSize(world.Platform);
 
         bool cutting = false, finished = false;
@@ -97,11 +97,12 @@ internal static class CuttingBenchmark
                 clock.Advance(measuring && capped ? lastFrameMs / 1000 : Step);
                 if (window.FitTargetToWindow()) window.ShareViewSize(world.Platform);
                 input.Poll(world.Input, window.Letterbox, pointer: false);
+                renderer.CameraNudge = vibration.CameraNudge;
                 world.Step(() => renderer.Draw(world, window.Target));
                 sound.Mirror(false);
                 double issued = watch.Elapsed.TotalMilliseconds - start;
                 Raylib.BeginDrawing();
-                window.Present(nudge.Offset);
+                window.Present();
                 Raylib.EndDrawing();
                 lastFrameMs = watch.Elapsed.TotalMilliseconds - start;
 

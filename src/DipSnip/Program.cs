@@ -63,7 +63,7 @@ var input = new InputBridge();
 contentBuild.Wait();
 using var world = new World(new RealClock(), new PlatformServices(dataFolder), log);
 using var app = new AppEvents(world);
-using var nudge = new ScreenNudge(world.Platform.Vibrator, Raylib.GetTime);
+using var vibration = new VibrationOut(world.Platform.Vibrator, Raylib.GetTime, verbose: options.Verbose);
 window.ShareViewSize(world.Platform);
 var scene = buildScene(world) as GameScene;
 sound.Attach(world.Audio);
@@ -89,6 +89,7 @@ while (quitReason is null)
     if (input.FullscreenToggleRequested) GameWindow.ToggleFullscreen();
 
     // Step the engine; it calls back to draw the game's view into the render target
+    renderer.CameraNudge = vibration.CameraNudge;
     if (app.IsPaused) world.Step();
     else world.Step(() => renderer.Draw(world, window.Target));
     sound.Mirror(app.IsPaused);
@@ -96,7 +97,7 @@ while (quitReason is null)
     // Present: letterbox the view into the window, take any screenshots, end the frame
     bool lastFrame = limits.Reached(world);
     Raylib.BeginDrawing();
-    window.Present(nudge.Offset);
+    window.Present();
     while (world.Platform.TryTakeScreenshotRequest(out string requested)) HostLog.Screenshot(log, requested, GameWindow.SaveScreen(requested));
     if (lastFrame && options.ScreenshotPath is string shot)
     {

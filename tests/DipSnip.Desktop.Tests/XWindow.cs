@@ -113,6 +113,54 @@ internal static partial class XWindow
         }
     }
 
+    /// <summary>
+    /// The window's pixels as the X server holds them now, rows from the top, (R, G, B) per pixel: a band of
+    /// rows <paramref name="top"/> to <paramref name="top"/> + <paramref name="rows"/> across the whole width.
+    /// </summary>
+    public static unsafe (int Width, byte[] Rgb) Capture(string displayName, long window, int top, int rows)
+    {
+        IntPtr display = XOpenDisplay(displayName);
+        if (display == IntPtr.Zero) throw new InvalidOperationException($"Cannot open the X display {displayName}.");
+        try
+        {
+            var (width, _) = Size(displayName, window);
+            const int zPixmap = 2;
+            byte* image = (byte*)XGetImage(display, new IntPtr(window), 0, top, (uint)width, (uint)rows, ~0UL, zPixmap);
+            if (image == null) throw new InvalidOperationException("XGetImage gave no picture.");
+            try
+            {
+                // XImage, 64-bit layout: data at 16, bytes_per_line at 44, bits_per_pixel at 48.
+                byte* data = *(byte**)(image + 16);
+                int stride = *(int*)(image + 44), bpp = *(int*)(image + 48);
+                if (bpp != 32) throw new InvalidOperationException($"Expected a 32-bit picture, got {bpp} bits.");
+                var rgb = new byte[width * rows * 3];
+                for (int y = 0; y < rows; y++)
+                    for (int x = 0; x < width; x++)
+                    {
+                        byte* px = data + y * stride + x * 4;   // B, G, R, unused
+                        int i = (y * width + x) * 3;
+                        rgb[i] = px[2];
+                        rgb[i + 1] = px[1];
+                        rgb[i + 2] = px[0];
+                    }
+                return (width, rgb);
+            }
+            finally
+            {
+                // XDestroyImage is a macro over the image's own destroy function, at 96 in its function table.
+                var destroy = (delegate* unmanaged<byte*, int>)(*(IntPtr*)(image + 96));
+                destroy(image);
+            }
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
+
     // XClientMessageEvent inside the 192-byte XEvent union, 64-bit layout.
     [StructLayout(LayoutKind.Explicit, Size = 192)]
     private struct ClientMessage

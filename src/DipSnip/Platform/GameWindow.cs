@@ -64,13 +64,13 @@ internal sealed class GameWindow : IDisposable
 
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    /// <summary>Draws the game's view into the window, shifted by <paramref name="nudge"/> pixels.</summary>
-    public void Present(Vector2 nudge)
+    /// <summary>Draws the game's view into the window, letterboxed.</summary>
+    public void Present()
     {
         var box = Letterbox;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var source = new Rectangle(0, 0, ViewWidth, -ViewHeight);   // render targets are stored upside down
-        var dest = new Rectangle(box.OffsetX + nudge.X, box.OffsetY + nudge.Y, ViewWidth * box.Scale, ViewHeight * box.Scale);
+        var dest = new Rectangle(box.OffsetX, box.OffsetY, ViewWidth * box.Scale, ViewHeight * box.Scale);
         Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 

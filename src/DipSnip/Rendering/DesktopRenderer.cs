@@ -59,6 +59,12 @@ internal sealed partial class DesktopRenderer : IDisposable
         if (_font.FilePath is not null) log.Info($"renderer: font {_font.FilePath} at {_font.BaseSize} px");
     }
 
+    /// <summary>
+    /// A short offset of the 3D camera in its own right/up plane, in world units (a hazard hit's nudge when no
+    /// gamepad rumbles). Only the 3D view moves: the UI stays where it is, and the game's camera is untouched.
+    /// </summary>
+    public Vector2 CameraNudge { get; set; }
+
     /// <summary>Number of draw calls the last frame's 3D meshes took (for the benchmark).</summary>
     public int MeshDrawCalls { get; private set; }
 
@@ -130,7 +136,9 @@ internal sealed partial class DesktopRenderer : IDisposable
         _saved2DModelView = Rlgl.GetMatrixModelview();
         // System.Numerics matrices are row-vector; raylib's are column-vector: hand over the transposes.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        var view = camera.ViewMatrix;
+        if (CameraNudge != Vector2.Zero) view *= Matrix4x4.CreateTranslation(-CameraNudge.X, -CameraNudge.Y, 0f);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullOpenGlFront);
