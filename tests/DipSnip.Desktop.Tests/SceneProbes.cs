@@ -47,6 +47,8 @@ internal sealed class SceneProbes
 
     // ---- the dye stage, the paper still above the water ----
     public required Rect HomeButton { get; init; }
+    /// <summary>The HUD's opaque round buttons and the coin icon: home, settings, coin.</summary>
+    public required IReadOnlyList<Rect> HudIcons { get; init; }
     public required Color HomeColour { get; init; }
     public required Rect DragCaption { get; init; }
     public required Vector2 Vat { get; init; }
@@ -56,6 +58,9 @@ internal sealed class SceneProbes
     public required Rect Paper { get; init; }
     public required Color PaperColour { get; init; }
     public required Color TrailColour { get; init; }
+
+    private static List<Rect> HudIconRects(GameScene scene) =>
+        [.. new[] { "HomeBtn", "SettingBtn", "CoinIcon" }.Select(name => Rect(Under(scene, ScreenType.GamePlayScreen, name)))];
 
     private static SceneProbes Play()
     {
@@ -78,6 +83,7 @@ internal sealed class SceneProbes
             (Rect Title, Color Ink, Rect Bar, Color FillColour)? splash = null;
             (Rect Rect, Color Colour)? play = null;
             Rect? caption = null;
+            List<Rect>? hudIcons = null;
             (Rect Rect, Color Colour, Vector2 Vat, Color VatColour)? hud = null;
             double holdAt = -1;
             for (int frame = 0; frame < 60 * 60; frame++)
@@ -101,6 +107,7 @@ internal sealed class SceneProbes
                     var vat = scene.DyeBase.Transform.Find("Vat")!.Object.GetComponent<MeshRenderer>()!;
                     var at = world.Rendering.MainCamera!.WorldToScreenPoint(vat.Bounds.Center);
                     hud = (Rect(home), home.GetComponent<Image>()!.Color, new Vector2(at.X, at.Y), vat.Material!.Color);
+                    hudIcons = HudIconRects(scene);
                 }
                 else if (said?.StartsWith("hold to cut", StringComparison.Ordinal) == true && holdAt < 0)
                 {
@@ -137,6 +144,7 @@ internal sealed class SceneProbes
                         PlayColour = play.Value.Colour,
                         HomeButton = hud!.Value.Rect,
                         HomeColour = hud.Value.Colour,
+                        HudIcons = hudIcons!,
                         DragCaption = caption!.Value,
                         Vat = hud.Value.Vat,
                         VatColour = hud.Value.VatColour,

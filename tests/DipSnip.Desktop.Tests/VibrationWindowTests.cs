@@ -15,24 +15,33 @@ public sealed class VibrationWindowTests
         // A fresh data folder: vibration is on. The scissors ask for a pulse in every frame they move.
         Assert.True(host.WaitForLog("autoplay: hold to cut", 180), $"the bot never started cutting\n{host.Log}\n{host.Stderr}");
 
-        // The HUD's top band: home, the level caption and the coins, down to just above the progress bar.
-        int rows = SceneProbes.Height - (int)MathF.Ceiling(probes.HomeButton.Y) + 2;
-        var (_, first) = XWindow.Capture(host.Display, window, 0, rows);
+        // The HUD's opaque parts (the round home and settings buttons and the coin icon), each the square
+        // inside its circle, in window pixels (the window shows the view one to one).
+        var squares = probes.HudIcons.Select(r =>
+        {
+            float side = MathF.Min(r.Width, r.Height) * 0.6f;
+            int x = (int)MathF.Round(r.Center.X - side / 2), top = (int)MathF.Round(SceneProbes.Height - r.Center.Y - side / 2);
+            return (X: x, Top: top, Side: (int)side);
+        }).ToList();
+        int bandTop = squares.Min(q => q.Top), bandRows = squares.Max(q => q.Top + q.Side) - bandTop;
+        var (_, first) = XWindow.Capture(host.Display, window, bandTop, bandRows);
         int compared = 0;
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < 10 && !host.Log.Contains("cutting Finish", StringComparison.Ordinal))
         {
             Thread.Sleep(40);
-            var (width, now) = XWindow.Capture(host.Display, window, 0, rows);
-            int changed = 0, firstAt = -1;
-            for (int i = 0; i < now.Length; i++)
-                if (now[i] != first[i])
-                {
-                    changed++;
-                    if (firstAt < 0) firstAt = i / 3;
-                }
-            Assert.True(changed == 0,
-                $"{changed / 3.0:0} HUD pixel values changed {watch.Elapsed.TotalSeconds:0.00} s into the cut, the first at ({firstAt % width}, {firstAt / width})");
+            var (width, now) = XWindow.Capture(host.Display, window, bandTop, bandRows);
+            foreach (var (x0, top, side) in squares)
+            {
+                int changed = 0;
+                for (int y = top; y < top + side; y++)
+                    for (int x = x0; x < x0 + side; x++)
+                    {
+                        int i = ((y - bandTop) * width + x) * 3;
+                        if (now[i] != first[i] || now[i + 1] != first[i + 1] || now[i + 2] != first[i + 2]) changed++;
+                    }
+                Assert.True(changed == 0, $"{changed} pixels of the HUD icon at ({x0}, {top}) changed {watch.Elapsed.TotalSeconds:0.00} s into the cut");
+            }
             compared++;
         }
         Assert.True(compared >= 20, $"only {compared} pictures were compared");

@@ -10,6 +10,8 @@ internal static class SplashScreenBuilder
     /// <summary>The splash, built into the scene's splash frame.</summary>
     public static void Build(GameScene scene, ScreenParts screen)
     {
+        // The game opens on the splash: it is there, whole, from the very first frame.
+        screen.PanelAnimation.StartOpened = true;
         var (_, animations) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, SceneBuilder.SplashLoadingSeconds);
         foreach (var a in animations) screen.AddAnimation(a);
     }

@@ -33,15 +33,27 @@ public sealed partial class GamePlayScreen
         up = StartRoutine(DragStrtUp());
     }
 
+    /// <summary>Seconds the dyed paper hangs over the vat, dripping, before the vat and the paper leave.</summary>
+    public const float DripSeconds = 1f;
+
+    /// <summary>
+    /// Seconds from the vat starting to leave until the camera turns to the table: the vat's slide, so the turn
+    /// never sweeps through its walls (the table stands where the vat was). The cut begins 1.5 s after the lift.
+    /// </summary>
+    public const float VatClearSeconds = 0.5f;
+
     private void LiftFinished()
     {
         StopRoutine(up);
         Helper.Execute(this, () =>
         {
             BaseSetup.Instance.DyebaseComplete();
-            BaseSetup.Instance.CuttingSetup();
-            SetUpCutting();
-        }, 1.5f);
+            Helper.Execute(this, () =>
+            {
+                BaseSetup.Instance.CuttingSetup();
+                SetUpCutting();
+            }, VatClearSeconds);
+        }, DripSeconds);
     }
 
     public void SwipeDownTouch(Action? Downaction)

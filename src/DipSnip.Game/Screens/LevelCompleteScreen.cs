@@ -148,10 +148,12 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
         BackToMenu();
     }
 
+    // The next level is set up before the menu opens, so the menu's first frame already shows its caption,
+    // title and model, and PLAY can only ever start the level the menu shows.
     private void BackToMenu()
     {
+        Events.Nextlevel();
         UIController.Instance.ShowThisScreen(ScreenType.MainMenuScreen);
-        Helper.Execute(this, Events.Nextlevel, 0.3f);
     }
 
     /// <summary>Shrinks the finished model away in 0.3 s and removes it — the one that was shrunk, even if another was made meanwhile.</summary>

@@ -3,11 +3,14 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game;
 
-/// <summary>The splash: fills the loading bar, then opens the main menu and sets up the saved level.</summary>
+/// <summary>The splash: fills the loading bar, then opens the main menu under it, sets up the saved level and fades away.</summary>
 public sealed class SpleshScreen : Component
 {
     public Image progressBar = null!;
     public float loadingtime = 2f;
+
+    /// <summary>Seconds the menu has, under the splash, to fade in whole before the splash fades away over it.</summary>
+    public const float MenuFadeSeconds = 0.3f;
     private float timer;
 
     protected override void Start() => StartRoutine(Loading());
@@ -23,11 +26,13 @@ public sealed class SpleshScreen : Component
             yield return null;
         }
         yield return Wait.Seconds(0.5f);
-        UIController.Instance.HideThisScreen(ScreenType.SpleshScreen);
-        yield return Wait.Seconds(1f);
+        // The menu comes up behind the splash, already set up for the saved level with its model growing in,
+        // and the splash fades away over it: no frame of bare background between the two.
         UIController.Instance.ShowThisScreen(ScreenType.MainMenuScreen);
         Events.LevelSetup(DataManager.Instance.data.Current_Level);
         MainMenuScreen.Instance.Generatemodel();
         AudioManager.Instance.Bgplay();
+        yield return Wait.Seconds(MenuFadeSeconds);
+        UIController.Instance.HideThisScreen(ScreenType.SpleshScreen);
     }
 }

@@ -181,8 +181,9 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
             {
                 back.Object.SetActive(true);
                 ShowPictures();
+                // The next level first, so the menu opens on its caption, title and model.
+                Events.Nextlevel();
                 UIController.Instance.ShowThisScreen(ScreenType.MainMenuScreen);
-                Helper.Execute(this, Events.Nextlevel, 0.3f);
             }, 0.5f);
         }, 1f);
     }

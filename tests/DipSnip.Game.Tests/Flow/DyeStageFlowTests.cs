@@ -23,8 +23,8 @@ public sealed class DyeStageFlowTests : IDisposable
     [Fact]
     public void FreshStart_PlayedByInput_RunsTheDyeStageOnTime_IntoTheCuttingView()
     {
-        // The splash: two seconds, the bar, half a second, the hide, one second, then the menu.
-        float menuDue = 2f + SceneBuilder.SplashLoadingSeconds + 0.5f + 1f;
+        // The splash: two seconds, the bar, half a second, then the menu comes up under the fading splash.
+        float menuDue = 2f + SceneBuilder.SplashLoadingSeconds + 0.5f;
         int setups = 0;
         Events.OnLevelSetup += CountSetup;
         try
@@ -40,7 +40,9 @@ public sealed class DyeStageFlowTests : IDisposable
         {
             Events.OnLevelSetup -= CountSetup;
         }
-        Step(0.6f); // the menu's animations settle
+        // The splash fades away over the menu, which takes presses once the splash has gone.
+        StepUntil(() => !Scene.Screens[ScreenType.SpleshScreen].Canvas.Enabled, 2f);
+        Step(0.3f);
 
         var camera = Scene.Camera.Transform;
         var cuttingView = camera.Position;
@@ -92,8 +94,18 @@ public sealed class DyeStageFlowTests : IDisposable
         float topAt = StepUntil(() => MathF.Abs(paper.Transform.Position.Y - 0.76f) < 1e-3f, 3f);
         Assert.Equal(1.5f, topAt - liftAt, Frame * 1.5f);
 
-        // 1.5 s later the vat leaves and the camera turns back; the paper to cut unfolds on the table.
-        Step(1.5f + 1.05f);
+        // A second later the vat and the paper slide away; once the vat is out of the picture the camera turns
+        // back to the table (it stands where the vat was, so the turn never sweeps through the vat's walls);
+        // the paper to cut unfolds on the table 1.5 s after the lift, as ever.
+        var vat = Scene.DyeBase.Transform;
+        float leaveAt = StepUntil(() => vat.LocalPosition.X < 0f, 1.5f);
+        Assert.Equal(GamePlayScreen.DripSeconds, leaveAt - topAt, Frame * 1.5f);
+        float turnAt = StepUntil(() => Vector3.Distance(camera.Position, Scene.DyeViewPose.Position) > 1e-4f, 1.5f);
+        Assert.Equal(1.5f, turnAt - topAt, Frame * 1.5f);
+        Assert.True(!Scene.DyeBase.ActiveInHierarchy || vat.LocalPosition.X <= -7.5f,
+            $"the vat is still in the picture ({vat.LocalPosition}) when the camera turns");
+        Assert.True(Scene.CuttingBase.ActiveInHierarchy);
+        Step(1.05f);
         AssertNear(cuttingView, camera.Position, "the camera is back in the cutting view");
         Assert.True(Scene.CuttingBase.ActiveInHierarchy);
         SceneObject? cut = null;

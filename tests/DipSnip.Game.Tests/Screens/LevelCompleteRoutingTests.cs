@@ -20,14 +20,19 @@ public sealed class LevelCompleteRoutingTests : IDisposable
     [InlineData(14, true)]
     [InlineData(15, false)]
     [InlineData(18, false)]
-    public void AfterTheCoins_TheFirstFifteenLevelsGoThroughTheSurpriseMeter_AndTheNextLevelStarts03SecondsAfterTheMenuOpens(int level, bool viaSurprise)
+    public void AfterTheCoins_TheFirstFifteenLevelsGoThroughTheSurpriseMeter_AndTheNextLevelIsSetUpJustBeforeTheMenuOpens(int level, bool viaSurprise)
     {
         var scene = new LevelCompleteFixture(_game, levels: 20);
         scene.OpenAtLevel(level);
         var time = _game.World.Time;
         float nextLevelAt = float.NaN;
         int setUpFor = -1;
-        Events.OnNextLevel += () => nextLevelAt = time.Time;
+        ScreenType currentAtNextLevel = default;
+        Events.OnNextLevel += () =>
+        {
+            nextLevelAt = time.Time;
+            currentAtNextLevel = scene.Controller._currentScreen;
+        };
         Events.OnLevelSetup += l => setUpFor = l;
         bool surpriseShown = false;
 
@@ -37,13 +42,15 @@ public sealed class LevelCompleteRoutingTests : IDisposable
         {
             surpriseShown |= LevelCompleteFixture.IsOpened(scene.SurpriseFrame);
             if (float.IsNaN(menuAt) && scene.Controller._currentScreen == ScreenType.MainMenuScreen) menuAt = time.Time;
-            return !float.IsNaN(nextLevelAt);
+            return !float.IsNaN(menuAt);
         });
 
         Assert.Equal(viaSurprise, surpriseShown);
         Assert.Equal(viaSurprise ? LevelCompleteFixture.SurpriseStep : 0, scene.Surprise.surpriseval);
         Assert.Equal(viaSurprise ? LevelCompleteFixture.SurpriseStep : 0f, scene.Saved.Surprisleval);
-        Assert.InRange(nextLevelAt - menuAt, 0.3f - 1e-3f, 0.3f + Frame + 1e-3f);
+        // The menu's first frame already shows the next level: its set-up came in the same step, before the menu opened.
+        Assert.Equal(menuAt, nextLevelAt);
+        Assert.NotEqual(ScreenType.MainMenuScreen, currentAtNextLevel);
         Assert.True(LevelCompleteFixture.IsOpened(scene.MenuFrame));
         Assert.False(LevelCompleteFixture.IsOpened(scene.CompleteFrame));
         Assert.Equal(level + 1, scene.GameState.LevelNumber);

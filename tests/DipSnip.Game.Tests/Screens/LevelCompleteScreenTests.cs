@@ -88,12 +88,12 @@ public sealed class LevelCompleteScreenTests : IDisposable
 
         scene.Click(scene.Collect);
         _game.Step(20);
+        Assert.Equal(0, scene.Collect.OnClick.ListenerCount);
         scene.Click(scene.Collect);
         _game.StepSeconds(4);
 
         Assert.Equal(70, scene.GameState.Coin);
         Assert.Equal(scene.Coins.dimondscount, scene.Coins.coinsQueue.Count);
-        Assert.Equal(0, scene.Collect.OnClick.ListenerCount);
     }
 
     [Fact]

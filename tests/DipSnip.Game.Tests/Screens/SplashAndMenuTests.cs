@@ -22,7 +22,7 @@ public sealed class SplashAndMenuTests : IDisposable
     [InlineData(3f, 0)]
     [InlineData(1.25f, 1)]
     [InlineData(0f, 0)]
-    public void Splash_FillsTheBar_ThenOpensTheMenuAfter2PlusLoadingPlus1Point5Seconds_AndSetsUpTheSavedLevelInThatStep(float loadingTime, int savedLevel)
+    public void Splash_FillsTheBar_ThenOpensTheMenuUnderItAfter2PlusLoadingPlusHalfASecond_SetsUpTheSavedLevelInThatStep_AndFadesAwayOverIt(float loadingTime, int savedLevel)
     {
         var scene = new ScreensFixture(_game, splash: true, loadingTime: loadingTime);
         scene.Saved.Current_Level = savedLevel;
@@ -41,21 +41,29 @@ public sealed class SplashAndMenuTests : IDisposable
         Assert.True(ScreensFixture.IsOpened(scene.SplashFrame!));
         float lastFill = 0f;
         float splashClosed = float.NaN;
+        float opened = float.NaN;
+        int openedFrame = -1;
         scene.StepUntil(() =>
         {
-            if (float.IsNaN(splashClosed))
+            if (float.IsNaN(opened))
             {
                 lastFill = scene.Splash!.progressBar.FillAmount;
-                if (!ScreensFixture.IsOpened(scene.SplashFrame!)) splashClosed = time.Time;
+                if (ScreensFixture.IsOpened(scene.MenuFrame))
+                {
+                    opened = time.Time - started;
+                    openedFrame = time.FrameCount;
+                    Assert.True(ScreensFixture.IsOpened(scene.SplashFrame!), "the splash still covers the menu as it comes up");
+                }
             }
-            return ScreensFixture.IsOpened(scene.MenuFrame);
+            if (!ScreensFixture.IsOpened(scene.SplashFrame!)) splashClosed = time.Time;
+            return !float.IsNaN(splashClosed);
         });
 
-        float opened = time.Time - started;
-        float expected = 2f + loadingTime + 0.5f + 1f;
+        float expected = 2f + loadingTime + 0.5f;
         Assert.InRange(opened, expected - 1e-3f, expected + Frame + 1e-3f);
-        Assert.InRange(splashClosed - started, expected - 1f - 1e-3f, expected - 1f + Frame + 1e-3f);
-        Assert.Equal(time.FrameCount, setUpFrame);
+        Assert.InRange(splashClosed - started, expected + SpleshScreen.MenuFadeSeconds - 1e-3f, expected + SpleshScreen.MenuFadeSeconds + Frame + 1e-3f);
+        Assert.True(ScreensFixture.IsOpened(scene.MenuFrame));
+        Assert.Equal(openedFrame, setUpFrame);
         Assert.Equal(savedLevel, setUpLevel);
         Assert.Equal(ScreenType.MainMenuScreen, currentAtSetUp);
         if (loadingTime > 0f)

@@ -104,7 +104,7 @@ public sealed class SurpriseScreenTests : IDisposable
         Assert.Same(scene.Fills[1], scene.Surprise.progressBar.Sprite);
         Assert.False(LevelCompleteFixture.IsOpened(scene.SurpriseFrame));
         Assert.True(LevelCompleteFixture.IsOpened(scene.MenuFrame));
-        Assert.InRange(nextLevelAt - menuAt, 0.3f - 1e-3f, 0.3f + Frame + 1e-3f);
+        Assert.Equal(menuAt, nextLevelAt);   // the next level is set up in the step the menu opens
         Assert.Equal(5, scene.GameState.LevelNumber);
     }
 

@@ -1,0 +1,44 @@
+using DipSnip.Content;
+using DipSnip.Engine;
+
+namespace DipSnip.Game.Tests.Flow;
+
+/// <summary>The game's start in the real scene: the splash from the first frame, then the menu, never the bare background between.</summary>
+[Collection("Statics")]
+public sealed class SplashToMenuTests : IDisposable
+{
+    private readonly SceneFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    [Fact]
+    public void FromTheFirstFrameUntilTheMenuIsSettled_TheScreensCoverTheBackgroundWhole()
+    {
+        var scene = _fixture.Scene;
+        var splash = scene.Screens[ScreenType.SpleshScreen];
+        var menu = scene.Screens[ScreenType.MainMenuScreen];
+        // How much of the bare clear colour shows through a screen: all of it while its canvas is off,
+        // else what its full-screen panel's fade leaves. The splash lies over the menu.
+        static float Through(ScreenParts screen) =>
+            screen.Canvas.Enabled ? 1f - screen.Panel.Object.GetComponent<CanvasGroup>()!.Alpha : 1f;
+
+        float worst = 0f;
+        int worstFrame = -1, frames = 0;
+        var world = _fixture.World;
+        while (frames < 60 * 10)
+        {
+            _fixture.Game.Step();
+            frames++;
+            float bare = Through(splash) * Through(menu);
+            if (bare > worst)
+            {
+                worst = bare;
+                worstFrame = world.Time.FrameCount;
+            }
+            if (!splash.Canvas.Enabled && !menu.PanelAnimation.IsPlaying) break;
+        }
+        Assert.False(splash.Canvas.Enabled, "the splash never went");
+        Assert.True(worst < 0.01f, $"{worst:P0} of the bare background shows in frame {worstFrame}");
+        Assert.Equal("Level 1", MainMenuScreen.Instance.levltxt.Value);
+    }
+}
