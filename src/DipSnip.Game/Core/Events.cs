@@ -40,8 +40,11 @@ public static class Events
 
     public static void Nextlevel() => OnNextLevel?.Invoke();
 
-    /// <summary>Puts the hub back as it is when the program starts: one do-nothing handler on each public action, no set-up or finish handlers.</summary>
-    internal static void ResetForTests()
+    /// <summary>
+    /// Puts the hub back as it is when the program starts: one do-nothing handler on each public action, no
+    /// set-up or finish handlers. Tests reach it through <see cref="GameStatics.ResetForTests"/>.
+    /// </summary>
+    internal static void Reset()
     {
         OnCuttingGameStarted = static () => { };
         OnGameReset = static () => { };

@@ -12,6 +12,9 @@ public abstract class GenericS<T> : Component where T : Component, new()
 {
     private static T? instance;
 
+    // Each closed type registers its cache the first time anything of it is touched.
+    static GenericS() => GameStatics.Register(static () => instance = null);
+
     /// <summary>The single <typeparamref name="T"/> of the running scene; never absent.</summary>
     public static T Instance
     {
@@ -31,7 +34,4 @@ public abstract class GenericS<T> : Component where T : Component, new()
             return instance;
         }
     }
-
-    /// <summary>Forgets the cached instance, so the next read looks the scene up again.</summary>
-    internal static void ResetForTests() => instance = null;
 }

@@ -3,7 +3,6 @@ using DipSnip.Content;
 
 namespace DipSnip.Game.Tests.Analytics;
 
-[Collection("Statics")]
 public sealed class AnalyticsTests : IDisposable
 {
     private readonly GameTestWorld _game = new();
@@ -103,8 +102,6 @@ public sealed class AnalyticsTests : IDisposable
     public void TheScene_ReportsTheSavedLevelAtStart_AndTheLevelAtQuit()
     {
         File.WriteAllBytes(_game.SaveFilePath, NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 6, Coin = 10 }));
-        GenericS<BaseSetup>.ResetForTests();
-        GenericS<AudioManager>.ResetForTests();
         SceneBuilder.Build(_game.World, SceneTestContent.Content);
 
         _game.Step();
@@ -115,8 +112,6 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(["initialise", "progression", "progression"], progression.Select(e => e.GetProperty("event").GetString()));
         Assert.Equal("""{"status":"start","progression":"Level","score":6}""", Fields(progression[1]));
         Assert.Equal("""{"status":"complete","progression":"Level","score":7}""", Fields(progression[2]));
-        GenericS<BaseSetup>.ResetForTests();
-        GenericS<AudioManager>.ResetForTests();
     }
 
     [Fact]

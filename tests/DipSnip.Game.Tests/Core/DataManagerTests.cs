@@ -1,6 +1,5 @@
 namespace DipSnip.Game.Tests.Core;
 
-[Collection("Statics")]
 public sealed class DataManagerTests : IDisposable
 {
     private readonly GameTestWorld _game = new();

@@ -1,13 +1,12 @@
 namespace DipSnip.Game.Tests.Core;
 
-[Collection("Statics")]
 public sealed class EventsTests : IDisposable
 {
     private readonly List<string> _calls = [];
 
-    public EventsTests() => Events.ResetForTests();
+    public EventsTests() => GameStatics.ResetForTests();
 
-    public void Dispose() => Events.ResetForTests();
+    public void Dispose() => GameStatics.ResetForTests();
 
     private void First() => _calls.Add("first");
     private void Second() => _calls.Add("second");
@@ -145,19 +144,5 @@ public sealed class EventsTests : IDisposable
         Events.Nextlevel();
         Events.Nextlevel();
         Assert.Equal(["once", "second", "second"], _calls);
-    }
-
-    [Fact]
-    public void ResetForTests_PutsTheHubBackAsTheProgramStarts()
-    {
-        Events.OnGameReset += First;
-        Events.OnLevelSetup += _ => First();
-        Events.OnCuttingFinish += First;
-        Events.ResetForTests();
-        Events.LevelReset();
-        Events.LevelSetup(1);
-        Events.CuttinFinish();
-        Assert.Empty(_calls);
-        Assert.Single(Events.OnGameReset!.GetInvocationList());
     }
 }

@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Core;
 
-[Collection("Statics")]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly GameTestWorld _game = new();

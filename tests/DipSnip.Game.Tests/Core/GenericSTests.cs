@@ -1,6 +1,5 @@
 namespace DipSnip.Game.Tests.Core;
 
-[Collection("Statics")]
 public sealed class GenericSTests : IDisposable
 {
     private sealed class Probe : GenericS<Probe>;
@@ -9,13 +8,11 @@ public sealed class GenericSTests : IDisposable
 
     public GenericSTests()
     {
-        GenericS<Probe>.ResetForTests();
         _game = new GameTestWorld();
     }
 
     public void Dispose()
     {
-        GenericS<Probe>.ResetForTests();
         _game.Dispose();
     }
 

@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Core;
 
-[Collection("Statics")]
 public sealed class LevelManagerTests : IDisposable
 {
     private static readonly Vector3 CataloguePosition = new(0.5f, -1.2f, -0.3f);

@@ -6,7 +6,6 @@ namespace DipSnip.Game.Tests.Core;
 /// Progress reaches the disk whenever it changes for good, not only at pause and quit, and a save that
 /// cannot be written never stops the game.
 /// </summary>
-[Collection("Statics")]
 public sealed class SavePointTests : IDisposable
 {
     private readonly SceneFixture _fixture = new();

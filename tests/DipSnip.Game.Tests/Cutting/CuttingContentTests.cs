@@ -5,7 +5,6 @@ using DipSnip.Engine;
 namespace DipSnip.Game.Tests.Cutting;
 
 /// <summary>The cutting table as the game's content builds it: every level's cutting object and every pair of scissors.</summary>
-[Collection("Statics")]
 public sealed class CuttingContentTests
 {
     private static readonly Lazy<GameContent> Content = new(() => GameContent.Load());

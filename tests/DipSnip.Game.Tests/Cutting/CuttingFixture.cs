@@ -25,7 +25,6 @@ internal sealed class CuttingFixture : IDisposable
     public CuttingFixture(Dress dress, Template[] rigs, int scissors = 0)
     {
         _game = new GameTestWorld();
-        ResetScreens();
 
         Screen = BuildHud(World);
         // The table stands alone: the stage flow that would slide it away after the cut is not here.
@@ -89,13 +88,6 @@ internal sealed class CuttingFixture : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        ResetScreens();
-    }
-
-    private static void ResetScreens()
-    {
-        GenericS<GamePlayScreen>.ResetForTests();
-        GenericS<AudioManager>.ResetForTests();
     }
 
     private static GamePlayScreen BuildHud(World world)

@@ -3,7 +3,6 @@ using DipSnip.Autoplay;
 namespace DipSnip.Game.Tests.Cutting;
 
 /// <summary>The first level from a fresh start to the end of cutting, played through the input layer only.</summary>
-[Collection("Statics")]
 public sealed class FirstLevelPlaythroughTests : IDisposable
 {
     private readonly SceneFixture _fixture = new();

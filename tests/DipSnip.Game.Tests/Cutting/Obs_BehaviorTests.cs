@@ -3,18 +3,14 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Cutting;
 
-[Collection("Statics")]
 public sealed class Obs_BehaviorTests : IDisposable
 {
     private static readonly Vector3 Away = new(5f, 0f, 0f);
     private readonly GameTestWorld _game = new();
 
-    public Obs_BehaviorTests() => GenericS<AudioManager>.ResetForTests();
-
     public void Dispose()
     {
         _game.Dispose();
-        GenericS<AudioManager>.ResetForTests();
     }
 
     private World World => _game.World;

@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Cutting;
 
-[Collection("Statics")]
 public sealed class ScissorTests : IDisposable
 {
     private readonly GameTestWorld _game = new();

@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Cutting;
 
-[Collection("Statics")]
 public sealed class Scissor_BehaviorTests
 {
     private static readonly Vector3[] Corner = [new(0, 0, 0), new(3, 0, 0), new(3, 3, 0)];

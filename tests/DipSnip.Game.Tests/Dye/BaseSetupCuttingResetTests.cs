@@ -3,7 +3,6 @@ using DipSnip.Engine;
 namespace DipSnip.Game.Tests.Dye;
 
 /// <summary>A home reset while the cutting object, with its real scissor path, is on the table.</summary>
-[Collection("Statics")]
 public sealed class BaseSetupCuttingResetTests : IDisposable
 {
     private readonly GameTestWorld _game = new();

@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Dye;
 
-[Collection("Statics")]
 public sealed class BaseSetupTests : IDisposable
 {
     private readonly GameTestWorld _game = new();

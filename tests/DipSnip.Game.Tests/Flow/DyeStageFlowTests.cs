@@ -8,7 +8,6 @@ namespace DipSnip.Game.Tests.Flow;
 /// The real scene from a fresh data folder, played through the input layer only, from the splash to the
 /// paper unfolding on the cutting table. Every wait is checked against the frame it must happen in.
 /// </summary>
-[Collection("Statics")]
 public sealed class DyeStageFlowTests : IDisposable
 {
     private const float Frame = 1f / 60f;

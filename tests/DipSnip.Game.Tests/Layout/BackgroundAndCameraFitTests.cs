@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Layout;
 
-[Collection("Statics")]
 public sealed class BackgroundAndCameraFitTests
 {
     private static (BackImageRatio Selector, SceneObject Default) Selector(LayoutWorld game, params (string Name, float W, float H)[] candidates)

@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Layout;
 
-[Collection("Statics")]
 public sealed class ScreenShapeWatcherTests
 {
     /// <summary>A small scene with every kind of correction: a camera fit and its field of view, a moved and a scaled object, backgrounds.</summary>

@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Layout;
 
-[Collection("Statics")]
 public sealed class UILayoutManualTests
 {
     private static UIObject Entry(SceneObject? target, SettingOption option, SettingMode mode = SettingMode.Addition, AxisToSet axis = AxisToSet.X, float multiplier = 1f) =>

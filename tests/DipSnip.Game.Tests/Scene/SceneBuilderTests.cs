@@ -4,7 +4,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Scene;
 
-[Collection("Statics")]
 public sealed class SceneBuilderTests : IDisposable
 {
     private static readonly ScreenType[] ShownScreens =

@@ -9,7 +9,6 @@ namespace DipSnip.Game.Tests.Scene;
 /// picture; in the dye view every level's paper hangs in the picture above the vat and, sunk to y −6, is
 /// wholly under the dye water, drops and all.
 /// </summary>
-[Collection("Statics")]
 public sealed class SceneStagingTests : IDisposable
 {
     private readonly SceneFixture _fixture = new();

@@ -4,7 +4,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Scene;
 
-[Collection("Statics")]
 public sealed class SceneStickerTests : IDisposable
 {
     private readonly SceneFixture _fixture = new();

@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Screens;
 
-[Collection("Statics")]
 public sealed class AudioManagerTests : IDisposable
 {
     private readonly GameTestWorld _game = new();
@@ -18,7 +17,6 @@ public sealed class AudioManagerTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        ScreensFixture.ResetStatics();
     }
 
     private AudioManager Audio => _scene.Audio;

@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Screens;
 
-[Collection("Statics")]
 public sealed class GamePlayScreenTests : IDisposable
 {
     private readonly GameTestWorld _game = new();
@@ -15,7 +14,6 @@ public sealed class GamePlayScreenTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        ScreensFixture.ResetStatics();
     }
 
     private GamePlayScreen Play => _scene.Play;

@@ -7,7 +7,6 @@ namespace DipSnip.Game.Tests.Screens;
 /// The dip and lift swipes, given as a player gives them: the primary button pressed, moved and released
 /// (on the desktop it drives the first touch, which the gesture routines read).
 /// </summary>
-[Collection("Statics")]
 public sealed class GestureTests : IDisposable
 {
     private static readonly Vector2 Middle = new(540f, 900f);
@@ -26,7 +25,6 @@ public sealed class GestureTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        ScreensFixture.ResetStatics();
     }
 
     private GamePlayScreen Play => _scene.Play;

@@ -20,7 +20,6 @@ internal sealed class LevelCompleteFixture
 
     public LevelCompleteFixture(GameTestWorld game, int levels = 20, Action<GameData>? saved = null)
     {
-        ResetStatics();
         Game = game;
         var world = game.World;
         Colors = [.. Enumerable.Range(0, levels).Select(i => new Color(0.05f * i, 0.5f, 1f - 0.05f * i))];
@@ -102,15 +101,6 @@ internal sealed class LevelCompleteFixture
     public OpenCloseAnimation ClaimAnimation => Claim.Transform.Parent!.Object.GetComponent<OpenCloseAnimation>()!;
 
     public static bool IsOpened(ScreenParts frame) => frame.PanelAnimation.IsOpened;
-
-    public static void ResetStatics()
-    {
-        GenericS<AudioManager>.ResetForTests();
-        GenericS<MainMenuScreen>.ResetForTests();
-        GenericS<GamePlayScreen>.ResetForTests();
-        GenericS<LevelCompleteScreen>.ResetForTests();
-        GenericS<SurpriseScreen>.ResetForTests();
-    }
 
     /// <summary>
     /// The first frame (every component starts), then level <paramref name="level"/> set up as the game

@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Screens;
 
-[Collection("Statics")]
 public sealed class LevelCompleteModelTests : IDisposable
 {
     private readonly GameTestWorld _game = new();
@@ -11,7 +10,6 @@ public sealed class LevelCompleteModelTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        LevelCompleteFixture.ResetStatics();
     }
 
     private static float TurnAboutUp(Transform t)

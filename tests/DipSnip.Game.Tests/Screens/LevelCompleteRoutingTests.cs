@@ -2,7 +2,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Screens;
 
-[Collection("Statics")]
 public sealed class LevelCompleteRoutingTests : IDisposable
 {
     private const float Frame = 1f / 60f;
@@ -12,7 +11,6 @@ public sealed class LevelCompleteRoutingTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        LevelCompleteFixture.ResetStatics();
     }
 
     [Theory]

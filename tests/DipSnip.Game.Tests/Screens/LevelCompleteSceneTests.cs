@@ -5,7 +5,6 @@ using DipSnip.Engine;
 namespace DipSnip.Game.Tests.Screens;
 
 /// <summary>The end of a level in the game's own scene, built from the shipped content.</summary>
-[Collection("Statics")]
 public sealed class LevelCompleteSceneTests : IDisposable
 {
     private readonly SceneFixture _fixture = new();
@@ -13,7 +12,6 @@ public sealed class LevelCompleteSceneTests : IDisposable
     public void Dispose()
     {
         _fixture.Dispose();
-        LevelCompleteFixture.ResetStatics();
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Screens;
 
-[Collection("Statics")]
 public sealed class LevelCompleteScreenTests : IDisposable
 {
     private const float Frame = 1f / 60f;
@@ -13,7 +12,6 @@ public sealed class LevelCompleteScreenTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        LevelCompleteFixture.ResetStatics();
     }
 
     [Theory]

@@ -20,7 +20,6 @@ internal sealed class ScreensFixture
 
     public ScreensFixture(GameTestWorld game, bool splash = false, float loadingTime = 3f, bool screens = true)
     {
-        ResetStatics();
         Game = game;
         var world = game.World;
         Skin = new ScreenSkin
@@ -101,17 +100,6 @@ internal sealed class ScreensFixture
     public ToggleController[] Switches => [Settings.Sound, Settings.Music, Settings.Vibration];
 
     public static bool IsOpened(ScreenParts frame) => frame.PanelAnimation.IsOpened;
-
-    /// <summary>The shared switch parameter and the single-instance caches the screens use, back to how the program starts.</summary>
-    public static void ResetStatics()
-    {
-        ToggleController.ResetShared();
-        GenericS<AudioManager>.ResetForTests();
-        GenericS<MainMenuScreen>.ResetForTests();
-        GenericS<GamePlayScreen>.ResetForTests();
-        GenericS<BaseSetup>.ResetForTests();
-        GenericS<ToggleController>.ResetForTests();
-    }
 
     // ---- input, as a player gives it (the mouse drives touch 0) ----
 

@@ -2,7 +2,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Screens;
 
-[Collection("Statics")]
 public sealed class SplashAndMenuTests : IDisposable
 {
     private const float Frame = 1f / 60f;
@@ -12,7 +11,6 @@ public sealed class SplashAndMenuTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        ScreensFixture.ResetStatics();
     }
 
     private static OpenCloseAnimation Card(ScreensFixture scene) =>

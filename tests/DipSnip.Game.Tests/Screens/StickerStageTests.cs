@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Screens;
 
-[Collection("Statics")]
 public sealed class StickerStageTests : IDisposable
 {
     private readonly GameTestWorld _game = new();
@@ -20,8 +19,6 @@ public sealed class StickerStageTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        ScreensFixture.ResetStatics();
-        GenericS<LevelCompleteScreen>.ResetForTests();
     }
 
     private GamePlayScreen Play => _scene.Play;

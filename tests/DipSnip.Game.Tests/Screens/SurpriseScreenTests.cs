@@ -2,7 +2,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Screens;
 
-[Collection("Statics")]
 public sealed class SurpriseScreenTests : IDisposable
 {
     private const float Frame = 1f / 60f;
@@ -12,7 +11,6 @@ public sealed class SurpriseScreenTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        LevelCompleteFixture.ResetStatics();
     }
 
     /// <summary>Shows the surprise screen and adds a step, as the level-complete screen does; returns when the meter has filled (and closed, if not full).</summary>

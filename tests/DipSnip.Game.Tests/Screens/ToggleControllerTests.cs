@@ -2,7 +2,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Screens;
 
-[Collection("Statics")]
 public sealed class ToggleControllerTests : IDisposable
 {
     private readonly GameTestWorld _game = new();
@@ -17,7 +16,6 @@ public sealed class ToggleControllerTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        ScreensFixture.ResetStatics();
     }
 
     private static int FramesAlone(float speed)

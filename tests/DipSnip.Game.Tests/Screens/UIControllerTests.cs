@@ -1,6 +1,5 @@
 namespace DipSnip.Game.Tests.Screens;
 
-[Collection("Statics")]
 public sealed class UIControllerTests : IDisposable
 {
     private readonly GameTestWorld _game = new();

@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Screens;
 
-[Collection("Statics")]
 public sealed class UIScreenTests : IDisposable
 {
     private readonly GameTestWorld _game = new();

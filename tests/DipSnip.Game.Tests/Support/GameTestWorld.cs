@@ -10,7 +10,7 @@ public sealed class GameTestWorld : IDisposable
 {
     public GameTestWorld(string? dataFolder = null)
     {
-        ResetStatics();
+        GameStatics.ResetForTests();
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "dipsnip-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Log = new Logger { EchoToConsole = false };
@@ -36,22 +36,11 @@ public sealed class GameTestWorld : IDisposable
     /// <summary>Steps frames of 1/60 s until <paramref name="seconds"/> have passed on the clock.</summary>
     public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds * 60 - 1e-9));
 
-    public static void ResetStatics()
-    {
-        Events.ResetForTests();
-        GenericS<DataManager>.ResetForTests();
-        GenericS<GameManager>.ResetForTests();
-        GenericS<LevelManager>.ResetForTests();
-        GenericS<UIController>.ResetForTests();
-        GenericS<GAHandler>.ResetForTests();
-        GenericS<FacebookHandler>.ResetForTests();
-    }
-
     public void Dispose()
     {
         World.Dispose();
         Log.Dispose();
-        ResetStatics();
+        GameStatics.ResetForTests();
         try
         {
             Directory.Delete(DataFolder, recursive: true);

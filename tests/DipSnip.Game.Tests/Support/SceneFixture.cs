@@ -19,8 +19,6 @@ internal sealed class SceneFixture : IDisposable
     {
         Game = new GameTestWorld();
         if (saveFile is not null) File.WriteAllBytes(Game.SaveFilePath, saveFile);
-        GenericS<BaseSetup>.ResetForTests();
-        GenericS<AudioManager>.ResetForTests();
         Scene = SceneBuilder.Build(Game.World, SceneTestContent.Content);
     }
 
@@ -31,7 +29,5 @@ internal sealed class SceneFixture : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        GenericS<BaseSetup>.ResetForTests();
-        GenericS<AudioManager>.ResetForTests();
     }
 }

@@ -2,7 +2,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Util;
 
-[Collection("Statics")]
 public sealed class HelperRandomTests : IDisposable
 {
     public enum Two { First, Second }

@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Util;
 
-[Collection("Statics")]
 public sealed class HelperSchedulingTests : IDisposable
 {
     private sealed class Owner : Component;

@@ -4,7 +4,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Util;
 
-[Collection("Statics")]
 public sealed class HelperTweenTests : IDisposable
 {
     private sealed class Owner : Component;
