@@ -63,6 +63,7 @@ var input = new InputBridge();
 contentBuild.Wait();
 using var world = new World(new RealClock(), new PlatformServices(dataFolder), log);
 using var app = new AppEvents(world);
+DisplayLoss.WhenLost(() => app.Quit("lost the display"));
 using var vibration = new VibrationOut(world.Platform.Vibrator, Raylib.GetTime, verbose: options.Verbose);
 window.ShareViewSize(world.Platform);
 var scene = buildScene(world) as GameScene;

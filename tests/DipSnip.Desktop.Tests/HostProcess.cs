@@ -65,6 +65,9 @@ internal sealed class HostProcess : IDisposable
     /// <summary>The DISPLAY of the window's own X server (window runs only).</summary>
     public string Display => _display?.Display ?? throw new InvalidOperationException("This run has no window.");
 
+    /// <summary>Stops the window's X server under the running game, as when a session ends or a remote display drops.</summary>
+    public void StopDisplay() => (_display ?? throw new InvalidOperationException("This run has no window.")).Dispose();
+
     public string Stdout { get { lock (_stdout) return _stdout.ToString(); } }
     public string Stderr { get { lock (_stderr) return _stderr.ToString(); } }
 

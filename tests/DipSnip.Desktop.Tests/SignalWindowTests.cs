@@ -31,4 +31,19 @@ public sealed class SignalWindowTests
         Assert.True(saved.Exists && saved.Length > 0, $"no record in {host.SavePath} after the quit");
         Assert.NotNull(SaveFile.TryRead(host.SavePath));
     }
+
+    [Fact]
+    public void LostDisplay_SavesTheRecordBeforeTheProcessEnds()
+    {
+        using var host = HostProcess.Start(["--seconds", "120"]);
+        XWindow.Find(host.Display, host.Pid);
+        Assert.True(host.WaitForLog("^^ ", 90), $"the main menu never opened\n{host.Log}\n{host.Stderr}");
+        File.Delete(host.SavePath);
+
+        host.StopDisplay();
+        host.WaitForExit(60);
+
+        Assert.Contains("host: quitting (lost the display)", host.Log);
+        Assert.NotNull(SaveFile.TryRead(host.SavePath));
+    }
 }
