@@ -27,6 +27,7 @@ public sealed class GameScene
     public LevelManager LevelManager { get; internal set; } = null!;
     public AudioManager AudioManager { get; internal set; } = null!;
     public BaseSetup BaseSetup { get; internal set; } = null!;
+    public UILayoutManual Layout { get; internal set; } = null!;
     public UIController UIController { get; internal set; } = null!;
 
     // ---- the 3D set ----
@@ -42,6 +43,9 @@ public sealed class GameScene
 
     public SceneObject DyeBase { get; internal set; } = null!;
     public SceneObject CuttingBase { get; internal set; } = null!;
+
+    /// <summary>The table board on the cutting base.</summary>
+    public Transform Table { get; internal set; } = null!;
 
     /// <summary>Where the main menu shows the level's model, in front of the cutting view.</summary>
     public Transform MainMenuModelPoint { get; internal set; } = null!;

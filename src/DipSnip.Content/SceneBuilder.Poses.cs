@@ -9,15 +9,41 @@ namespace DipSnip.Content;
 // the paper lies in the x–y plane facing the camera, which looks along +z.
 public static partial class SceneBuilder
 {
+    /// <summary>The screen the set and the screens are laid out for, in pixels.</summary>
+    public static readonly Vector2 AuthoringScreenSize = new(1080f, 1920f);
+
+    /// <summary>How strongly the dye-view pose follows the screen's ratio (1: its distance from the set scales with it).</summary>
+    public const float DyeViewFollow = 1f;
+
+    /// <summary>How strongly the table board stretches upright with the screen's ratio (1: it keeps its share of the view's height).</summary>
+    public const float TableStretch = 1f;
+
+    /// <summary>How strongly the menu and level-complete models grow on taller screens.</summary>
+    public const float ModelGrowth = 0.6f;
+
+    /// <summary>
+    /// The camera keeps <see cref="HorizontalFieldOfView"/> across on every screen shape (taller screens see
+    /// more above and below). The views were framed at 60° upright on a 9:16 screen; at 60° across a 9:16
+    /// screen sees 1 ÷ 0.5625 times as far each way, so each pose comes that much closer along its line of
+    /// sight to the point it frames, and the paper fills the 9:16 view as it always did.
+    /// </summary>
+    public const float HorizontalFieldOfView = 60f;
+
+    /// <summary>How much nearer the framed point the poses stand than at 60° upright: tan 30° × 0.5625 ÷ tan 30°.</summary>
+    public const float FramingDistance = 0.5625f;
+
     /// <summary>The cutting view: straight onto the table, the paper a little below the middle, clear of the HUD.</summary>
-    public static readonly Vector3 CuttingViewPosition = new(0f, -0.95f, -9.5f);
+    public static readonly Vector3 CuttingViewPosition = new(0f, -0.95f, -9.5f * FramingDistance);
     public static readonly Vector3 CuttingViewEuler = Vector3.Zero;
 
-    /// <summary>The dye view: above and in front of the vat, looking down on the water with the paper hanging over it.</summary>
-    public static readonly Vector3 DyeViewPosition = new(0f, 4.6f, -12f);
+    /// <summary>
+    /// The dye view: above and in front of the vat, looking down on the water with the paper hanging over it;
+    /// framed on the point 14.5 units along its line of sight from (0, 4.6, −12), just in front of the vat.
+    /// </summary>
+    public static readonly Vector3 DyeViewPosition = Closer(new Vector3(0f, 4.6f, -12f), new Vector3(23f, 0f, 0f), 14.49f);
     public static readonly Vector3 DyeViewEuler = new(23f, 0f, 0f);
 
-    /// <summary>Vertical field of view of the camera, in degrees.</summary>
+    /// <summary>The camera's vertical field of view as built; the camera fit replaces it for the screen's shape at once.</summary>
     public const float FieldOfView = 60f;
 
     /// <summary>Where the scissors are made (the catalogue's own position): on the paper, just in front of it.</summary>
@@ -33,8 +59,8 @@ public static partial class SceneBuilder
     /// <summary>The clear colour behind everything (the screens' backdrops usually cover it).</summary>
     public static readonly Color BackgroundColor = Color.FromHex("#FFF6EC");
 
-    /// <summary>Where the menu and level-complete models stand: the middle of the cutting view, in front of the table.</summary>
-    public static readonly Vector3 MenuModelPosition = new(0f, -1f, -1f);
+    /// <summary>Where the menu and level-complete models stand: the middle of the cutting view, in front of the table (as near the camera, for its framing, as it always was).</summary>
+    public static readonly Vector3 MenuModelPosition = new(0f, -1f, -1f * FramingDistance);
 
     /// <summary>
     /// World height of the dye water. The paper hangs from y 0.76 with up to about 1.95 below its centre and
@@ -47,4 +73,8 @@ public static partial class SceneBuilder
 
     /// <summary>The table board under the cutting base: behind the cutting object, its wooden top filling the cutting view.</summary>
     public static readonly Vector3 TableOffset = new(0f, LevelManager.CuttingObjectPosition.Y + 0.3f, 0f);
+
+    // A pose moved along its line of sight so that the point `framed` units ahead stays framed alike at 60° across.
+    private static Vector3 Closer(Vector3 position, Vector3 euler, float framed) =>
+        position + Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(euler)) * (framed * (1f - FramingDistance));
 }

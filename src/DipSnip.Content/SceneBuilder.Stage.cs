@@ -22,6 +22,7 @@ public static partial class SceneBuilder
         camera.NearClip = 0.3f;
         camera.FarClip = 100f;
         camera.BackgroundColor = BackgroundColor;
+        cameraObject.AddComponent(new Letterboxing { fixedHorizontalFOV = HorizontalFieldOfView });
         scene.Camera = camera;
 
         var dyeView = world.CreateObject("Dye View Camera");
@@ -47,6 +48,7 @@ public static partial class SceneBuilder
         var set = scene.Content.Assets.Set;
         scene.DyeBase = BuildDyeBase(world, bases.Transform, set);
         scene.CuttingBase = BuildCuttingBase(world, bases.Transform, set, materials, out var table);
+        scene.Table = table.Transform;
 
         var staging = new BaseSetup
         {
@@ -63,6 +65,33 @@ public static partial class SceneBuilder
             tabWater = materials.Water,
         };
         scene.BaseSetup = (BaseSetup)world.CreateObject("BaseSetup").AddComponent(staging);
+        BuildScreenLayout(scene);
+    }
+
+    // The corrections for screens shaped unlike the 9:16 one the set is framed on, and the watcher that
+    // makes them again when the window changes shape.
+    private static void BuildScreenLayout(GameScene scene)
+    {
+        var layoutObject = scene.World.CreateObject("Screen Layout");
+        var layout = new UILayoutManual { EditiorScreenSize = AuthoringScreenSize, SetObjects = [.. LayoutEntries(scene)] };
+        scene.Layout = (UILayoutManual)layoutObject.AddComponent(layout);
+        layoutObject.AddComponent<ScreenShapeWatcher>();
+    }
+
+    // The camera keeps its width in view, so other shapes differ above and below: a near-square screen
+    // sees less height, a tall one more.
+    // - The dye-view pose stands farther back on wider screens (the vat's foot stays in view) and nearer on
+    //   taller ones (the vat fills the extra height). It is read at each turn to the dye view.
+    // - The table board stretches upright on taller screens, so its frame never shows inside the view,
+    //   and shrinks on wider ones no more than the view does.
+    // - The menu and level-complete models grow on taller screens and shrink a little on wider ones,
+    //   keeping clear of the title and the buttons.
+    private static IEnumerable<UIObject> LayoutEntries(GameScene scene)
+    {
+        yield return new UIObject { ObjectToSet = scene.DyeViewPose.Object, Option = SettingOption.Position, Mode = SettingMode.Addition, Axis = AxisToSet.XYZ, SetMultiplier = DyeViewFollow };
+        yield return new UIObject { ObjectToSet = scene.Table.Object, Option = SettingOption.Scale, Mode = SettingMode.Subtraction, Axis = AxisToSet.Y, SetMultiplier = TableStretch };
+        yield return new UIObject { ObjectToSet = scene.MainMenuModelPoint.Object, Option = SettingOption.Scale, Mode = SettingMode.Subtraction, Axis = AxisToSet.XYZ, SetMultiplier = ModelGrowth };
+        yield return new UIObject { ObjectToSet = scene.LevelCompleteModelPoint.Object, Option = SettingOption.Scale, Mode = SettingMode.Subtraction, Axis = AxisToSet.XYZ, SetMultiplier = ModelGrowth };
     }
 
     // The dye base waits below the set, inactive, until a dye stage brings it in. The tub under it is

@@ -49,7 +49,7 @@ internal static partial class XWindow
     /// </summary>
     public static (int X, int Y) ToWindow(Vector2 game, int viewWidth, int viewHeight, (int Width, int Height) window)
     {
-        var (w, h) = Letterbox.FitView(window.Width, window.Height, GameWindow.AspectWidth, GameWindow.AspectHeight);
+        var (w, h) = Letterbox.FitView(window.Width, window.Height, GameWindow.WidestView, GameWindow.TallestView);
         var box = new Letterbox(window.Width, window.Height, w, h);
         var inView = new Vector2(game.X / viewWidth * w, h - game.Y / viewHeight * h);
         return ((int)MathF.Round(box.OffsetX + inView.X * box.Scale), (int)MathF.Round(box.OffsetY + inView.Y * box.Scale));

@@ -12,7 +12,7 @@ namespace DipSnip.Content;
 public static class TableBuilder
 {
     public const float Width = 7.4f;
-    public const float Height = 12.6f;
+    public const float Height = 16f;
     public const float Thickness = 0.3f;
     public const float Frame = 0.3f;
     public const float Lip = 0.08f;

@@ -5,16 +5,20 @@ using Raylib_cs;
 namespace DipSnip.Host;
 
 /// <summary>
-/// The portrait window and the render target the game's view is drawn into. The target keeps the
-/// game's 9:16 aspect and follows the window's size (so text stays sharp when the window grows); it
-/// is letterboxed into the window with black bars.
+/// The portrait window and the render target the game's view is drawn into. The view fills any window
+/// from 3:4 (near square) to 9:21 (tall) and follows the window's size and shape as it is resized (so text
+/// stays sharp when the window grows); a wider window keeps side bars around a 3:4 view, a taller one bars
+/// above and below a 9:21 view. The game adapts its camera, backgrounds and layout to the view's shape.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const int AspectWidth = 9;
-    public const int AspectHeight = 16;
+    /// <summary>The widest view (width : height); wider windows get side bars.</summary>
+    public static readonly (int W, int H) WidestView = (3, 4);
+
+    /// <summary>The tallest view; taller windows get bars above and below.</summary>
+    public static readonly (int W, int H) TallestView = (9, 21);
 
     private RenderTexture2D _target;
 
@@ -47,7 +51,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Re-creates the target when the window changed size; true when it did.</summary>
     public bool FitTargetToWindow()
     {
-        var (w, h) = Letterbox.FitView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), AspectWidth, AspectHeight);
+        var (w, h) = Letterbox.FitView(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WidestView, TallestView);
         if (Raylib.IsRenderTextureValid(_target) && w == ViewWidth && h == ViewHeight) return false;
         if (Raylib.IsRenderTextureValid(_target)) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(w, h);

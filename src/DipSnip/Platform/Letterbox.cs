@@ -21,13 +21,19 @@ internal readonly record struct Letterbox(int WindowWidth, int WindowHeight, int
         return new Vector2(x, ViewHeight - yDown);
     }
 
-    /// <summary>The largest view of the game's aspect (<paramref name="aspectW"/>:<paramref name="aspectH"/>) that fits the window.</summary>
-    public static (int Width, int Height) FitView(int windowWidth, int windowHeight, int aspectW, int aspectH)
+    /// <summary>
+    /// The game's view inside a window: the whole window when its shape lies between
+    /// <paramref name="widest"/> and <paramref name="tallest"/> (width : height), else the largest view of the
+    /// nearest of the two, centred, with bars at the sides (a wider window) or above and below (a taller one).
+    /// </summary>
+    public static (int Width, int Height) FitView(int windowWidth, int windowHeight, (int W, int H) widest, (int W, int H) tallest)
     {
         windowWidth = Math.Max(1, windowWidth);
         windowHeight = Math.Max(1, windowHeight);
-        if ((long)windowWidth * aspectH > (long)windowHeight * aspectW)
-            return (Math.Max(1, (int)MathF.Round(windowHeight * (float)aspectW / aspectH)), windowHeight);
-        return (windowWidth, Math.Max(1, (int)MathF.Round(windowWidth * (float)aspectH / aspectW)));
+        if ((long)windowWidth * widest.H > (long)windowHeight * widest.W)
+            return (Math.Clamp((int)MathF.Round(windowHeight * (float)widest.W / widest.H), 1, windowWidth), windowHeight);
+        if ((long)windowWidth * tallest.H < (long)windowHeight * tallest.W)
+            return (windowWidth, Math.Clamp((int)MathF.Round(windowWidth * (float)tallest.H / tallest.W), 1, windowHeight));
+        return (windowWidth, windowHeight);
     }
 }

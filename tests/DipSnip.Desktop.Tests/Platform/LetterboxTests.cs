@@ -7,10 +7,14 @@ public sealed class LetterboxTests
 {
     [Theory]
     [InlineData(540, 960, 540, 960)]
-    [InlineData(1000, 700, 394, 700)]   // wide window: bars left and right
-    [InlineData(540, 1200, 540, 960)]   // tall window: bars above and below
-    public void FitView_KeepsNineBySixteen(int windowW, int windowH, int viewW, int viewH) =>
-        Assert.Equal((viewW, viewH), Letterbox.FitView(windowW, windowH, 9, 16));
+    [InlineData(540, 1170, 540, 1170)]  // 9:19.5 fills the window
+    [InlineData(720, 960, 720, 960)]    // 3:4 fills it too
+    [InlineData(540, 1260, 540, 1260)]  // 9:21, the tallest that fills
+    [InlineData(1280, 720, 540, 720)]   // wider than 3:4: bars left and right
+    [InlineData(1000, 1000, 750, 1000)]
+    [InlineData(400, 1200, 400, 933)]   // taller than 9:21: bars above and below
+    public void FitView_FillsFromThreeByFourToNineByTwentyOne(int windowW, int windowH, int viewW, int viewH) =>
+        Assert.Equal((viewW, viewH), Letterbox.FitView(windowW, windowH, (3, 4), (9, 21)));
 
     [Fact]
     public void ToGame_MapsWindowPointsToBottomLeftViewPixels()
