@@ -31,6 +31,9 @@ public sealed class DataManager : GenericS<DataManager>
     private float _coinStillSince;
     private bool _saveFailing;
 
+    // The save file could not be opened at start: this run never writes over it.
+    private bool _leaveFileAlone;
+
     /// <summary>Full path of the save file.</summary>
     public string FilePath => path;
 
@@ -45,7 +48,7 @@ public sealed class DataManager : GenericS<DataManager>
     /// <summary>Saves the record when it changed for good since the last save (see the class summary).</summary>
     protected override void LateUpdate()
     {
-        if (data is null || data == _lastSaved) return;
+        if (_leaveFileAlone || data is null || data == _lastSaved) return;
         float now = World.Time.UnscaledTime;
         if (data.Coin != _coinSeen)
         {
@@ -81,7 +84,10 @@ public sealed class DataManager : GenericS<DataManager>
     /// <summary>
     /// Loads the record from the save file. No file, or the empty file a new game leaves until its first save:
     /// a new record. A file that holds no readable record (cut short, garbage, another kind of data) also
-    /// starts a new record, and the file is kept beside it under a new name so nothing is thrown away.
+    /// starts a new record, and the file is kept beside it under a new name so nothing is thrown away; the
+    /// log says what was wrong with it. A file that cannot be opened or read at all (no permission, an I/O
+    /// error) may hold good progress: the game plays on a new record in memory, says so in one log line,
+    /// and neither moves the file nor saves over it for the rest of the run.
     /// </summary>
     public void LoadData()
     {
@@ -91,15 +97,23 @@ public sealed class DataManager : GenericS<DataManager>
             return;
         }
 
-        var record = SaveFile.TryRead(path);
-        if (record is not null)
+        var read = SaveFile.Read(path);
+        switch (read.Outcome)
         {
-            data = record;
-            return;
+            case SaveReadOutcome.Read:
+                data = read.Record!;
+                return;
+            case SaveReadOutcome.Unopenable:
+                // What it holds is unknown and may be the player's progress: it is neither moved nor saved over.
+                _leaveFileAlone = true;
+                World.Log.Error($"Could not open the saved game {path} ({read.Problem}); playing on a new record for this run and leaving the file as it is.");
+                MakeNewRecord();
+                return;
+            default:
+                if (KeepUnreadableFile(read.Problem)) SetData();
+                else MakeNewRecord(); // the file stays where it is until the next save replaces it
+                return;
         }
-
-        if (KeepUnreadableFile()) SetData();
-        else MakeNewRecord(); // the file stays where it is until the next save replaces it
     }
 
     /// <summary>Makes a new player's record and leaves an empty save file; the record reaches the file at the next save.</summary>
@@ -132,12 +146,14 @@ public sealed class DataManager : GenericS<DataManager>
     }
 
     /// <summary>
-    /// Writes <see cref="data"/> to the save file, replacing it in one step. When that fails (a full disk, a
+    /// Writes <see cref="data"/> to the save file, replacing it in one step (never in a run whose save file
+    /// could not be opened at start). When that fails (a full disk, a
     /// folder that cannot be written) the old file stays whole and the game goes on; the first failure is
     /// logged, and the next save tries again.
     /// </summary>
     public void SaveData()
     {
+        if (_leaveFileAlone) return;
         var record = data with { };
         _lastSaved = record;
         _coinSeen = record.Coin;
@@ -172,17 +188,18 @@ public sealed class DataManager : GenericS<DataManager>
         }
     }
 
-    private bool KeepUnreadableFile()
+    private bool KeepUnreadableFile(string? problem)
     {
+        string why = problem is null ? "" : $" ({problem})";
         try
         {
             string kept = SaveFile.KeepAside(path, DateTime.Now);
-            World.Log.Warning($"{FileName} holds no readable saved game; kept it as {Path.GetFileName(kept)} and started a new one.");
+            World.Log.Warning($"{FileName} holds no readable saved game{why}; kept it as {Path.GetFileName(kept)} and started a new one.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            World.Log.Warning($"{FileName} holds no readable saved game and could not be kept aside ({e.Message}); started a new one.");
+            World.Log.Warning($"{FileName} holds no readable saved game{why} and could not be kept aside ({e.Message}); started a new one.");
             return false;
         }
     }

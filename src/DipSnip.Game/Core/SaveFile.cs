@@ -22,18 +22,33 @@ public static class SaveFile
     public const long MaxBytes = 64 * 1024;
 
     /// <summary>The record in the file at <paramref name="path"/>, or null when it cannot be opened, is larger than <see cref="MaxBytes"/> or holds no readable game data.</summary>
-    public static GameData? TryRead(string path)
+    public static GameData? TryRead(string path) => Read(path).Record;
+
+    /// <summary>
+    /// Reads the file at <paramref name="path"/> and tells apart a file that holds no readable record (its
+    /// bytes are not a saved game) from one that cannot be opened or read at all (no permission, an I/O
+    /// error), whose contents are unknown and may well be a good saved game.
+    /// </summary>
+    public static SaveRead Read(string path)
     {
+        byte[] bytes;
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxBytes) return null;
-            return NrbfGameDataReader.TryRead(stream);
+            if (stream.Length > MaxBytes)
+                return new SaveRead(null, SaveReadOutcome.Unreadable, $"it is {stream.Length} bytes, far more than any saved game");
+            using var memory = new MemoryStream((int)stream.Length);
+            stream.CopyTo(memory);
+            bytes = memory.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return new SaveRead(null, SaveReadOutcome.Unopenable, e.Message);
         }
+        var record = NrbfGameDataReader.TryRead(bytes, out string? problem);
+        return record is not null
+            ? new SaveRead(record, SaveReadOutcome.Read, null)
+            : new SaveRead(null, SaveReadOutcome.Unreadable, problem);
     }
 
     /// <summary>
@@ -114,3 +129,19 @@ public static class SaveFile
         }
     }
 }
+
+/// <summary>What reading the save file found.</summary>
+public enum SaveReadOutcome
+{
+    /// <summary>A saved game.</summary>
+    Read,
+
+    /// <summary>The file was read, but its bytes are not a saved game.</summary>
+    Unreadable,
+
+    /// <summary>The file could not be opened or read; what it holds is unknown.</summary>
+    Unopenable,
+}
+
+/// <summary>The result of <see cref="SaveFile.Read"/>: the record when there is one, else the outcome and why.</summary>
+public readonly record struct SaveRead(GameData? Record, SaveReadOutcome Outcome, string? Problem);

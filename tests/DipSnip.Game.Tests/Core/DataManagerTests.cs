@@ -96,16 +96,17 @@ public sealed class DataManagerTests : IDisposable
         Assert.DoesNotContain(_game.Log.Lines, l => l.StartsWith("Could not", StringComparison.Ordinal));
     }
 
-    public static TheoryData<string, byte[]> UnreadableFiles => new()
+    // What is in the file, and a piece of what the log line says was wrong with it.
+    public static TheoryData<string, byte[], string> UnreadableFiles => new()
     {
-        { "cut short", NrbfGameDataWriter.ToBytes(new GameData { Coin = 300 })[..40] },
-        { "garbage", [0x50, 0x4B, 0x03, 0x04, 0x14, 0x00, 0x00, 0x00] },
-        { "another class", NrbfTestStream.Of(new GameData(), NrbfGameDataWriter.MemberNames, "PlayerProfile").ToArray() },
+        { "cut short", NrbfGameDataWriter.ToBytes(new GameData { Coin = 300 })[..40], "Exception: " },
+        { "garbage", [0x50, 0x4B, 0x03, 0x04, 0x14, 0x00, 0x00, 0x00], "Exception: " },
+        { "another class", NrbfTestStream.Of(new GameData(), NrbfGameDataWriter.MemberNames, "PlayerProfile").ToArray(), "'PlayerProfile', not GameData" },
     };
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void AnUnreadableFile_StartsANewPlayer_AndIsKeptAsideUnchanged(string kind, byte[] contents)
+    public void AnUnreadableFile_StartsANewPlayer_AndIsKeptAsideUnchanged_TheLogSayingWhy(string kind, byte[] contents, string why)
     {
         _ = kind;
         File.WriteAllBytes(_game.SaveFilePath, contents);
@@ -118,6 +119,34 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal(contents, File.ReadAllBytes(kept));
         var line = Assert.Single(_game.Log.Lines);
         Assert.Contains(Path.GetFileName(kept), line, StringComparison.Ordinal);
+        Assert.Contains(why, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFileThatCannotBeOpened_StaysWhereItIsUntouched_WhileTheRunPlaysOnANewRecord()
+    {
+        var progress = NrbfGameDataWriter.ToBytes(new GameData { Coin = 900, Current_Level = 7 });
+        File.WriteAllBytes(_game.SaveFilePath, progress);
+        var written = File.GetLastWriteTimeUtc(_game.SaveFilePath);
+
+        // Another program holds the file locked for itself: opening it to read fails with an I/O error.
+        using (new FileStream(_game.SaveFilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            var manager = DataManager.Instance;
+            Assert.Equal(NewPlayer, manager.data);
+
+            manager.data.Coin = 50;
+            manager.data.Current_Level = 1;
+            _game.Step(60);
+            _game.World.NotifyPause(true);
+            _game.World.NotifyQuit();
+        }
+
+        Assert.Equal(progress, File.ReadAllBytes(_game.SaveFilePath));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(_game.SaveFilePath));
+        Assert.Equal([DataManager.FileName], Directory.GetFiles(_game.DataFolder).Select(Path.GetFileName).Where(f => f!.StartsWith(DataManager.FileName, StringComparison.Ordinal)));
+        var line = Assert.Single(_game.Log.Lines, l => l.Contains(_game.SaveFilePath, StringComparison.Ordinal));
+        Assert.Contains("Could not open", line, StringComparison.Ordinal);
     }
 
     [Fact]
