@@ -100,7 +100,11 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
 
     protected override void OnDisable() => Next_btn?.OnClick.RemoveAllListeners();
 
-    /// <summary>One more step on the meter; 0.5 s later it fills. <paramref name="callback"/> runs once the screen has closed without an unlock.</summary>
+    /// <summary>
+    /// One more step on the meter; 0.5 s later it fills. <paramref name="callback"/> runs once the screen has
+    /// closed without an unlock. The meter stops at full: one saved at 100 or more (a game closed while a
+    /// full meter waited for its claim) is full at the next step and offers its claim, instead of counting on.
+    /// </summary>
     public void IncreseSurprice(Action? callback)
     {
         // A meter never runs past full: a step that would overshoot it (a meter saved between steps) fills it.
@@ -155,27 +159,27 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
     /// <summary>
     /// The claim: 100 coins counted off over 1 s, the item unlocked for the levels to come, the meter
     /// emptied, then the main menu and the next level. Only a button still open claims, so a second press
-    /// while it closes does nothing.
+    /// while it closes does nothing. The payment, the unlock and the emptied meter all go into the saved
+    /// record at the press, together: a game closed at any moment of the claim keeps either the state
+    /// before it or the whole claim, never a part. What follows is only the show: the coins counting down,
+    /// the model going, the screens changing.
     /// </summary>
     public void NextBtn()
     {
         var claim = ClaimAnimation();
         if (claim is not null && !claim.IsOpened) return;
         var data = DataManager.Instance.data;
+        surpriseval = 0;
+        LevelManager.Instance.scissornumber += 1;
+        if (unlockobjcount < obj3d.Length) unlockobjcount++;
+        data.UnlockObjcount = unlockobjcount;
         data.Surprisleval = surpriseval;
-        var game = GameManager.Instance;
-        World.Tweens.To(() => game.Coin, v => game.Coin = SavedValues.ToCoins(Math.Truncate(v)), SavedValues.AddCoins(game.Coin, -ClaimPrice), 1f, this);
+        GameManager.Instance.SpendCoins(ClaimPrice, 1f, this);
         claim?.SetOpened(false);
         Helper.Execute(this, () =>
         {
-            surpriseval = 0;
-            LevelManager.Instance.scissornumber += 1;
             if (currentobj != null) World.Destroy(currentobj);
             currentobj = null;
-            if (unlockobjcount < obj3d.Length) unlockobjcount++;
-            data.UnlockObjcount = unlockobjcount;
-            // Saved empty now: a game closed before the next step must not keep a full meter, which could never fill again.
-            data.Surprisleval = surpriseval;
             UIController.Instance.HideThisScreen(ScreenType.SurpriseScreen);
             Helper.Execute(this, () =>
             {

@@ -157,4 +157,64 @@ public sealed class SurpriseScreenTests : IDisposable
         Assert.Equal(0f, scene.Saved.Surprisleval);
         Assert.Equal(all, scene.Saved.UnlockObjcount);
     }
+
+    [Fact]
+    public void AQuitAtAnyFrameOfTheClaim_LeavesARecordWhollyBeforeOrWhollyAfterIt()
+    {
+        var scene = new LevelCompleteFixture(_game, saved: data =>
+        {
+            data.Surprisleval = 80;
+            data.Coin = 250;
+            data.Current_Level = 4;
+        });
+        _game.Step();
+        Events.LevelSetup(4);
+        Step(scene);
+        Assert.True(scene.ClaimAnimation.IsOpened);
+        var path = _game.SaveFilePath;
+        (int Coin, float Meter, int Unlocked) Of(GameData d) => (d.Coin, d.Surprisleval, d.UnlockObjcount);
+        var before = (250, 80f, 0);
+        var after = (150, 0f, 1);
+        bool nextLevel = false;
+        Events.OnNextLevel += () => nextLevel = true;
+        var states = new List<(int, float, int)>();
+
+        scene.Claim.OnClick.Invoke();
+        for (int frame = 0; frame < 200 && !nextLevel; frame++)
+        {
+            _game.Step();
+            // Killed here: the file as the last save left it. Quit here: what the quit writes.
+            states.Add(Of(SaveFile.TryRead(path)!));
+            scene.Data.SaveData();
+            states.Add(Of(SaveFile.TryRead(path)!));
+        }
+
+        Assert.True(nextLevel);
+        Assert.All(states, state => Assert.True(state == before || state == after, $"a part of the claim was saved: {state}"));
+        Assert.Equal(after, states[^1]);
+        Assert.Equal(after, states[0]); // the whole claim is in the file from the frame of the press
+    }
+
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(140f)]
+    public void AMeterSavedFullOrPastFull_ShowsFull_AndTheNextStepOffersTheClaim_WhichUnlocks(float meter)
+    {
+        var scene = new LevelCompleteFixture(_game, saved: data => { data.Surprisleval = meter; data.Coin = 300; });
+        _game.Step();
+        Assert.Equal("100%", scene.Surprise.percentage.Value);
+
+        var (closed, callbacks, captions) = Step(scene);
+
+        Assert.False(closed);
+        Assert.Equal(0, callbacks);
+        Assert.All(captions.Where(c => c.EndsWith('%')), c => Assert.Equal("100%", c));
+        Assert.Equal("Claim to Unlock", scene.Surprise.percentage.Value);
+        Assert.True(scene.ClaimAnimation.IsOpened);
+
+        scene.Click(scene.Claim);
+        Assert.Equal(0f, scene.Saved.Surprisleval);
+        Assert.Equal(1, scene.Saved.UnlockObjcount);
+        Assert.Equal(200, scene.Saved.Coin);
+    }
 }
