@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace DipSnip.Engine;
@@ -89,6 +90,24 @@ public sealed class Logger : IDisposable
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// A number as an information line of its own (invariant culture). When nobody keeps or hears the lines and the
+    /// terminal does not show them, it goes to the file without making a string, so a value logged every frame
+    /// costs no garbage.
+    /// </summary>
+    public void Info(float value)
+    {
+        if (_lines is not null || Written is not null || (EchoToConsole && LogLevel.Info >= ConsoleLevel))
+        {
+            Info(value.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        if (_file is null) return;
+        Span<char> chars = stackalloc char[32];
+        if (!value.TryFormat(chars, out int length, provider: CultureInfo.InvariantCulture)) return;
+        ToFile(chars[..length]);
+    }
+
     public void Write(LogLevel level, string message)
     {
         if (level == LogLevel.Error) ErrorCount++;
@@ -111,7 +130,7 @@ public sealed class Logger : IDisposable
     public bool Contains(string line) => _lines?.Contains(line) ?? false;
     public void ClearLines() => _lines?.Clear();
 
-    private void ToFile(string line)
+    private void ToFile(ReadOnlySpan<char> line)
     {
         int count = Encoding.UTF8.GetByteCount(line) + 1;
         if (count > _bytes.Length) _bytes = new byte[Math.Max(count, _bytes.Length * 2)];

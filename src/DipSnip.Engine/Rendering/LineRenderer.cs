@@ -40,6 +40,12 @@ public sealed class LineRenderer : Renderer
         set => StartColor = EndColor = value;
     }
 
+    /// <summary>Makes room for <paramref name="points"/> points at once, so a line that grows point by point makes no garbage.</summary>
+    public void Reserve(int points)
+    {
+        if (points > _points.Length) Array.Resize(ref _points, points);
+    }
+
     /// <summary>Number of points. Growing keeps the points there and adds points at the origin; shrinking drops the last ones.</summary>
     public int PositionCount
     {

@@ -63,7 +63,7 @@ public sealed class GameManager : GenericS<GameManager>
     private void ShowCoins(int value)
     {
         _coin = value;
-        string shown = value.ToString(CultureInfo.InvariantCulture);
+        string shown = CachedText.Number(value);
         Show(GamePlayScreen.Instance.Score, shown);
         Show(LevelCompleteScreen.Instance.Score, shown);
         Show(SurpriseScreen.Instance.Score, shown);

@@ -16,6 +16,9 @@ public sealed class CutTrail : Component
     /// <summary>Upper bound on the points of one trail; beyond it the newest point replaces the last one.</summary>
     public int MaxPoints = 4096;
 
+    // Room made when the trail starts: more than a long line lays, so cutting grows no array.
+    private const int ReservedPoints = 2048;
+
     private LineRenderer? _line;
 
     public LineRenderer? Line => _line ??= GetComponent<LineRenderer>();
@@ -25,6 +28,7 @@ public sealed class CutTrail : Component
         var line = Line;
         if (line is null) return;
         line.UseWorldSpace = true;
+        line.Reserve(Math.Min(MaxPoints, ReservedPoints));
         line.PositionCount = 0;
         Lay(line, Transform.Position);
     }

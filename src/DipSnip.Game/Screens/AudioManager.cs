@@ -101,7 +101,7 @@ public sealed class AudioManager : GenericS<AudioManager>
     /// <summary>Called every held frame while cutting: sounds once, then after enough fixed steps have been counted.</summary>
     public void PaperCutSound()
     {
-        World.Log.Info(time.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        World.Log.Info(time);
         if (time >= duration)
         {
             time = 0f;

@@ -9,9 +9,10 @@ public sealed partial class GamePlayScreen
     /// <summary>The dip routine: looks for a swipe down every frame until it is stopped.</summary>
     public IEnumerator DragStrtDown()
     {
+        Action dip = () => BaseSetup.Instance.SwipeDown(DipFinished);   // made once, not every frame
         while (true)
         {
-            SwipeDownTouch(() => BaseSetup.Instance.SwipeDown(DipFinished));
+            SwipeDownTouch(dip);
             yield return null;
         }
     }
@@ -20,9 +21,10 @@ public sealed partial class GamePlayScreen
     public IEnumerator DragStrtUp()
     {
         Dragup.SetActive(true);
+        Action lift = () => BaseSetup.Instance.SwipeUp(LiftFinished);
         while (true)
         {
-            SwipeUpTouch(() => BaseSetup.Instance.SwipeUp(LiftFinished));
+            SwipeUpTouch(lift);
             yield return null;
         }
     }

@@ -62,7 +62,7 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
             _progress = value;
             if (LevelprogressBar is not null) LevelprogressBar.FillAmount = value;
             int percent = (int)MathF.Round(value * 100f, MidpointRounding.ToEven);
-            if (Percentage is not null) Percentage.Value = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+            if (Percentage is not null) Percentage.Value = CachedText.Percent(percent);
         }
     }
 

@@ -207,5 +207,5 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
         pictures.Length == 0 ? null : pictures[Math.Clamp(unlockobjcount, 0, pictures.Length - 1)];
 
     private static string Percent(float amount) =>
-        ((int)MathF.Round(amount * 100f, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture) + "%";
+        CachedText.Percent((int)MathF.Round(amount * 100f, MidpointRounding.ToEven));
 }

@@ -8,12 +8,13 @@ namespace DipSnip.Game.Tests.Support;
 /// </summary>
 public sealed class GameTestWorld : IDisposable
 {
-    public GameTestWorld(string? dataFolder = null)
+    /// <param name="keepLines">False gives the world a logger that keeps no lines, as the game's own does.</param>
+    public GameTestWorld(string? dataFolder = null, bool keepLines = true)
     {
         GameStatics.ResetForTests();
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "dipsnip-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
-        Log = new Logger { EchoToConsole = false };
+        Log = new Logger(keepLines) { EchoToConsole = false };
         World = new World(Clock, new PlatformServices(DataFolder), Log);
     }
 

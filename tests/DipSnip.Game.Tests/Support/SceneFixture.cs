@@ -15,9 +15,10 @@ internal static class SceneTestContent
 internal sealed class SceneFixture : IDisposable
 {
     /// <param name="saveFile">The save file the game finds in its data folder at start; none when null.</param>
-    public SceneFixture(byte[]? saveFile = null)
+    /// <param name="keepLines">False: the log keeps no lines, as the game's own does.</param>
+    public SceneFixture(byte[]? saveFile = null, bool keepLines = true)
     {
-        Game = new GameTestWorld();
+        Game = new GameTestWorld(keepLines: keepLines);
         if (saveFile is not null) File.WriteAllBytes(Game.SaveFilePath, saveFile);
         Scene = SceneBuilder.Build(Game.World, SceneTestContent.Content);
     }

@@ -1,0 +1,70 @@
+using System.Runtime.CompilerServices;
+using DipSnip.Content;
+using DipSnip.Game.Tests.Support;
+
+namespace DipSnip.Game.Tests.Content;
+
+/// <summary>A level's meshes and pictures exist while it or the next one is in play, and are freed after.</summary>
+[Collection("Statics")]
+public sealed class LevelAssetStoreTests
+{
+    // A store of its own, so no other test holds or frees its levels meanwhile.
+    private static LevelAssetStore FreshStore() => GameContent.Build(SceneTestContent.Content.Data).Assets.Levels;
+
+    [Fact]
+    public void LevelSetup_KeepsThatLevelAndTheNext_AndLetsTheOthersGo()
+    {
+        var store = FreshStore();
+        var streamer = new LevelAssetStreamer { Store = store };
+
+        streamer.LevelSetup(0);
+        Assert.Equal([0, 1], Held(store));
+        streamer.LevelSetup(1);
+        Assert.Equal([1, 2], Held(store));
+        streamer.LevelSetup(5);   // a home reset or a jump: whatever came before goes
+        Assert.Equal([5, 6], Held(store));
+        streamer.LevelSetup(store.Count - 1);   // the last level has no next one
+        Assert.Equal([store.Count - 1], Held(store));
+    }
+
+    [Fact]
+    public void ReleasedLevel_IsFreed_AndComesBackTheSameWhenWantedAgain()
+    {
+        var store = FreshStore();
+        var (texture, mesh, materials) = Peek(store, 2);
+        store.Release(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(texture.TryGetTarget(out _), "the released level's garment texture is still alive");
+        Assert.False(mesh.TryGetTarget(out _), "the released level's garment mesh is still alive");
+
+        var again = store.Get(2);
+        Assert.Same(materials.Dress, again.DressMaterial);   // what the scene holds on to stays the same object
+        Assert.Same(materials.TableTop, again.TableTopMaterial);
+        Assert.NotEmpty(again.GarmentMesh.Triangles);
+    }
+
+    [Fact]
+    public void Prepare_BuildsInTheBackground_AndGetHandsOverThatBuild()
+    {
+        var store = FreshStore();
+        store.Prepare(3);
+        Assert.True(store.IsHeld(3));
+        var first = store.Get(3);
+        Assert.True(store.IsBuilt(3));
+        Assert.Same(first, store.Get(3));
+        Assert.False(store.IsHeld(4));
+    }
+
+    private static int[] Held(LevelAssetStore store) => [.. Enumerable.Range(0, store.Count).Where(store.IsHeld)];
+
+    // Kept out of line so that no local of the caller keeps the level alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference<Engine.Texture2D>, WeakReference<Engine.Mesh>, LevelMaterials) Peek(LevelAssetStore store, int index)
+    {
+        var level = store.Get(index);
+        return (new(level.GarmentTexture), new(level.GarmentMesh), store.Materials(index));
+    }
+}
