@@ -5,11 +5,11 @@ using DipSnip.Engine;
 
 namespace DipSnip.Benchmarks;
 
-/// <summary>BenchmarkDotNet runs of the hot paths on their own: a frame of many tweens, and the easing curves.</summary>
+/// <summary>BenchmarkDotNet runs of the hot paths on their own: a frame of many tweens, the easing curves, and the outline triangulation.</summary>
 internal static class MicroBenchmarks
 {
     public static void Run(string[] args) =>
-        BenchmarkSwitcher.FromTypes([typeof(TweenStepBenchmark), typeof(EasingBenchmark)]).Run(args.Length > 0 ? args : ["--filter", "*"]);
+        BenchmarkSwitcher.FromTypes([typeof(TweenStepBenchmark), typeof(EasingBenchmark), typeof(TriangulateBenchmark)]).Run(args.Length > 0 ? args : ["--filter", "*"]);
 }
 
 [MemoryDiagnoser]
@@ -50,4 +50,24 @@ public class EasingBenchmark
 
     [Benchmark]
     public float OutBounce() => Easing.Evaluate(Ease.OutBounce, _t = (_t + 0.001f) % 1f);
+}
+
+/// <summary>Triangulating a star outline (half its corners reflex) up to the most points a level file may give one.</summary>
+[MemoryDiagnoser]
+public class TriangulateBenchmark
+{
+    private Vector2[] _star = [];
+
+    [Params(100, 1_000)]
+    public int Points { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => _star = [.. Enumerable.Range(0, Points).Select(i =>
+    {
+        float r = i % 2 == 0 ? 1.5f : 1.2f, a = i * 2f * MathF.PI / Points;
+        return new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
+    })];
+
+    [Benchmark]
+    public int Star() => DipSnip.Content.Triangulator.Triangulate(_star).Length;
 }

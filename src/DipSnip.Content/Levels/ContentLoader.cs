@@ -25,6 +25,9 @@ public static class ContentLoader
         string text;
         try
         {
+            long size = new FileInfo(path).Length;
+            if (size > ContentLimits.MaxFileBytes)
+                throw new ContentException($"{display}: is {size} bytes long; at most {ContentLimits.MaxFileBytes} bytes are read");
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

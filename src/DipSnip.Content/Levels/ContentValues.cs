@@ -48,6 +48,7 @@ internal static partial class ContentValues
     {
         if (value is null) throw fail(field, "is missing");
         if (value.Count < minCount) throw fail(field, $"needs at least {minCount} points");
+        if (value.Count > ContentLimits.MaxPointsPerLine) throw fail(field, $"has {value.Count} points; at most {ContentLimits.MaxPointsPerLine} fit");
         var pts = new List<Vector2>(value.Count);
         for (int i = 0; i < value.Count; i++) pts.Add(Point(value[i], $"{field}[{i}]", fail));
         return pts;

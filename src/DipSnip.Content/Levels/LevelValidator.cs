@@ -36,6 +36,8 @@ internal sealed partial class LevelValidator(string display, SharedContent share
     {
         if (dto.Levels is null) throw new ContentException($"{display}: field \"levels\": is missing");
         if (dto.Levels.Count == 0) throw new ContentException($"{display}: field \"levels\": needs at least one level");
+        if (dto.Levels.Count > ContentLimits.MaxLevels)
+            throw new ContentException($"{display}: field \"levels\": has {dto.Levels.Count} levels; at most {ContentLimits.MaxLevels} fit");
         var firstIndexOf = new Dictionary<string, int>(StringComparer.Ordinal);
         var result = new List<LevelData>(dto.Levels.Count);
         for (int i = 0; i < dto.Levels.Count; i++)
@@ -120,6 +122,7 @@ internal sealed partial class LevelValidator(string display, SharedContent share
     {
         if (raw is null) throw Fail("lines", "is missing");
         if (raw.Count == 0) throw Fail("lines", "needs at least one line");
+        if (raw.Count > ContentLimits.MaxLinesPerLevel) throw Fail("lines", $"has {raw.Count} lines; at most {ContentLimits.MaxLinesPerLevel} fit");
         var lines = new List<CutLineData>(raw.Count);
         for (int i = 0; i < raw.Count; i++)
         {
@@ -137,6 +140,7 @@ internal sealed partial class LevelValidator(string display, SharedContent share
             }
             if (dto.Points is null) throw Fail(f, "needs \"points\" (or \"outline\": true)");
             if (dto.Points.Count < 2) throw Fail(f, "needs at least 2 points");
+            if (dto.Points.Count > ContentLimits.MaxPointsPerLine) throw Fail(f + ".points", $"has {dto.Points.Count} points; at most {ContentLimits.MaxPointsPerLine} fit");
             var pts = ContentValues.Points(dto.Points, f + ".points", 2, Fail);
             for (int k = 1; k < pts.Count; k++)
                 if (Vector2.Distance(pts[k], pts[k - 1]) < 1e-4f) throw Fail($"{f}.points[{k}]", "repeats the point before it");

@@ -5,7 +5,9 @@ namespace DipSnip.Content;
 /// <summary>
 /// Ear-clipping triangulation of a simple outline, convex or not. At each step the best-shaped ear is cut
 /// (the one whose smallest angle is largest), which keeps slivers out of the paper meshes. Collinear
-/// points are dropped without a triangle of their own.
+/// points are dropped without a triangle of their own. Whether a corner is an ear, and how well shaped,
+/// is kept per corner and worked out again only for the two corners next to a cut, so the whole outline
+/// takes time in the square of its points, not the cube.
 /// </summary>
 public static class Triangulator
 {
@@ -22,26 +24,23 @@ public static class Triangulator
         bool ccw = Polygon2D.SignedArea(pts) >= 0f;
         for (int i = 0; i < n; i++) order.Add(ccw ? i : n - 1 - i);
 
+        // Per corner (by point index): its ear shape's quality, or -1 when it is no ear just now.
+        var quality = new float[n];
+        for (int k = 0; k < n; k++) quality[order[k]] = EarQuality(pts, order, k);
+
         var tris = new List<int>((n - 2) * 3);
+        bool rescanned = false;
         while (order.Count > 3)
         {
-            int best = -1;
-            float bestQuality = -1f;
-            int m = order.Count;
-            for (int k = 0; k < m; k++)
+            int best = BestEar(order, quality);
+            if (best < 0 && !rescanned)
             {
-                int ia = order[(k + m - 1) % m], ib = order[k], ic = order[(k + 1) % m];
-                Vector2 a = pts[ia], b = pts[ib], c = pts[ic];
-                float cross = Polygon2D.Cross(b - a, c - b);
-                if (cross <= Epsilon(a, b, c)) continue;
-                if (AnyPointInside(pts, order, ia, ib, ic)) continue;
-                float q = Quality(a, b, c);
-                if (q > bestQuality)
-                {
-                    bestQuality = q;
-                    best = k;
-                }
+                // Cutting one ear can, rarely, free a corner further along; look at every corner once more.
+                for (int k = 0; k < order.Count; k++) quality[order[k]] = EarQuality(pts, order, k);
+                rescanned = true;
+                continue;
             }
+            rescanned = false;
 
             if (best < 0)
             {
@@ -50,7 +49,7 @@ public static class Triangulator
                 best = FindDegenerate(pts, order);
                 if (best >= 0)
                 {
-                    order.RemoveAt(best);
+                    RemoveCorner(pts, order, quality, best);
                     continue;
                 }
                 best = MostConvex(pts, order);
@@ -60,7 +59,7 @@ public static class Triangulator
             tris.Add(order[(best + mm - 1) % mm]);
             tris.Add(order[best]);
             tris.Add(order[(best + 1) % mm]);
-            order.RemoveAt(best);
+            RemoveCorner(pts, order, quality, best);
         }
 
         if (MathF.Abs(Polygon2D.Cross(pts[order[1]] - pts[order[0]], pts[order[2]] - pts[order[1]])) > 1e-9f)
@@ -70,6 +69,45 @@ public static class Triangulator
             tris.Add(order[2]);
         }
         return [.. tris];
+    }
+
+    // The first corner with the best ear quality, in outline order; -1 when no corner is an ear.
+    private static int BestEar(List<int> order, float[] quality)
+    {
+        int best = -1;
+        float bestQuality = -1f;
+        for (int k = 0; k < order.Count; k++)
+        {
+            float q = quality[order[k]];
+            if (q > bestQuality)
+            {
+                bestQuality = q;
+                best = k;
+            }
+        }
+        return best;
+    }
+
+    // Takes corner k out of the outline; only its two neighbours get new ear shapes.
+    private static void RemoveCorner(Vector2[] pts, List<int> order, float[] quality, int k)
+    {
+        order.RemoveAt(k);
+        int m = order.Count;
+        if (m <= 3) return;
+        int before = (k + m - 1) % m, after = k % m;
+        quality[order[before]] = EarQuality(pts, order, before);
+        quality[order[after]] = EarQuality(pts, order, after);
+    }
+
+    private static float EarQuality(Vector2[] pts, List<int> order, int k)
+    {
+        int m = order.Count;
+        int ia = order[(k + m - 1) % m], ib = order[k], ic = order[(k + 1) % m];
+        Vector2 a = pts[ia], b = pts[ib], c = pts[ic];
+        float cross = Polygon2D.Cross(b - a, c - b);
+        if (cross <= Epsilon(a, b, c)) return -1f;
+        if (AnyPointInside(pts, order, ia, ib, ic)) return -1f;
+        return Quality(a, b, c);
     }
 
     private static float Epsilon(Vector2 a, Vector2 b, Vector2 c)

@@ -41,7 +41,59 @@ public sealed class LevelFileTests : IDisposable
         { "outline line beside another", f => Level(f, 0)["lines"]![0] = new JsonObject { ["outline"] = true }, "field \"lines[0]\": \"outline\": true cuts the whole outline, so it must be the level's only line" },
         { "coins as text", f => Level(f, 0)["coins"] = "ten", "content/levels.json: level 0 \"square\": field \"coins\": has the wrong kind of value: a whole number" },
         { "misspelt field", f => Level(f, 1)["coin"] = 5, "content/levels.json: level 1 \"box\": field \"coin\": is not a known field" },
+        { "outline past the point limit", f => Level(f, 1)["outline"] = Circle(ContentLimits.MaxPointsPerLine + 1), $"content/levels.json: level 1 \"box\": field \"outline\": has {ContentLimits.MaxPointsPerLine + 1} points; at most {ContentLimits.MaxPointsPerLine} fit" },
+        { "line past the point limit", f => Level(f, 0)["lines"]![1]!["points"] = Circle(ContentLimits.MaxPointsPerLine + 1), $"content/levels.json: level 0 \"square\": field \"lines[1].points\": has {ContentLimits.MaxPointsPerLine + 1} points; at most {ContentLimits.MaxPointsPerLine} fit" },
+        { "decoration past the point limit", f => Level(f, 0)["look"] = new JsonArray(new JsonObject { ["kind"] = "line", ["color"] = "#FFFFFF", ["width"] = 0.05, ["points"] = Circle(ContentLimits.MaxPointsPerLine + 1) }), "field \"look[0].points\": has 1001 points" },
+        { "too many lines", f => Level(f, 0)["lines"] = new JsonArray([.. Enumerable.Range(0, ContentLimits.MaxLinesPerLevel + 1).Select(_ => (JsonNode)new JsonObject { ["points"] = LevelFileFixture.Points((-1, -1), (1, -1)) })]), $"content/levels.json: level 0 \"square\": field \"lines\": has {ContentLimits.MaxLinesPerLevel + 1} lines; at most {ContentLimits.MaxLinesPerLevel} fit" },
+        { "too many levels", f => f["levels"] = new JsonArray([.. Enumerable.Range(0, ContentLimits.MaxLevels + 1).Select(i => (JsonNode)LevelFileFixture.Square("l" + i))]), $"content/levels.json: field \"levels\": has {ContentLimits.MaxLevels + 1} levels; at most {ContentLimits.MaxLevels} fit" },
     };
+
+    /// <summary>A circle of radius 1 through <paramref name="count"/> points.</summary>
+    private static JsonArray Circle(int count) =>
+        LevelFileFixture.Points([.. Enumerable.Range(0, count).Select(i => (Math.Cos(i * 2 * Math.PI / count), Math.Sin(i * 2 * Math.PI / count)))]);
+
+    [Fact]
+    public void AFileLargerThanTheLimit_IsRefusedBeforeItIsRead()
+    {
+        var file = LevelFileFixture.LevelFile();
+        file["padding"] = new string(' ', (int)ContentLimits.MaxFileBytes);
+        _files.Write(file.ToJsonString());
+
+        var e = Assert.Throws<ContentException>(() => ContentLoader.Load(_files.Folder));
+
+        Assert.StartsWith("content/levels.json: is ", e.Message);
+        Assert.Contains($"at most {ContentLimits.MaxFileBytes} bytes", e.Message);
+    }
+
+    [Fact]
+    public void AnOutlineAtThePointLimit_LoadsAndTriangulatesWhole()
+    {
+        int n = ContentLimits.MaxPointsPerLine;
+        // A star with n points: every other point pulled in, so half the corners are reflex.
+        var star = Enumerable.Range(0, n).Select(i =>
+        {
+            double r = i % 2 == 0 ? 1.5 : 1.2, a = i * 2 * Math.PI / n;
+            return (r * Math.Cos(a), r * Math.Sin(a));
+        }).ToArray();
+        var file = LevelFileFixture.LevelFile();
+        Level(file, 0)["outline"] = LevelFileFixture.Points(star);
+        Level(file, 0)["lines"] = new JsonArray(new JsonObject { ["outline"] = true });
+        Level(file, 0).Remove("hazards");
+        _files.Write(file.ToJsonString());
+
+        var outline = ContentLoader.Load(_files.Folder).Levels[0].Outline.ToArray();
+        var tris = Triangulator.Triangulate(outline);
+
+        Assert.Equal(3 * (n - 2), tris.Length);
+        float area = 0f;
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            float twice = Polygon2D.Cross(outline[tris[t + 1]] - outline[tris[t]], outline[tris[t + 2]] - outline[tris[t]]);
+            Assert.True(twice > 0f, $"triangle {t / 3} is not counter-clockwise");
+            area += twice / 2f;
+        }
+        Assert.Equal(MathF.Abs(Polygon2D.SignedArea(outline)), area, 0.01f);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenLevels))]
