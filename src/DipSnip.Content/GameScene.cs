@@ -28,6 +28,9 @@ public sealed class GameScene
     public AudioManager AudioManager { get; internal set; } = null!;
     public BaseSetup BaseSetup { get; internal set; } = null!;
     public UILayoutManual Layout { get; internal set; } = null!;
+
+    /// <summary>The menu's background scraps, chosen by the screen's shape.</summary>
+    public BackImageRatio MenuBackgrounds { get; internal set; } = null!;
     public UIController UIController { get; internal set; } = null!;
 
     // ---- the 3D set ----

@@ -82,7 +82,12 @@ while (quitReason is null)
     if (app.SignalName is string signal) { quitReason = signal; break; }
     if (world.Platform.QuitRequested) { quitReason = "the game asked to quit"; break; }
     app.SetBackground(GameWindow.InBackground);
-    if (window.FitTargetToWindow()) window.ShareViewSize(world.Platform);
+    if (window.FitTargetToWindow())
+    {
+        // A new size or shape: the game re-adapts its camera, layout and backgrounds on its next frame.
+        window.ShareViewSize(world.Platform);
+        log.Info($"host: view {window.ViewWidth}x{window.ViewHeight} in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window");
+    }
     pacing.Apply(world.Platform.TargetFrameRate);
 
     // Poll input (raylib gathered it while ending the last frame)

@@ -11,8 +11,9 @@ internal static class MainMenuBuilder
     public static void Build(GameScene scene, ScreenParts screen)
     {
         var titles = scene.Content.Levels.Select(l => l.Title).ToArray();
-        var (_, animations) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.MainMenuModelPoint.Object, titles, scene.Settings);
+        var (menu, animations) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.MainMenuModelPoint.Object, titles, scene.Settings);
         foreach (var a in animations) screen.AddAnimation(a);
+        scene.MenuBackgrounds = RatioBackdropBuilder.Build(menu.bg.Object, scene.Layout.Object, scene.ScreenSkin);
     }
 
     public static (MainMenuScreen Screen, List<OpenCloseAnimation> Animations) Build(SceneObject canvas, SceneObject host, ScreenSkin skin,

@@ -26,10 +26,11 @@ public sealed class ScreenShapeWatcher : Component
     /// <summary>Makes every correction again for the screen as it is now.</summary>
     public void Refresh()
     {
-        var layouts = World.FindAll<_UILayoutManual>();
+        // Hidden screens count too: their choice must be right when they open again.
+        var layouts = World.FindAll<_UILayoutManual>(includeInactive: true);
         for (int i = layouts.Count - 1; i >= 0; i--) layouts[i].RestoreAuthoredValues();
-        foreach (var fit in World.FindAll<Letterboxing>()) fit.Fit();
-        foreach (var backgrounds in World.FindAll<_BackImageRatio>()) backgrounds.ChooseAgain();
+        foreach (var fit in World.FindAll<Letterboxing>(includeInactive: true)) fit.Fit();
+        foreach (var backgrounds in World.FindAll<_BackImageRatio>(includeInactive: true)) backgrounds.ChooseAgain();
         foreach (var layout in layouts) layout.MeasureAndCorrect();
     }
 }
