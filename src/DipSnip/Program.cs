@@ -44,14 +44,20 @@ ContentSet contentData;
 try { contentData = GameContent.LoadData(); }
 catch (ContentException e) { Console.Error.WriteLine($"DipSnip: {e.Message}"); return 2; }
 var contentBuild = Task.Run(() => GameContent.Build(contentData));
-Func<World, object?> buildScene = world => SceneBuilder.Build(world, contentBuild.GetAwaiter().GetResult());
+GameContent? content = null;
+Func<World, object?> buildScene = world => SceneBuilder.Build(world, content!);
 Action<World>? startBot = options.Autoplay ? AutoplayHook.Start : null;
 
 var limits = new RunLimits(options.Seconds, options.Frames);
 
 var stats = options.Stats ? new FrameStats() : null;
 
-if (options.Headless) return HeadlessLoop.Run(dataFolder, log, buildScene, startBot, limits, stats);
+if (options.Headless)
+{
+    content = HostLog.WaitForContent(log, contentBuild);
+    if (content is null) return 2;
+    return HeadlessLoop.Run(dataFolder, log, buildScene, startBot, limits, stats);
+}
 
 // ---- Initialise: window, renderer, sound ----
 using var window = GameWindow.Open("DipSnip", options.Verbose, vsync: !options.Uncapped);
@@ -60,7 +66,8 @@ using var sound = new AudioOut(log, options.Verbose);
 var input = new InputBridge();
 
 // ---- Load: the world and its scene (the world's clock starts once the assets are ready) ----
-contentBuild.Wait();
+content = HostLog.WaitForContent(log, contentBuild);
+if (content is null) return 2;
 using var world = new World(new RealClock(), new PlatformServices(dataFolder), log);
 using var app = new AppEvents(world);
 DisplayLoss.WhenLost(() => app.Quit("lost the display"));

@@ -30,6 +30,32 @@ internal static class HostLog
     }
 
     /// <summary>
+    /// Waits for the content built on the worker. A build that failed is written to the log with its cause
+    /// (every inner failure of a parallel build, then the whole trace) and gives null: the game cannot start
+    /// without its assets, and the player reads why on the terminal and in dipsnip.log.
+    /// </summary>
+    public static T? WaitForContent<T>(Logger log, Task<T> build) where T : class
+    {
+        try
+        {
+            return build.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            log.Error($"host: building the game's assets failed: {Cause(e)}");
+            log.Info(e.ToString());
+            return null;
+        }
+    }
+
+    // The failures that stopped the build, one after the other: a parallel build can fail in several places.
+    private static string Cause(Exception e)
+    {
+        var causes = e is AggregateException all ? all.Flatten().InnerExceptions : [e];
+        return string.Join("; ", causes.Select(c => $"{c.GetType().Name}: {c.Message}"));
+    }
+
+    /// <summary>
     /// Sets what the terminal shows — the start and quit lines, warnings and errors; every line with
     /// <paramref name="verbose"/> — and writes the start line, which says where the log and the saves are.
     /// </summary>
