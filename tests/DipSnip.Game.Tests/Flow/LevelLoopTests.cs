@@ -1,0 +1,143 @@
+using System.Numerics;
+using DipSnip.Autoplay;
+using DipSnip.Engine;
+
+namespace DipSnip.Game.Tests.Flow;
+
+/// <summary>The level loop in the real scene, played through the input layer: home presses, a quit and a restart, the next level.</summary>
+public sealed class LevelLoopTests
+{
+    private const int Patience = 60 * 120;
+
+    [Fact]
+    public void HomeMidLevel_ThenAQuit_SavesTheLevelBeingPlayed_TheRestartShowsIt_AndFinishingItAfterHomeMovesOn()
+    {
+        byte[] saved;
+        using (var first = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 2, Coin = 40 })))
+        {
+            PlayUntil(first, new AutoplayBot(first.World), bot => bot!.PhaseName == "WaitTap"); // dipped and lifted
+            PressHome(first);
+            Assert.Equal(ScreenType.MainMenuScreen, UIController.Instance._currentScreen);
+            Assert.Equal("Level 3", MainMenuScreen.Instance.levltxt.Value);
+            Assert.Equal(2, GameManager.Instance.LevelNumber);
+
+            first.World.NotifyQuit();
+            saved = File.ReadAllBytes(first.Game.SaveFilePath);
+        }
+        Assert.Equal(2, NrbfGameDataReader.TryRead(saved)!.Current_Level);
+
+        using var second = new SceneFixture(saved);
+        var setUps = new List<int>();
+        Events.OnLevelSetup += setUps.Add;
+        PlayUntil(second, null, _ => UIController.Instance._currentScreen == ScreenType.MainMenuScreen);
+        Assert.Equal("Level 3", MainMenuScreen.Instance.levltxt.Value);
+        Assert.Equal([2], setUps);
+
+        PlayUntil(second, new AutoplayBot(second.World), bot => bot!.PhaseName == "Lift"); // dipped
+        PressHome(second);
+        PlayUntil(second, new AutoplayBot(second.World), _ => setUps.Count > 1);
+
+        Assert.Equal([2, 3], setUps);
+        Assert.Equal(3, GameManager.Instance.LevelNumber);
+        Assert.Equal(3, DataManager.Instance.data.Current_Level);
+    }
+
+    [Fact]
+    public void PlayPressedTheMomentTheMenuOpensAfterALevel_PlaysTheLevelTheMenuShows_AndLeavesNoStrayModel()
+    {
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 1 }));
+        var setUps = new List<int>();
+        PlayUntil(game, null, _ => UIController.Instance._currentScreen == ScreenType.MainMenuScreen);
+        Events.OnLevelSetup += setUps.Add;
+        var bot = new AutoplayBot(game.World);
+        PlayUntil(game, bot, b => b!.PhaseName == "Onward"); // the coins are being collected
+        PlayUntil(game, bot, _ => UIController.Instance._currentScreen == ScreenType.MainMenuScreen);
+
+        // At once, in the menu's first frame: the fastest press a player could make.
+        Click(game, MainMenuScreen.Instance.Start_btn);
+        game.Game.StepSeconds(3);
+
+        Assert.Equal([2], setUps);
+        Assert.Equal(2, GameManager.Instance.LevelNumber);
+        Assert.Same(LevelManager.Instance.levels.dress[2], LevelManager.Instance.currentlevelinfo);
+        Assert.False(LevelManager.Instance.CurrentDyeobj!.IsDestroyed);
+        Assert.Equal(ScreenType.GamePlayScreen, UIController.Instance._currentScreen);
+        Assert.Equal(0, game.Scene.MainMenuModelPoint.ChildCount); // the menu's model went with the press
+        Assert.True(GamePlayScreen.Instance.DragToPlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheStickerStage_PopupSounds_ThenDoneClearsTheUndoStates_SoundsLevelComplete_AndTurnsTheModel()
+    {
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 3 }));
+        var audio = AudioManager.Instance;
+        bool Sounding(AudioClip? clip) =>
+            clip is not null && audio.Sourcebtn.Voices.Concat(audio.playersound.Voices).Any(v => v.Clip == clip);
+        bool? popupSound = null;
+        Events.OnCuttingFinish += () => popupSound = Sounding(audio.Paintingcomplete);
+        var bot = new AutoplayBot(game.World);
+        bool painted = false;
+
+        PlayUntil(game, bot, _ =>
+        {
+            painted |= game.World.FindAll<PaintableSurface>().Any(p => p.CanUndo);
+            return UIController.Instance._currentScreen == ScreenType.LevelCompleteScreen;
+        });
+
+        Assert.True(popupSound, "the feature pop-up opened without its sound");
+        Assert.True(painted, "the bot put no sticker on the model");
+        // The frame Done's delayed step ran in:
+        Assert.DoesNotContain(game.World.FindAll<PaintableSurface>(), p => p.CanUndo);
+        Assert.True(Sounding(audio.LevelComplete));
+        var model = LevelCompleteScreen.Instance.current3dobj!;
+        Assert.False(model.GetComponent<rolling>()!.isrotate);
+        var before = model.Transform.LocalRotation;
+        game.Game.Step();
+        Assert.NotEqual(before, model.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void TheLevelAndCoinTexts_FollowTheGameState()
+    {
+        using var game = new SceneFixture();
+        game.Game.Step();
+
+        GameManager.Instance.LevelNumber = 4;
+        GameManager.Instance.Coin = 321;
+
+        Assert.Equal("Level 5", GamePlayScreen.Instance.leveltxt.Value);
+        Assert.Equal("LEVEL 5", LevelCompleteScreen.Instance.leveltxt.Value);
+        Assert.Equal(["321", "321", "321"], [GamePlayScreen.Instance.Score.Value, LevelCompleteScreen.Instance.Score.Value, SurpriseScreen.Instance.Score.Value]);
+    }
+
+    // Steps the game, the bot (if any) acting before each frame, until done holds.
+    private static void PlayUntil(SceneFixture game, AutoplayBot? bot, Func<AutoplayBot?, bool> done)
+    {
+        for (int frame = 0; frame < Patience; frame++)
+        {
+            if (done(bot)) return;
+            bot?.BeforeFrame();
+            game.Game.Step();
+        }
+        throw new Xunit.Sdk.XunitException($"Still waiting after {Patience} frames (bot in {bot?.PhaseName}).");
+    }
+
+    // The home button of the gameplay screen, with nothing held; the menu is back half a second later.
+    private static void PressHome(SceneFixture game)
+    {
+        var input = game.World.Input;
+        if (input.DevicePrimaryHeld) input.ReleasePrimary(input.DevicePointer);
+        game.Game.Step();
+        Click(game, game.World.FindObject("HomeBtn")!.GetComponent<Button>()!);
+        game.Game.StepSeconds(1.5);
+    }
+
+    private static void Click(SceneFixture game, Component widget)
+    {
+        Vector2 at = widget.Object.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        game.World.Input.PressPrimary(at);
+        game.Game.Step();
+        game.World.Input.ReleasePrimary(at);
+        game.Game.Step();
+    }
+}
