@@ -76,6 +76,8 @@ public static partial class SceneBuilder
         var layout = new UILayoutManual { EditiorScreenSize = AuthoringScreenSize, SetObjects = [.. LayoutEntries(scene)] };
         scene.Layout = (UILayoutManual)layoutObject.AddComponent(layout);
         layoutObject.AddComponent<ScreenShapeWatcher>();
+        // The dye view's pose is corrected; a camera showing the dye view when the window changes shape follows it.
+        layoutObject.AddComponent(new ViewPoseFollower { Camera = scene.Camera.Transform, Pose = scene.DyeViewPose });
     }
 
     // The camera keeps its width in view, so other shapes differ above and below: a near-square screen

@@ -102,4 +102,24 @@ public sealed class SceneLayoutTests
         shaped.Game.Step();
         Assert.Equal(authored, shaped.Snapshot());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACameraShowingTheDyeView_FollowsItsPoseToTheNewShape_AndACameraElsewhereStays(bool inDyeView)
+    {
+        using var shaped = new ShapedScene(540, 960);
+        var camera = shaped.Scene.Camera.Transform;
+        var pose = shaped.Scene.DyeViewPose;
+        if (inDyeView) camera.Position = pose.Position;
+        shaped.Game.Step();
+        var before = camera.Position;
+        var poseBefore = pose.Position;
+
+        shaped.Resize(720, 960);
+        shaped.Game.Step();
+
+        Assert.NotEqual(poseBefore, pose.Position);
+        Assert.Equal(inDyeView ? pose.Position : before, camera.Position);
+    }
 }
