@@ -60,7 +60,7 @@ if (options.Headless)
 }
 
 // ---- Initialise: window, renderer, sound ----
-using var window = GameWindow.Open("DipSnip", options.Verbose, vsync: !options.Uncapped);
+using var window = GameWindow.Open("DipSnip", options.Verbose, vsync: !options.Uncapped, placement: WindowPlacement.Load(dataFolder, log));
 using var renderer = new DesktopRenderer(log);
 using var sound = new AudioOut(log, options.Verbose);
 var input = new InputBridge();
@@ -126,6 +126,7 @@ while (quitReason is null)
 // ---- Quit, then unload (in reverse order of loading) ----
 if (!screenshotSaved && exitCode == 0 && options.ScreenshotPath is string finalShot && !HostLog.Screenshot(log, finalShot, window.SaveView(finalShot)))
     exitCode = 1;
+GameWindow.CurrentPlacement()?.Save(dataFolder, log);
 app.Quit(quitReason);
 if (stats is not null) Console.Out.Write(stats.Format());
 return exitCode;

@@ -16,10 +16,14 @@ internal sealed class HostProcess : IDisposable
     private readonly StringBuilder _stderr = new();
     private readonly string _noAlsa;
     private readonly XServer? _display;
+    private readonly bool _ownsDataDir;
 
     private HostProcess(IEnumerable<string> args, bool window, Action<ProcessStartInfo>? configure)
     {
-        DataDir = Directory.CreateTempSubdirectory("dipsnip-data-").FullName;
+        // A data folder given in the arguments belongs to the test (a second run reads what the first left).
+        var given = args.SkipWhile(a => a != "--data-dir").Skip(1).FirstOrDefault();
+        _ownsDataDir = given is null;
+        DataDir = given ?? Directory.CreateTempSubdirectory("dipsnip-data-").FullName;
         _noAlsa = Directory.CreateTempSubdirectory("dipsnip-noalsa-").FullName;
         File.WriteAllBytes(Path.Combine(_noAlsa, "libasound.so.2"), []);
         File.WriteAllBytes(Path.Combine(_noAlsa, "libasound.so"), []);
@@ -123,7 +127,7 @@ internal sealed class HostProcess : IDisposable
         _display?.Dispose();
         try
         {
-            Directory.Delete(DataDir, recursive: true);
+            if (_ownsDataDir) Directory.Delete(DataDir, recursive: true);
             Directory.Delete(_noAlsa, recursive: true);
         }
         catch (IOException) { }

@@ -34,12 +34,27 @@ internal static partial class XWindow
     /// <summary>The window's size in pixels.</summary>
     public static (int Width, int Height) Size(string display, long window)
     {
+        var (_, _, width, height) = Geometry(display, window);
+        return (width, height);
+    }
+
+    /// <summary>The window's place on the screen (top-left corner) and its size, in pixels.</summary>
+    public static (int X, int Y, int Width, int Height) Geometry(string display, long window)
+    {
         var (code, output) = XDoTool(display, "getwindowgeometry", "--shell", window.ToString(CultureInfo.InvariantCulture));
         if (code != 0) throw new InvalidOperationException($"xdotool getwindowgeometry failed: {output}");
         int Value(string key) => int.Parse(
             output.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..].Trim(),
             CultureInfo.InvariantCulture);
-        return (Value("WIDTH"), Value("HEIGHT"));
+        return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
+    }
+
+    /// <summary>Moves and resizes the window as a player dragging it would.</summary>
+    public static void Place(string display, long window, int x, int y, int width, int height)
+    {
+        string id = window.ToString(CultureInfo.InvariantCulture);
+        XDoTool(display, "windowsize", id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        XDoTool(display, "windowmove", id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>
@@ -161,6 +176,40 @@ internal static partial class XWindow
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
 
+    /// <summary>The window's icon as the window manager reads it (_NET_WM_ICON): its size and ARGB pixels, top row first; null when it has none.</summary>
+    public static unsafe (int Width, int Height, uint[] Argb)? Icon(string displayName, long window)
+    {
+        IntPtr display = XOpenDisplay(displayName);
+        if (display == IntPtr.Zero) throw new InvalidOperationException($"Cannot open the X display {displayName}.");
+        try
+        {
+            var atom = XInternAtom(display, "_NET_WM_ICON", false);
+            int status = XGetWindowProperty(display, new IntPtr(window), atom, IntPtr.Zero, new IntPtr(1 << 20), false, IntPtr.Zero,
+                out _, out int format, out var count, out _, out var data);
+            if (status != 0 || data == IntPtr.Zero) return null;
+            try
+            {
+                // Format-32 properties come as C longs, one value per long.
+                long n = (long)count;
+                if (format != 32 || n < 2) return null;
+                var values = (nint*)data;
+                int w = (int)values[0], h = (int)values[1];
+                if (w <= 0 || h <= 0 || n < 2 + (long)w * h) return null;
+                var argb = new uint[w * h];
+                for (int i = 0; i < argb.Length; i++) argb[i] = (uint)values[2 + i];
+                return (w, h, argb);
+            }
+            finally
+            {
+                XFree(data);
+            }
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
     // XClientMessageEvent inside the 192-byte XEvent union, 64-bit layout.
     [StructLayout(LayoutKind.Explicit, Size = 192)]
     private struct ClientMessage
@@ -187,6 +236,14 @@ internal static partial class XWindow
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, IntPtr offset, IntPtr length,
+        [MarshalAs(UnmanagedType.Bool)] bool delete, IntPtr requestedType, out IntPtr actualType, out int actualFormat,
+        out UIntPtr items, out UIntPtr bytesAfter, out IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DipSnip.Content;
 using DipSnip.Engine;
 using Raylib_cs;
 
@@ -34,18 +35,64 @@ internal sealed class GameWindow : IDisposable
 
     /// <param name="verbose">Lets raylib's own information lines through to the terminal (warnings always are).</param>
     /// <param name="vsync">Waits for the display's refresh (off for uncapped runs).</param>
-    public static GameWindow Open(string title, bool verbose = false, bool vsync = true)
+    /// <param name="placement">Where the window was last time, or null for the default size, centred.</param>
+    public static GameWindow Open(string title, bool verbose = false, bool vsync = true, WindowPlacement? placement = null)
     {
         // AlwaysRunWindow keeps the loop turning while minimised, so pause and resume are seen at all.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(vsync ? flags | ConfigFlags.VSyncHint : flags);
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
-        Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
-        Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
+        Raylib.InitWindow(placement?.Width ?? DefaultWidth, placement?.Height ?? DefaultHeight, title);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game: it closes panels, it never quits
+        SetIcon(WindowIconPainter.Draw(IconSize));
+        if (placement is not null) Place(placement.FitTo(Monitors()));
         var window = new GameWindow();
         window.FitTargetToWindow();
         return window;
+    }
+
+    public const int IconSize = 64;
+
+    /// <summary>The window's size and place now, to keep for the next run; null while fullscreen or minimised.</summary>
+    public static WindowPlacement? CurrentPlacement()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized()) return null;
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static void Place(WindowPlacement placement)
+    {
+        if (Raylib.GetScreenWidth() != placement.Width || Raylib.GetScreenHeight() != placement.Height)
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+    }
+
+    private static List<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var list = new List<(int, int, int, int)>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>The icon the window manager shows for the game; the picture is copied by the window system.</summary>
+    private static unsafe void SetIcon(RgbaImage picture)
+    {
+        // Our pictures keep row 0 at the bottom; a window icon starts at the top.
+        var pixels = new byte[picture.Pixels.Length];
+        int stride = picture.Width * 4;
+        for (int y = 0; y < picture.Height; y++)
+            Array.Copy(picture.Pixels, (picture.Height - 1 - y) * stride, pixels, y * stride, stride);
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
+        }
     }
 
     /// <summary>Re-creates the target when the window changed size; true when it did.</summary>
