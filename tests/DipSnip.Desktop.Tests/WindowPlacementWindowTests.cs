@@ -29,6 +29,8 @@ public sealed class WindowPlacementWindowTests
             using (var first = HostProcess.Start(["--seconds", "120", "--data-dir", dataDir]))
             {
                 long window = XWindow.Find(first.Display, first.Pid);
+                // The icon is set right after the window appears; by the first frame it is there.
+                Assert.True(first.WaitForLog("host: first frame", 60), first.Log);
                 Assert.Equal((GameWindow.DefaultWidth, GameWindow.DefaultHeight), XWindow.Size(first.Display, window));
                 AssertHasTheGamesIcon(first.Display, window);
                 XWindow.Place(first.Display, window, 120, 30, 600, 900);
