@@ -32,6 +32,35 @@ public sealed class HostRunTests
     }
 
     [Fact]
+    public void ASaveFileThatCannotBeOpened_IsLeftAsItIsAfterARun_AndTheLogSaysWhy()
+    {
+        var folder = Directory.CreateTempSubdirectory("dipsnip-locked-save-").FullName;
+        try
+        {
+            string save = Path.Combine(folder, DipSnip.Game.DataManager.FileName);
+            var progress = DipSnip.Game.NrbfGameDataWriter.ToBytes(new DipSnip.Game.GameData { Coin = 900, Current_Level = 4 });
+            File.WriteAllBytes(save, progress);
+            int code;
+            // Another program holds the save locked for itself while the game runs and quits.
+            using (new FileStream(save, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            {
+                var (exit, host) = HostProcess.Run(["--headless", "--seconds", "3", "--data-dir", folder], window: false);
+                using (host) code = exit;
+            }
+            string log = File.ReadAllText(Path.Combine(folder, "dipsnip.log"));
+
+            Assert.Equal(0, code);
+            Assert.Equal(progress, File.ReadAllBytes(save));
+            Assert.DoesNotContain(Directory.GetFiles(folder), f => Path.GetFileName(f).StartsWith(DipSnip.Game.DataManager.FileName + ".", StringComparison.Ordinal));
+            Assert.Contains("Could not open the saved game " + save, log);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ASecondGame_OnTheSameDataFolder_SaysSoAndExits2_AndAKilledGameLeavesTheFolderFree()
     {
         using var first = HostProcess.Start(["--headless", "--seconds", "100000"], window: false);
