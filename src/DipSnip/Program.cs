@@ -63,7 +63,7 @@ if (options.Headless)
 using var window = GameWindow.Open("DipSnip", options.Verbose, vsync: !options.Uncapped, placement: WindowPlacement.Load(dataFolder, log));
 using var renderer = new DesktopRenderer(log);
 using var sound = new AudioOut(log, options.Verbose);
-var input = new InputBridge();
+using var input = new InputBridge();
 
 // ---- Load: the world and its scene (the world's clock starts once the assets are ready) ----
 content = HostLog.WaitForContent(log, contentBuild);
@@ -74,6 +74,7 @@ DisplayLoss.WhenLost(() => app.Quit("lost the display"));
 using var vibration = new VibrationOut(world.Platform.Vibrator, Raylib.GetTime, verbose: options.Verbose);
 window.ShareViewSize(world.Platform);
 var scene = buildScene(world) as GameScene;
+var moments = scene is null ? null : new MomentLog(log, scene);
 sound.Attach(world.Audio);
 startBot?.Invoke(world);
 var pacing = new FramePacing(options.Uncapped);
@@ -120,6 +121,7 @@ while (quitReason is null)
     Raylib.EndDrawing();
     pacing.FramePresented(log);
     if (scene is not null) stats?.FrameEnded(GameStages.Current(scene));
+    moments?.FrameEnded();
     if (lastFrame) quitReason = limits.Describe(world);
 }
 

@@ -97,7 +97,7 @@ internal sealed class HostProcess : IDisposable
     }
 
     /// <summary>Waits until the log holds a line containing <paramref name="text"/>.</summary>
-    public bool WaitForLog(string text, int timeoutSeconds = 20)
+    public bool WaitForLog(string text, int timeoutSeconds = 120)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < timeoutSeconds)

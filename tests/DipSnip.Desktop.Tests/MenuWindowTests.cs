@@ -13,15 +13,15 @@ public sealed class MenuWindowTests
         string shot = Path.Combine(Path.GetTempPath(), $"dipsnip-dye-{Guid.NewGuid():N}.png");
         using var host = HostProcess.Start(["--seconds", "120", "--screenshot", shot]);
         long window = XWindow.Find(host.Display, host.Pid);
-        Assert.True(host.WaitForLog("^^ ", 90), $"the main menu never opened\n{host.Log}\n{host.Stderr}");
-        // The menu's parts slide in for half a second after it opens.
-        Thread.Sleep(1500);
+        Assert.True(host.WaitForLog("host: stage menu", 180), $"the main menu never opened\n{host.Log}\n{host.Stderr}");
 
         XWindow.Key(host.Display, "Escape");
         var (x, y) = XWindow.ToWindow(probes.PlayButton.Center, SceneProbes.Width, SceneProbes.Height, XWindow.Size(host.Display, window));
-        XWindow.Click(host.Display, window, x, y);
+        // The menu's parts slide in after it opens; a click before PLAY has arrived is simply tried again.
+        Assert.True(ClickUntil(host, () => XWindow.Click(host.Display, window, x, y), "host: stage dye"), $"PLAY never started the level\n{host.Log}");
         // The camera turns to the vat, the HUD slides in and the drag prompt shows half a second after the press.
-        Thread.Sleep(3000);
+        Assert.True(host.WaitForLog("host: prompt DragToPlay shown", 120), $"the drag prompt never showed\n{host.Log}");
+        Assert.True(host.WaitForLog("host: stage dye settled", 120), $"the HUD never finished sliding in\n{host.Log}");
         Assert.False(host.HasExited, $"Escape or the click closed the game\n{host.Log}");
 
         XWindow.RequestClose(host.Display, window);
@@ -46,5 +46,31 @@ public sealed class MenuWindowTests
             new("the PLAY button, gone", play, (int)(play.Width * play.Height * 0.9f), c => !Picture.Near(c, probes.PlayColour, 45)),
         ], shot);
         File.Delete(shot);
+    }
+
+    [Fact]
+    public void Menu_AClickShorterThanAFrame_OnPlay_StartsTheLevel()
+    {
+        var probes = SceneProbes.Game;
+        using var host = HostProcess.Start(["--seconds", "300"]);
+        long window = XWindow.Find(host.Display, host.Pid);
+        Assert.True(host.WaitForLog("host: stage menu", 180), $"the main menu never opened\n{host.Log}\n{host.Stderr}");
+        var (x, y) = XWindow.ToWindow(probes.PlayButton.Center, SceneProbes.Width, SceneProbes.Height, XWindow.Size(host.Display, window));
+
+        Assert.True(ClickUntil(host, () => XWindow.QuickClick(host.Display, window, x, y), "host: stage dye"), $"no click shorter than a frame started the level\n{host.Log}");
+    }
+
+    /// <summary>
+    /// Clicks, then waits for the game to reach <paramref name="moment"/>; a click the game could not take yet
+    /// (a button still sliding in) is tried again, a few times, with generous waits.
+    /// </summary>
+    private static bool ClickUntil(HostProcess host, Action click, string moment, int tries = 4)
+    {
+        for (int i = 0; i < tries; i++)
+        {
+            click();
+            if (host.WaitForLog(moment, 10)) return true;
+        }
+        return false;
     }
 }

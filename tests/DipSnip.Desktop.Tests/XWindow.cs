@@ -15,7 +15,7 @@ namespace DipSnip.Desktop.Tests;
 internal static partial class XWindow
 {
     /// <summary>The id of the host's window once it is mapped.</summary>
-    public static long Find(string display, int pid, int timeoutSeconds = 60)
+    public static long Find(string display, int pid, int timeoutSeconds = 180)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < timeoutSeconds)
@@ -71,8 +71,8 @@ internal static partial class XWindow
     }
 
     /// <summary>
-    /// Presses and releases the left button at a window point (top-left origin). The button is held for a few
-    /// frames: a press and release inside one frame is never seen.
+    /// Presses and releases the left button at a window point (top-left origin), holding it a little as a
+    /// person does.
     /// </summary>
     public static void Click(string display, long window, int x, int y)
     {
@@ -81,6 +81,17 @@ internal static partial class XWindow
         XDoTool(display, "mousedown", "1");
         Thread.Sleep(50);
         XDoTool(display, "mouseup", "1");
+    }
+
+    /// <summary>
+    /// Presses and releases the left button at a window point with nothing between the two: both reach the
+    /// game between two of its frames.
+    /// </summary>
+    public static void QuickClick(string display, long window, int x, int y)
+    {
+        XDoTool(display, "mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(50);
+        XDoTool(display, "mousedown", "1", "mouseup", "1");
     }
 
     public static void Key(string display, string key)

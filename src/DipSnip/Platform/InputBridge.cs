@@ -7,15 +7,27 @@ namespace DipSnip.Host;
 /// <summary>
 /// Feeds what the window saw since the last frame into the game's input: the left mouse button as the
 /// primary pointer (and so touch 0), real touches where the platform reports them, and every key
-/// pressed. Presses and releases come from raylib's edge flags, so a click shorter than a frame that
-/// the window still saw is delivered as a down frame followed by an up frame.
+/// pressed. Presses and releases come from raylib's edge flags; raylib only compares the button's state
+/// between frames, so a click that starts and ends between two frames leaves no edge there. The X
+/// server's own record of each press and release (<see cref="RawClicks"/>) fills that gap: changes that
+/// raylib did not show, over the window, are delivered in order, one per frame, so every click counts.
 /// </summary>
-internal sealed class InputBridge
+internal sealed class InputBridge : IDisposable
 {
+    private readonly RawClicks? _raw;
+    private readonly List<bool> _unseen = [];
+    private bool _held;
+
     private readonly Dictionary<int, Vector2> _touchesLastFrame = [];
     private readonly Dictionary<int, Vector2> _touchesNow = [];
     private readonly List<Touch> _touchList = [];
     private Vector2 _lastMouse = new(float.NaN);
+
+    /// <param name="listenToX">Also hear the X server's own presses and releases (the window's loop does; tests of the bridge alone need not).</param>
+    public InputBridge(bool listenToX = true)
+    {
+        if (listenToX) _raw = RawClicks.TryOpen();
+    }
 
     /// <summary>Set when F11 was pressed this frame (the host's own key; the game hears it too).</summary>
     public bool FullscreenToggleRequested { get; private set; }
@@ -38,12 +50,59 @@ internal sealed class InputBridge
     private void PollMouse(InputState input, Letterbox view)
     {
         var position = view.ToGame(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPrimary(position);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var heard = _raw?.Drain() ?? (IReadOnlyList<bool>)[];
+        if (pressed) Press(input, position);
         // Only a real move moves the pointer, so a mouse resting on the window leaves other writers alone.
         if (position != _lastMouse) input.MovePointer(position);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePrimary(position);
+        if (released) Release(input, position);
         _lastMouse = position;
+        Unseen(input, position, heard, pressed || released);
     }
+
+    /// <summary>
+    /// Delivers button changes the X server reported and raylib did not: they come in pairs (a click, or a
+    /// release and press again) that leave the state as raylib sees it. Changes are gathered until they
+    /// pair up, since the two connections may hear them a frame apart; any edge raylib shows means it is in
+    /// step, and a pointer away from the window means the changes were someone else's.
+    /// </summary>
+    private void Unseen(InputState input, Vector2 position, IReadOnlyList<bool> heard, bool raylibSawAnEdge)
+    {
+        if (raylibSawAnEdge || !Raylib.IsCursorOnScreen())
+        {
+            _unseen.Clear();
+            return;
+        }
+        foreach (bool down in heard) _unseen.Add(down);
+        if (_unseen.Count == 0 || _unseen.Count % 2 != 0) return;
+        // The first change must be one the game can take: a press while up, a release while held.
+        if (_unseen[0] == _held)
+        {
+            _unseen.Clear();
+            return;
+        }
+        foreach (bool down in _unseen)
+        {
+            if (down) Press(input, position);
+            else Release(input, position);
+        }
+        _unseen.Clear();
+    }
+
+    private void Press(InputState input, Vector2 position)
+    {
+        input.PressPrimary(position);
+        _held = true;
+    }
+
+    private void Release(InputState input, Vector2 position)
+    {
+        input.ReleasePrimary(position);
+        _held = false;
+    }
+
+    public void Dispose() => _raw?.Dispose();
 
     // The desktop reports no touches for the mouse (the count stays 0), so this only runs on touch screens.
     private void PollTouches(InputState input, Letterbox view)
