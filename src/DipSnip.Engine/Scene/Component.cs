@@ -58,8 +58,12 @@ public abstract class Component
     protected internal virtual void OnApplicationQuit() { }
     protected internal virtual void OnTriggerEnter(Collider other) { }
 
-    /// <summary>Overridden by components that need per-frame calls; lets the loop skip the rest.</summary>
-    internal virtual bool HasFrameCalls => true;
+    /// <summary>
+    /// Whether the component's type overrides <see cref="FixedUpdate"/>, <see cref="Update"/> or
+    /// <see cref="LateUpdate"/>. The frame loop walks only these (<see cref="Lifecycle.FrameCallers"/>), so
+    /// the many UI pieces and markers that have no frame work cost nothing per frame.
+    /// </summary>
+    internal bool HasFrameCalls => FrameCallTypes.Has(GetType());
 
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);

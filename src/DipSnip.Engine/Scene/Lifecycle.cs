@@ -15,6 +15,9 @@ internal sealed class Lifecycle(World world)
     /// <summary>Components currently enabled on active objects, in the order they were enabled.</summary>
     internal readonly List<Component> Running = [];
 
+    /// <summary>The members of <see cref="Running"/> with frame calls (<see cref="Component.HasFrameCalls"/>), in the same order.</summary>
+    internal readonly List<Component> FrameCallers = [];
+
     internal void BeginBatch() => _batchDepth++;
 
     internal void EndBatch()
@@ -59,6 +62,7 @@ internal sealed class Lifecycle(World world)
         {
             c.IsEnabledCalled = true;
             Running.Add(c);
+            if (c.HasFrameCalls) FrameCallers.Add(c);
             c.OnEnable();
             if (!c.Started && !c.StartQueued)
             {
@@ -70,6 +74,7 @@ internal sealed class Lifecycle(World world)
         {
             c.IsEnabledCalled = false;
             Running.Remove(c);
+            if (c.HasFrameCalls) FrameCallers.Remove(c);
             c.OnDisable();
         }
     }
@@ -89,7 +94,7 @@ internal sealed class Lifecycle(World world)
 
     private void ReconcileTree(SceneObject obj)
     {
-        // Copy: OnEnable/OnDisable may add components or children.
+        // By index over the live lists: components or children that OnEnable/OnDisable add are reached too.
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++) Reconcile(comps[i]);
         var children = obj.Transform.Children;
@@ -132,6 +137,7 @@ internal sealed class Lifecycle(World world)
         {
             c.IsEnabledCalled = false;
             Running.Remove(c);
+            if (c.HasFrameCalls) FrameCallers.Remove(c);
             c.OnDisable();
         }
         world.Routines.StopAll(c);

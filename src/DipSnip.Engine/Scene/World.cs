@@ -215,7 +215,7 @@ public sealed class World : IDisposable
     private void ForEachRunning(Action<Component> call)
     {
         _updateBuffer.Clear();
-        _updateBuffer.AddRange(Lifecycle.Running);
+        _updateBuffer.AddRange(Lifecycle.FrameCallers);
         foreach (var c in _updateBuffer)
             if (c.Started && c.IsEnabledCalled && !c.IsDestroyed) call(c); // never a frame call before Start
     }

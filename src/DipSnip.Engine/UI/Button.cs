@@ -15,8 +15,6 @@ public sealed class Button : Component
 
     private bool _pressed;
 
-    internal override bool HasFrameCalls => false;
-
     public UIEvent OnClick { get; } = new();
 
     public bool Interactable { get; set; } = true;

@@ -18,8 +18,6 @@ public sealed class Canvas : Component
 
     private int _registration = -1;
 
-    internal override bool HasFrameCalls => false;
-
     public int SortOrder { get; set; }
 
     /// <summary>

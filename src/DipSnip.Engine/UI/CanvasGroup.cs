@@ -10,8 +10,6 @@ public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
 
-    internal override bool HasFrameCalls => false;
-
     public float Alpha
     {
         get => _alpha;

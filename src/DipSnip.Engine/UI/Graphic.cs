@@ -7,8 +7,6 @@ namespace DipSnip.Engine;
 /// </summary>
 public abstract class Graphic : Component
 {
-    internal override bool HasFrameCalls => false;
-
     /// <summary>Tint (sprite colours are multiplied by it); its alpha is multiplied by the group alpha above.</summary>
     public Color Color { get; set; } = Color.White;
 

@@ -6,5 +6,4 @@ namespace DipSnip.Engine;
 /// </summary>
 public sealed class RectMask : Component
 {
-    internal override bool HasFrameCalls => false;
 }

@@ -35,8 +35,6 @@ public sealed class RectTransform : Component
     private Transform? _cachedParentTransform;
     private RectTransform? _cachedParent;
 
-    internal override bool HasFrameCalls => false;
-
     public Vector2 AnchorMin
     {
         get => _anchorMin;

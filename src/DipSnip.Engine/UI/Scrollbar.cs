@@ -15,8 +15,6 @@ public sealed class Scrollbar : Component
     private RectTransform? _handle;
     private ScrollbarDirection _direction;
 
-    internal override bool HasFrameCalls => false;
-
     public UIEvent<float> OnValueChanged { get; } = new();
 
     public float Value
