@@ -5,9 +5,9 @@ namespace DipSnip.Content;
 /// <summary>
 /// The drawn UI: every sprite in one atlas texture (<see cref="Texture"/>), so a whole screen is drawn
 /// without a texture switch. White sprites are meant to be tinted by the image colour. Panels, pills and
-/// switch backgrounds carry nine-slice borders and stretch to any size. Sprite names:
-/// "ui.panel", "ui.panel.shadow", "ui.pill", "ui.round", "ui.bar.frame", "ui.bar.fill", "ui.switch.on",
-/// "ui.switch.off", "ui.switch.knob", "ui.switch.bg.on", "ui.switch.bg.off", "ui.white", "ui.confetti",
+/// switch tracks carry nine-slice borders and stretch to any size. Sprite names:
+/// "ui.panel", "ui.pill", "ui.round", "ui.bar.frame", "ui.bar.fill", "ui.switch.on",
+/// "ui.switch.off", "ui.switch.knob", "ui.white", "ui.confetti",
 /// "ui.coin", "ui.lock.badge", "ui.butterfly", "icon.&lt;name&gt;" (<see cref="IconPainter.Icons"/>), "sticker.&lt;id&gt;",
 /// "theme.&lt;i&gt;", "surprise.back.&lt;i&gt;", "surprise.fill.&lt;i&gt;" and "surprise.full".
 /// </summary>
@@ -22,9 +22,6 @@ public sealed class UiSkin(Texture2D texture, IReadOnlyDictionary<string, Sprite
     /// <summary>Rounded white panel, radius 32 at the reference resolution (nine-slice).</summary>
     public Sprite Panel => this["ui.panel"];
 
-    /// <summary>Soft dark shadow to lay under a panel (nine-slice).</summary>
-    public Sprite PanelShadow => this["ui.panel.shadow"];
-
     /// <summary>White pill for buttons (nine-slice); lay a copy tinted <see cref="Palette.Shade"/> 8 px below as its shadow.</summary>
     public Sprite Pill => this["ui.pill"];
 
@@ -36,8 +33,6 @@ public sealed class UiSkin(Texture2D texture, IReadOnlyDictionary<string, Sprite
     public Sprite SwitchOn => this["ui.switch.on"];
     public Sprite SwitchOff => this["ui.switch.off"];
     public Sprite SwitchKnob => this["ui.switch.knob"];
-    public Sprite SwitchBgOn => this["ui.switch.bg.on"];
-    public Sprite SwitchBgOff => this["ui.switch.bg.off"];
 
     /// <summary>A plain white square: backdrops, dimmers, flat fills.</summary>
     public Sprite White => this["ui.white"];

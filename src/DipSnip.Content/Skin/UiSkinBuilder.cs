@@ -15,7 +15,6 @@ public static class UiSkinBuilder
         var jobs = new List<(string Name, Func<RgbaImage> Draw, Vector4 Border)>
         {
             ("ui.panel", () => RoundRect(128, 128, 32, Color.White), new Vector4(40)),
-            ("ui.panel.shadow", () => SoftRect(160, 160, 48, 20, Palette.Ink.WithAlpha(0.28f)), new Vector4(64)),
             ("ui.pill", () => RoundRect(256, 128, 64, Color.White), new Vector4(64, 62, 64, 62)),
             ("ui.round", () => Disc(128, Color.White), default),
             ("ui.bar.frame", () => BarFrame(256, 64), new Vector4(32, 30, 32, 30)),
@@ -23,8 +22,6 @@ public static class UiSkinBuilder
             ("ui.switch.on", () => RoundRect(192, 96, 48, Palette.SwitchOn), new Vector4(48, 46, 48, 46)),
             ("ui.switch.off", () => RoundRect(192, 96, 48, Palette.SwitchOff), new Vector4(48, 46, 48, 46)),
             ("ui.switch.knob", () => Knob(96), default),
-            ("ui.switch.bg.on", () => RoundRect(256, 128, 40, Palette.Tint(Palette.SwitchOn, 0.75f)), new Vector4(44)),
-            ("ui.switch.bg.off", () => RoundRect(256, 128, 40, Palette.Track), new Vector4(44)),
             ("ui.white", () => Solid(8, 8, Color.White), new Vector4(3)),
             ("ui.confetti", () => RoundRect(24, 16, 4, Color.White), default),
             ("ui.coin", () => CoinPicture(128), default),
@@ -62,15 +59,6 @@ public static class UiSkinBuilder
         float px = c.PixelSize;
         var half = c.HalfExtent - new Vector2(px * 0.5f);
         c.Fill(p => Sdf.Box(p, Vector2.Zero, half, radiusPx * px), color);
-        return c.ToImage(color);
-    }
-
-    private static RgbaImage SoftRect(int w, int h, float radiusPx, float blurPx, Color color)
-    {
-        var c = new SdfCanvas(w, h);
-        float px = c.PixelSize;
-        var half = c.HalfExtent - new Vector2(blurPx * px * 1.1f);
-        c.Shadow(p => Sdf.Box(p, Vector2.Zero, half, radiusPx * px), color, blurPx * px);
         return c.ToImage(color);
     }
 

@@ -28,7 +28,11 @@ public sealed class SceneObject
     public int Layer { get; set; }
     public Transform Transform { get; }
 
-    /// <summary>Hidden helper objects (made by single-instance lookups) are never part of saved scenes.</summary>
+    /// <summary>
+    /// Marks a helper object the game made on its own (a single-instance lookup that found nothing in the
+    /// scene) rather than one the scene was built with. Only a mark: such an object is active and runs like
+    /// any other; the scene tests use it to show the built scene needed no stand-ins.
+    /// </summary>
     public bool HiddenAndUnsaved { get; set; }
 
     public bool ActiveSelf => _activeSelf;
@@ -122,7 +126,12 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>Calls the parameterless method named <paramref name="method"/> on every enabled component that has one.</summary>
+    /// <summary>
+    /// Calls the parameterless method named <paramref name="method"/> (public or not) on each component of
+    /// this object that has one, in component order: disabled components too, as long as the object is
+    /// active in the hierarchy and the component is not destroyed. An inactive or destroyed object hears
+    /// nothing, and a component without the method is skipped without a word.
+    /// </summary>
     public void SendMessage(string method) => World.Messages.Send(this, method);
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
@@ -132,8 +141,6 @@ public sealed class SceneObject
         // Reparenting can change whether the object is active in the hierarchy.
         World.Lifecycle.Reconcile(this);
     }
-
-    internal void SetActiveSilently(bool value) => _activeSelf = value;
 
     public override string ToString() => Name;
 

@@ -11,7 +11,7 @@ public sealed partial class GamePlayScreen
         // Nothing else opens this screen for a level; it is shown as the level's dye stage begins.
         UIController.Instance.ShowThisScreen(ScreenType.GamePlayScreen);
         DragToPlay.SetActive(true);
-        _waiting = GameStrart(DragToPlay, () => down = StartRoutine(DragStrtDown()));
+        GameStrart(DragToPlay, () => down = StartRoutine(DragStrtDown()));
     }
 
     /// <summary>Starts the dip routine at once, without the prompt.</summary>
@@ -41,7 +41,7 @@ public sealed partial class GamePlayScreen
     }
 
     /// <summary>Waits for the press on the tap prompt (shown by the cutting code), then starts cutting.</summary>
-    public void SetUpCutting() => _waiting = GameStrart(Taptoplay, SetUpGameScreen);
+    public void SetUpCutting() => GameStrart(Taptoplay, SetUpGameScreen);
 
     public void SetUpGameScreen()
     {
@@ -94,7 +94,7 @@ public sealed partial class GamePlayScreen
         DragToPlay?.SetActive(false);
         Dragup?.SetActive(false);
         StopAllRoutines();
-        _waiting = down = up = null;
+        down = up = null;
         isup = false;
         isdown = false;
         progress = 0f;

@@ -50,9 +50,6 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
     public Button? claimbutton;
     public Button? unlockbutton;
 
-    /// <summary>The waiting tap-prompt routine, kept so a home reset can stop it.</summary>
-    private RoutineHandle? _waiting;
-
     /// <summary>Cutting progress: the bar's fill and the percentage, rounded half to even ("101%" at 1.01).</summary>
     public float progress
     {

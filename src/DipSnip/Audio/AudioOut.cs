@@ -14,7 +14,6 @@ internal sealed class AudioOut : IDisposable
     private readonly ClipSounds _sounds = new();
     private readonly Dictionary<int, DeviceVoice> _voices = [];
     private readonly List<DeviceVoice> _releasing = [];
-    private readonly List<int> _ended = [];
     private AudioSystem? _audio;
     private bool _paused;
     private bool _anyPlayed;
