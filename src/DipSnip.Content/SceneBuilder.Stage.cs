@@ -107,9 +107,32 @@ public static partial class SceneBuilder
         tub.Transform.LocalScale = new Vector3(1f, VatStretch, 1f);
         tub.AddComponent(new MeshRenderer { Mesh = set.VatMesh, Material = set.VatBody });
         var water = world.CreateObject("Water", tub.Transform);
-        water.AddComponent(new MeshRenderer { Mesh = set.WaterMesh, Material = set.Water });
+        var surface = new MeshRenderer { Mesh = set.WaterMesh, Material = set.Water };
+        water.AddComponent(surface);
+        AddSplash(world, dyeBase, surface);
         dyeBase.SetActive(false);
         return dyeBase;
+    }
+
+    // The splash: drops of dye (small round beads, facing the viewer) thrown up where the paper goes in.
+    private static void AddSplash(World world, SceneObject dyeBase, MeshRenderer water)
+    {
+        var outline = new Vector2[8];
+        for (int i = 0; i < outline.Length; i++)
+        {
+            float a = i * MathF.Tau / outline.Length;
+            outline[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.075f;
+        }
+        var mesh = Extruder.Flat("splash.drop", outline, 0.06f);
+        var material = new Material("splash.drop") { Gloss = 0.8f };
+        var drops = new SceneObject[DipSplash.DropCount];
+        for (int i = 0; i < drops.Length; i++)
+        {
+            drops[i] = world.CreateObject("Drop " + i, dyeBase.Transform);
+            drops[i].AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+            drops[i].SetActive(false);
+        }
+        dyeBase.AddComponent(new DipSplash { Water = water, Drops = drops, DropMaterial = material });
     }
 
     // The cutting base, inactive until a cutting stage: the table behind the paper, its frame in the level

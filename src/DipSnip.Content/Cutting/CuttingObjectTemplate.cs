@@ -37,7 +37,9 @@ public static class CuttingObjectTemplate
         var root = world.CreateObject("Cutting " + level.Id, parent);
 
         var shape = world.CreateObject("Shape", root.Transform);
-        shape.AddComponent(new SpriteRenderer { Sprite = art.Sheet, SortingOrder = ShapeOrder });
+        var paper = new SpriteRenderer { Sprite = art.Sheet, SortingOrder = ShapeOrder };
+        shape.AddComponent(paper);
+        AddUnderlays(world, root.Transform, paper);
 
         var paths = world.CreateObject("Paths", root.Transform);
         var cut = new Scissor_Behavior
@@ -65,6 +67,34 @@ public static class CuttingObjectTemplate
 
         root.AddComponent(cut);
         return root;
+    }
+
+    // Under the paper: its soft shadow on the table (a few faint copies spread down and to the right, as
+    // the sun comes from the upper left) and its edge, a darker copy just below, that shows its thickness.
+    private static readonly (float X, float Y, float Scale, float Alpha)[] ShadowLayers =
+    [
+        (0.05f, -0.07f, 1.000f, 0.10f),
+        (0.08f, -0.11f, 1.012f, 0.07f),
+        (0.11f, -0.15f, 1.024f, 0.05f),
+    ];
+
+    public const float EdgeDrop = 0.028f;
+
+    private static void AddUnderlays(World world, Transform root, SpriteRenderer paper)
+    {
+        for (int i = 0; i < ShadowLayers.Length; i++)
+        {
+            var (x, y, scale, alpha) = ShadowLayers[i];
+            var shadow = world.CreateObject("Shadow " + i, root);
+            shadow.Transform.LocalPosition = new Vector3(x, y, 0.004f);
+            shadow.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            shadow.AddComponent(new SpriteRenderer { Sprite = paper.Sprite, Color = new Color(0.18f, 0.12f, 0.1f, alpha), SortingOrder = ShapeOrder - 3 + i });
+            shadow.AddComponent(new PaperUnderlay { Paper = paper });
+        }
+        var edge = world.CreateObject("Edge", root);
+        edge.Transform.LocalPosition = new Vector3(0f, -EdgeDrop, 0.002f);
+        edge.AddComponent(new SpriteRenderer { Sprite = paper.Sprite, Color = new Color(0.7f, 0.68f, 0.7f), SortingOrder = ShapeOrder - 0 });
+        edge.AddComponent(new PaperUnderlay { Paper = paper });
     }
 
     /// <summary>Line <paramref name="k"/>'s path: points in the cutting object's coordinates, never drawn itself.</summary>

@@ -44,16 +44,21 @@ public static class CuttingSpriteBuilder
         var sheetA = sheetCov.Values;
         var shapeA = shapeCov.Values;
 
+        // Where two pieces of waste meet, the cut between them is drawn smooth: each pixel's share of a piece
+        // is how much of the waste around it belongs to that piece, so the edge is soft, never stair-stepped.
         AddPaper(atlas, name + ".sheet", i => sheetA[i], paper, w, h, pivotPx, ppu);
+        // (Each picture is painted when the atlas is built, so each keeps its own shares.)
         for (int k = 0; k < lines; k++)
         {
             int stage = k;
-            AddPaper(atlas, $"{name}.stage.{k}", i => labels[i] > stage ? MathF.Max(shapeA[i], sheetA[i]) : shapeA[i], paper, w, h, pivotPx, ppu);
+            var share = SoftShare(labels, w, h, l => l > stage);
+            AddPaper(atlas, $"{name}.stage.{k}", i => labels[i] < 0 ? shapeA[i] : shapeA[i] + MathF.Max(0f, sheetA[i] - shapeA[i]) * share[i], paper, w, h, pivotPx, ppu);
         }
         for (int k = 0; k < lines; k++)
         {
             int piece = k;
-            AddPaper(atlas, $"{name}.piece.{k}", i => labels[i] == piece ? MathF.Max(0f, sheetA[i] - shapeA[i]) : 0f, paper, w, h, pivotPx, ppu);
+            var share = SoftShare(labels, w, h, l => l == piece);
+            AddPaper(atlas, $"{name}.piece.{k}", i => labels[i] < 0 ? 0f : MathF.Max(0f, sheetA[i] - shapeA[i]) * share[i], paper, w, h, pivotPx, ppu);
         }
         for (int k = 0; k < lines; k++)
         {
@@ -64,6 +69,68 @@ public static class CuttingSpriteBuilder
 
         var (texture, sprites) = atlas.Build(name + ".atlas");
         return new CuttingSprites(texture, sprites[0], sprites.GetRange(1, lines), sprites.GetRange(1 + lines, lines), sprites.GetRange(1 + 2 * lines, lines));
+    }
+
+    /// <summary>
+    /// For every waste pixel, the weighted share of the waste pixels around it (itself included, a 5 × 5 tent)
+    /// whose label is picked; pixels without waste are left out of every sum, so the share stays whole along
+    /// the shape's and the sheet's edges and only blends where two pieces meet.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float[] SoftShare(int[] labels, int w, int h, Func<int, bool> picked)
+    {
+        var share = new float[w * h];
+        ReadOnlySpan<float> tent = [1f, 2f, 3f, 2f, 1f];
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int i = y * w + x;
+                if (labels[i] < 0) continue;
+                bool self = picked(labels[i]);
+                // Far from any other piece the answer is plain; only look around near a boundary.
+                bool mixed = false;
+                for (int dy = -2; dy <= 2 && !mixed; dy++)
+                {
+                    int yy = y + dy;
+                    if (yy < 0 || yy >= h) continue;
+                    for (int dx = -2; dx <= 2; dx++)
+                    {
+                        int xx = x + dx;
+                        if (xx < 0 || xx >= w) continue;
+                        int l = labels[yy * w + xx];
+                        if (l >= 0 && picked(l) != self)
+                        {
+                            mixed = true;
+                            break;
+                        }
+                    }
+                }
+                if (!mixed)
+                {
+                    share[i] = self ? 1f : 0f;
+                    continue;
+                }
+                float sum = 0f, total = 0f;
+                for (int dy = -2; dy <= 2; dy++)
+                {
+                    int yy = y + dy;
+                    if (yy < 0 || yy >= h) continue;
+                    for (int dx = -2; dx <= 2; dx++)
+                    {
+                        int xx = x + dx;
+                        if (xx < 0 || xx >= w) continue;
+                        int l = labels[yy * w + xx];
+                        if (l < 0) continue;
+                        float wgt = tent[dy + 2] * tent[dx + 2];
+                        total += wgt;
+                        if (picked(l)) sum += wgt;
+                    }
+                }
+                share[i] = total > 0f ? sum / total : (self ? 1f : 0f);
+            }
+        }
+        return share;
     }
 
     private static Vector2 PivotFor((int X, int Y, int W, int H) crop, Vector2 originPx) =>

@@ -25,7 +25,8 @@ public static class DyeModelBuilder
             float length = 0.2f + 0.07f * ((i * 7 + 3) % 4);
             float radius = 0.06f + 0.012f * ((i * 5 + 1) % 3);
             var drop = Teardrop(spots[i] + new Vector2(0f, 0.03f), length, radius);
-            Extruder.AddFlat(b, drop, DropThickness, 0f, Extruder.FrameOf(drop));
+            // The drops' sides are the dye itself: a darker side would show as dark slivers where a drop meets the paper.
+            Extruder.AddFlat(b, drop, DropThickness, 0f, Extruder.FrameOf(drop), sideColor: Color.White);
         }
         return b.Build("level." + level.Id + ".drips");
     }

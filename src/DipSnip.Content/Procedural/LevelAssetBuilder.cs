@@ -31,7 +31,7 @@ internal static class LevelAssetBuilder
             DripMaterial = materials.Drip,
             GarmentMesh = Extruder.Puffed(name + ".garment", outline, GarmentThickness, GarmentPuff, GarmentFalloff, frame),
             GarmentTexture = garmentTexture,
-            GarmentMaterial = new Material(name + ".garment") { MainTexture = garmentTexture, Color = Color.White },
+            GarmentMaterial = new Material(name + ".garment") { MainTexture = garmentTexture, Color = Color.White, Gloss = 0.12f },
             TableTopMaterial = materials.TableTop,
             Cutting = CuttingSpriteBuilder.Build(level, shared),
             CutLines = cutLines,

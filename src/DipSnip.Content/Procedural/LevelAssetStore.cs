@@ -107,8 +107,8 @@ public sealed record LevelMaterials(Material Dress, Material Drip, Material Tabl
     {
         string name = "level." + level.Id;
         return new LevelMaterials(
-            new Material(name + ".dress") { Color = Color.White },
-            new Material(name + ".drip") { Color = level.Dye },
-            new Material(name + ".tabletop") { MainTexture = wood, Color = level.Table });
+            new Material(name + ".dress") { Color = Color.White, Gloss = 0.1f },
+            new Material(name + ".drip") { Color = level.Dye, Gloss = 0.8f },   // wet
+            new Material(name + ".tabletop") { MainTexture = wood, Color = level.Table, Gloss = 0.15f });
     }
 }

@@ -28,19 +28,19 @@ public static class SetAssetBuilder
         {
             VatMesh = VatBuilder.Body(),
             WaterMesh = VatBuilder.Water(),
-            VatBody = new Material("vat.body") { Color = Color.White },
+            VatBody = new Material("vat.body") { Color = Color.White, Gloss = 0.6f },   // enamel
             Water = water,
             TableMesh = TableBuilder.Build(),
-            TableFrame = new Material("table.frame") { Color = Color.White },
+            TableFrame = new Material("table.frame") { Color = Color.White, Gloss = 0.3f },   // lacquered
             Wood = wood,
             Trail = new Material("trail", ShaderKind.Unlit) { Color = Color.White },
             CoinMesh = coin.Build("coin"),
-            CoinFace = new Material("coin.face") { Color = Palette.Gold },
-            CoinRim = new Material("coin.rim") { Color = Palette.GoldDark },
+            CoinFace = new Material("coin.face") { Color = Palette.Gold, Gloss = 0.7f },
+            CoinRim = new Material("coin.rim") { Color = Palette.GoldDark, Gloss = 0.7f },
             ConfettiMesh = confetti.Build("confetti"),
             ConfettiMaterials = shared.Confetti.Select((c, i) => new Material("confetti." + i, ShaderKind.Unlit) { Color = c }).ToArray(),
             HazardMesh = pin.Build("hazard"),
-            HazardMaterial = new Material("hazard") { Color = Palette.Hazard },
+            HazardMaterial = new Material("hazard") { Color = Palette.Hazard, Gloss = 0.5f },
         };
     }
 
@@ -49,8 +49,8 @@ public static class SetAssetBuilder
         var left = ScissorBuilder.BuildBlade("scissor.blade.left", mirror: false);
         var right = ScissorBuilder.BuildBlade("scissor.blade.right", mirror: true);
         var screw = ScissorBuilder.BuildScrew();
-        var metal = new Material("scissor.metal") { Color = Palette.Metal };
-        var screwMaterial = new Material("scissor.screw") { Color = Palette.MetalDark };
+        var metal = new Material("scissor.metal") { Color = Palette.Metal, Gloss = 0.95f };
+        var screwMaterial = new Material("scissor.screw") { Color = Palette.MetalDark, Gloss = 0.85f };
         return shared.Scissors.Select((style, i) => new ScissorRigAssets
         {
             Index = i,
@@ -59,8 +59,8 @@ public static class SetAssetBuilder
             RightBlade = right,
             Screw = screw,
             Metal = metal,
-            Handle = new Material("scissor.handle." + i) { Color = style.Handle },
-            Accent = new Material("scissor.accent." + i) { Color = style.Accent },
+            Handle = new Material("scissor.handle." + i) { Color = style.Handle, Gloss = 0.55f },   // moulded plastic
+            Accent = new Material("scissor.accent." + i) { Color = style.Accent, Gloss = 0.55f },
             ScrewMaterial = screwMaterial,
         }).ToArray();
     }

@@ -60,23 +60,74 @@ public static class TableBuilder
         return Vector3.Normalize(new Vector3(d.Y, -d.X, 0f));
     }
 
-    /// <summary>Pale wood with soft grain running along y, near white so the material colour tints it.</summary>
+    /// <summary>Boards across the texture's width.</summary>
+    public const int Planks = 4;
+
+    /// <summary>
+    /// Light honey-coloured boards running along y, each with its own tone and grain: growth lines that
+    /// wander, fine fibres, a knot here and there, and a dark seam with a lit edge between boards. The level's
+    /// table colour tints it.
+    /// </summary>
     public static Texture2D WoodTexture()
     {
         const int w = 256, h = 512;
+        const int plank = w / Planks;
         var tex = new Texture2D("wood", w, h);
+        var light = new Color(0.99f, 0.93f, 0.83f);
+        var dark = new Color(0.86f, 0.73f, 0.58f);
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
             {
-                float wobble = 6f * MathF.Sin(y * 0.021f + x * 0.004f) + 3f * MathF.Sin(y * 0.057f + 1.3f);
-                float ring = 0.5f + 0.5f * MathF.Sin((x + wobble) * 0.19f);
-                float fine = PaperGrain.At(x, y, 0.05f);
-                float v = (0.9f + 0.08f * (1f - ring * ring)) * fine;
-                tex.SetPixel(x, y, new Color(v, v * 0.975f, v * 0.94f));
+                int board = x / plank;
+                int inBoard = x - board * plank;
+                float phase = board * 2.7f + 0.6f;
+                float tone = 1f + 0.05f * MathF.Sin(board * 4.1f + 1f);
+                // Growth lines: stripes along y whose sideways position wanders slowly.
+                float wander = 3.5f * MathF.Sin(y * 0.011f + phase) + 1.5f * MathF.Sin(y * 0.037f + phase * 2f) + 2f * Noise(x / 9f + board * 13f, y / 60f);
+                float stripe = MathF.Abs(MathF.Sin((inBoard + wander) * (0.42f + 0.05f * board) + phase));
+                float lines = MathF.Pow(stripe, 8f) * 0.35f + MathF.Pow(stripe, 60f) * 0.3f;
+                // Fibres: fine streaks stretched along the board.
+                float fibre = Noise(x * 0.9f, y / 28f + board * 7f) - 0.5f;
+                // A knot on every other board: rings pulled round an oval.
+                float knot = 0f;
+                if (board % 2 == 1)
+                {
+                    float kx = (inBoard - plank * 0.55f) / 7f, ky = (y - (150f + board * 97f) % h) / 16f;
+                    float r = MathF.Sqrt(kx * kx + ky * ky);
+                    if (r < 3f) knot = (0.5f + 0.5f * MathF.Cos(r * 5f)) * (1f - r / 3f) * 0.8f;
+                }
+                float t = Math.Clamp(0.18f + lines + fibre * 0.22f + knot, 0f, 1f);
+                var c = Lerp(light, dark, t);
+                float v = tone * PaperGrain.At(x, y, 0.04f);
+                // The seam between boards, with the next board's edge catching the light.
+                if (inBoard < 2) v *= 0.62f;
+                else if (inBoard < 4) v *= 1.06f;
+                else if (inBoard >= plank - 2) v *= 0.9f;
+                tex.SetPixel(x, y, new Color(Math.Min(c.R * v, 1f), Math.Min(c.G * v, 1f), Math.Min(c.B * v, 1f)));
             }
         }
         tex.MarkDirty();
         return tex;
+    }
+
+    private static Color Lerp(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
+
+    // Smooth value noise, 0..1.
+    private static float Noise(float x, float y)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        fx = fx * fx * (3 - 2 * fx);
+        fy = fy * fy * (3 - 2 * fy);
+        float a = Hash(x0, y0), b = Hash(x0 + 1, y0), c = Hash(x0, y0 + 1), d = Hash(x0 + 1, y0 + 1);
+        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
+    }
+
+    private static float Hash(int x, int y)
+    {
+        uint h = (uint)(x * 73856093 ^ y * 19349663);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
     }
 }

@@ -18,28 +18,113 @@ public static class VatBuilder
     public const float RimHeight = 0.3f;
     public const float Depth = 4.5f;
 
+    /// <summary>Radius of the rolled rim's bead, which stands a little proud of the walls on both sides.</summary>
+    public const float RimBead = Wall / 2f + 0.05f;
+
+    // The tub is stretched upright in the scene; the bead's profile is squashed so that it still looks round there.
+    private const float BeadUpright = 0.65f;
+
+    /// <summary>
+    /// The tub: smooth rounded walls shading darker towards the floor (outside) and into the depth (inside),
+    /// a rolled rim (a round bead over the top of the walls, catching the light) and the floor.
+    /// </summary>
     public static Mesh Body()
     {
         var b = new MeshBuilder();
         var outer = Polygon2D.RoundedRect(Width, Length, Corner, 6);
         var inner = Polygon2D.RoundedRect(Width - 2 * Wall, Length - 2 * Wall, Corner - Wall, 6);
-        float top = RimHeight, floor = -Depth;
-        static Vector3 At(Vector2 p, float y) => new(p.X, y, p.Y);
+        float top = RimHeight, floor = -Depth, innerFloor = floor + 0.2f;
         var uvFrame = new Rect(-Width / 2, -Length / 2, Width, Length);
-        for (int i = 0; i < outer.Length; i++)
+        int count = outer.Length;
+        var outward = new Vector2[count];
+        for (int i = 0; i < count; i++)
         {
-            int j = (i + 1) % outer.Length;
-            var oOut = Outward(outer[i], outer[j]);
-            b.AddQuad(At(outer[i], floor), At(outer[j], floor), At(outer[j], top), At(outer[i], top), oOut,
-                new(i / (float)outer.Length, 0), new(j / (float)outer.Length, 0), new(j / (float)outer.Length, 1), new(i / (float)outer.Length, 1), Color.White);
-            var iOut = Outward(inner[i], inner[j]);
-            b.AddQuad(At(inner[i], floor + 0.2f), At(inner[j], floor + 0.2f), At(inner[j], top), At(inner[i], top), -iOut, Extruder.EdgeShade);
-            b.AddQuad(At(outer[i], top), At(outer[j], top), At(inner[j], top), At(inner[i], top), MathUtil.Up,
-                Extruder.ToUv(outer[i], uvFrame), Extruder.ToUv(outer[j], uvFrame), Extruder.ToUv(inner[j], uvFrame), Extruder.ToUv(inner[i], uvFrame), Color.White);
+            var prev = outer[(i + count - 1) % count];
+            var next = outer[(i + 1) % count];
+            var d = next - prev;
+            outward[i] = Vector2.Normalize(new Vector2(d.Y, -d.X));   // counter-clockwise in (x, z): outside to the right
         }
-        AddCap(b, outer, floor, -MathUtil.Up, uvFrame, Color.White);
-        AddCap(b, inner, floor + 0.2f, MathUtil.Up, uvFrame, Extruder.EdgeShade);
+
+        // Outside: floor to the top of the wall, three rows so the shade can deepen towards the floor.
+        Ring[] outside =
+        [
+            MakeRing(outer, outward, 0f, floor, 1f, 0.7f),
+            MakeRing(outer, outward, 0f, floor + (top - floor) * 0.55f, 1f, 0.9f),
+            MakeRing(outer, outward, 0f, top, 1f, 1f),
+        ];
+        Ring[] insideWall =
+        [
+            MakeRing(inner, outward, 0f, top, -1f, 0.86f),
+            MakeRing(inner, outward, 0f, (top + innerFloor) / 2f, -1f, 0.66f),
+            MakeRing(inner, outward, 0f, innerFloor, -1f, 0.5f),
+        ];
+        Strip(b, outside, uvFrame);
+        Strip(b, insideWall, uvFrame);
+
+        // The rolled rim: a bead round the centre line of the wall's top, from just under its outside edge over
+        // the top to just under its inside edge.
+        var centre = new Vector2[count];
+        for (int i = 0; i < count; i++) centre[i] = (outer[i] + inner[i]) / 2f;
+        const int steps = 9;
+        var bead = new Ring[steps + 1];
+        for (int k = 0; k <= steps; k++)
+        {
+            float angle = MathF.PI * (-0.35f + 1.7f * k / steps);   // −63° (outside, below) … 243° (inside, below)
+            float across = MathF.Cos(angle) * RimBead, up = MathF.Sin(angle);
+            var normalOut = new Vector2(MathF.Cos(angle), 0f);
+            bead[k] = new Ring(new Vector3[count], new Vector3[count], 1f);
+            for (int i = 0; i < count; i++)
+            {
+                var p = centre[i] + outward[i] * across;
+                bead[k].Points[i] = new Vector3(p.X, top + up * RimBead * BeadUpright, p.Y);
+                bead[k].Normals[i] = Vector3.Normalize(new Vector3(outward[i].X * normalOut.X, up / BeadUpright, outward[i].Y * normalOut.X));
+            }
+        }
+        Strip(b, bead, uvFrame);
+
+        AddCap(b, outer, floor, -MathUtil.Up, uvFrame, new Color(0.7f, 0.7f, 0.7f));
+        AddCap(b, inner, innerFloor, MathUtil.Up, uvFrame, new Color(0.45f, 0.45f, 0.48f));
         return b.Build("vat");
+    }
+
+    private sealed record Ring(Vector3[] Points, Vector3[] Normals, float Shade);
+
+    private static Ring MakeRing(Vector2[] outline, Vector2[] outward, float offset, float y, float facing, float shade)
+    {
+        var points = new Vector3[outline.Length];
+        var normals = new Vector3[outline.Length];
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var p = outline[i] + outward[i] * offset;
+            points[i] = new Vector3(p.X, y, p.Y);
+            normals[i] = new Vector3(outward[i].X * facing, 0f, outward[i].Y * facing);
+        }
+        return new Ring(points, normals, shade);
+    }
+
+    // Quads between each ring and the next, all the way round, with the rings' own normals and shades.
+    private static void Strip(MeshBuilder b, Ring[] rings, Rect uvFrame)
+    {
+        int count = rings[0].Points.Length;
+        for (int r = 0; r + 1 < rings.Length; r++)
+        {
+            var lo = rings[r];
+            var hi = rings[r + 1];
+            int first = b.VertexCount;
+            foreach (var ring in (ReadOnlySpan<Ring>)[lo, hi])
+                for (int i = 0; i < count; i++)
+                {
+                    var p = ring.Points[i];
+                    b.AddVertex(p, ring.Normals[i], Extruder.ToUv(new Vector2(p.X, p.Z), uvFrame), new Color(ring.Shade, ring.Shade, ring.Shade));
+                }
+            for (int i = 0; i < count; i++)
+            {
+                int j = (i + 1) % count;
+                var facing = lo.Normals[i] + lo.Normals[j] + hi.Normals[i] + hi.Normals[j];
+                b.AddTriangleFacing(first + i, first + j, first + count + j, facing);
+                b.AddTriangleFacing(first + i, first + count + j, first + count + i, facing);
+            }
+        }
     }
 
     /// <summary>The water's surface at y = 0, just inside the walls; UVs run 0..1 across it for the ripples.</summary>
@@ -49,13 +134,6 @@ public static class VatBuilder
         var inner = Polygon2D.RoundedRect(Width - 2 * Wall + 0.02f, Length - 2 * Wall + 0.02f, Corner - Wall, 6);
         AddCap(b, inner, 0f, MathUtil.Up, new Rect(-Width / 2 + Wall, -Length / 2 + Wall, Width - 2 * Wall, Length - 2 * Wall), Color.White);
         return b.Build("vat.water");
-    }
-
-    private static Vector3 Outward(Vector2 p, Vector2 q)
-    {
-        var d = q - p;
-        // The rounded rectangle runs counter-clockwise in (x, z): the outside lies to the right.
-        return Vector3.Normalize(new Vector3(d.Y, 0f, -d.X));
     }
 
     private static void AddCap(MeshBuilder b, Vector2[] outline, float y, Vector3 facing, Rect uvFrame, Color color)

@@ -11,6 +11,10 @@ public sealed class Material(string name, ShaderKind shader = ShaderKind.Lit)
     public ShaderKind Shader { get; set; } = shader;
     public Color Color { get; set; } = Color.White;
     public Texture2D? MainTexture { get; set; }
+
+    /// <summary>How glossy the surface is under the light, 0 (matte paper) to 1 (polished metal).</summary>
+    public float Gloss { get; set; }
+
     public int Version { get; private set; }
 
     public Color GetColor(string property) =>
@@ -28,7 +32,7 @@ public sealed class Material(string name, ShaderKind shader = ShaderKind.Lit)
     /// <summary>A fresh material with the same values (renderers hand these out so a change stays on one object).</summary>
     public Material Clone()
     {
-        var m = new Material(Name, Shader) { Color = Color, MainTexture = MainTexture };
+        var m = new Material(Name, Shader) { Color = Color, MainTexture = MainTexture, Gloss = Gloss };
         foreach (var kv in _colors) m._colors[kv.Key] = kv.Value;
         return m;
     }

@@ -17,11 +17,12 @@ internal sealed partial class DesktopRenderer
     private const int SettleFrames = 30;
 
     private readonly Dictionary<MeshRenderer, MeshState> _meshStates = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(ShaderKind, Engine.Texture2D?), StaticBatch> _batches = [];
+    private readonly Dictionary<(ShaderKind, Engine.Texture2D?, float), StaticBatch> _batches = [];
     private readonly List<(MeshRenderer Renderer, int SubMesh)> _moving = [];
     private readonly List<(MeshRenderer Renderer, int SubMesh, float Distance)> _translucent = [];
     private readonly List<(MeshRenderer Renderer, int SubMesh)> _waterItems = [];
     private readonly List<MeshRenderer> _staleStates = [];
+    private float _gloss = -1f;
 
     private sealed class MeshState
     {
@@ -66,17 +67,18 @@ internal sealed partial class DesktopRenderer
                 else if (color.A < 0.999f || kind == ShaderKind.Sprite)
                     _translucent.Add((mr, s, Vector3.DistanceSquared(mr.Bounds.Center, _eye)));
                 else if (!settled) _moving.Add((mr, s));
-                else BatchFor(kind, material?.MainTexture).Members.Add((mr, s));
+                else BatchFor(kind, material?.MainTexture, material?.Gloss ?? 0f).Members.Add((mr, s));
             }
         }
 
         // Opaque first: the merged batches, then what is moving.
-        foreach (var ((kind, texture), batch) in _batches)
+        foreach (var ((kind, texture, gloss), batch) in _batches)
         {
             if (batch.Members.Count == 0) continue;
             if (!SameMembers(batch)) Rebuild(batch);
             batch.LastUsed = _frame;
             var program = kind == ShaderKind.Unlit ? _unlit : _lit;
+            if (program == _lit) SetGloss(gloss);
             program.SetSurface(Raylib_cs.Color.White, TextureFor(texture));
             foreach (var chunk in batch.Chunks) DrawChunk(chunk, program, Matrix4x4.Identity);
         }
@@ -120,14 +122,15 @@ internal sealed partial class DesktopRenderer
             hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m));
             hash.Add(m.Color);
             hash.Add(m.Shader);
+            hash.Add(m.Gloss);
             hash.Add(m.MainTexture is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m.MainTexture));
         }
         return hash.ToHashCode();
     }
 
-    private StaticBatch BatchFor(ShaderKind kind, Engine.Texture2D? texture)
+    private StaticBatch BatchFor(ShaderKind kind, Engine.Texture2D? texture, float gloss)
     {
-        var key = (kind == ShaderKind.Unlit ? ShaderKind.Unlit : ShaderKind.Lit, texture);
+        var key = (kind == ShaderKind.Unlit ? ShaderKind.Unlit : ShaderKind.Lit, texture, kind == ShaderKind.Unlit ? 0f : gloss);
         if (!_batches.TryGetValue(key, out var batch))
         {
             batch = new StaticBatch();
@@ -163,6 +166,7 @@ internal sealed partial class DesktopRenderer
     {
         var material = mr.MaterialFor(subMesh);
         var program = material?.Shader is ShaderKind.Unlit or ShaderKind.Sprite ? _unlit : _lit;
+        if (program == _lit) SetGloss(material?.Gloss ?? 0f);
         program.SetSurface(ToRaylib(material?.Color ?? Engine.Color.White), TextureFor(material?.MainTexture));
         var entry = _meshes.Get(mr.Mesh!, _frame);
         var model = mr.Transform.LocalToWorld;
@@ -179,8 +183,17 @@ internal sealed partial class DesktopRenderer
         _water.Set("shallowColor", ToVector4(material.GetColor("_ShallowColor")));
         _water.Set("deepColor", ToVector4(material.GetColor("_DeepColor")));
         _water.Set("depthRange", new Vector2(entry.MinY, entry.MaxY));
+        _water.Set("splash", material.HasColor("_Splash") ? ToVector4(material.GetColor("_Splash")) : Vector4.Zero);
         _water.SetSurface(ToRaylib(material.Color), _white);
         foreach (var chunk in entry.SubMeshes[subMesh]) DrawChunk(chunk, _water, mr.Transform.LocalToWorld);
+    }
+
+    // The lit program's gloss, sent only when it changes (every uniform change costs the software renderer).
+    private void SetGloss(float gloss)
+    {
+        if (gloss == _gloss) return;
+        _gloss = gloss;
+        _lit.Set("gloss", gloss);
     }
 
     private void DrawChunk(Raylib_cs.Mesh chunk, ShaderProgram program, Matrix4x4 model)

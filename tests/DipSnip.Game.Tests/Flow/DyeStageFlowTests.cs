@@ -85,6 +85,15 @@ public sealed class DyeStageFlowTests : IDisposable
         Assert.Equal(-6f, paper.Transform.Position.Y, 3);
         Assert.Equal(dress.dyecolor, dress.dressmatirial.Color);
 
+        // The paper went into the water with a splash: a ring wave from where it went in and drops of dye, all
+        // of them back down and gone within their time.
+        var splash = Scene.DyeBase.GetComponent<DipSplash>()!;
+        Assert.Equal(1, splash.Splashes);
+        var ring = Scene.BaseSetup.tabWater.GetColor(DipSplash.SplashProperty);
+        Assert.InRange(ring.B, dipAt, bottomAt);
+        Assert.Equal(1f, ring.A);
+        Assert.All(splash.Drops, d => Assert.False(d.ActiveSelf));
+
         // The lift prompt, then a swipe up raises it in 1.5 s.
         StepUntil(() => screen.Dragup.ActiveInHierarchy, 1f);
         Swipe(from - new Vector2(0f, size.Y * 0.25f), from);
@@ -92,6 +101,7 @@ public sealed class DyeStageFlowTests : IDisposable
         float liftAt = Now;
         float topAt = StepUntil(() => MathF.Abs(paper.Transform.Position.Y - 0.76f) < 1e-3f, 3f);
         Assert.Equal(1.5f, topAt - liftAt, Frame * 1.5f);
+        Assert.Equal(2, splash.Splashes);   // a gentler one as it comes out
 
         // A second later the vat and the paper slide away; once the vat is out of the picture the camera turns
         // back to the table (it stands where the vat was, so the turn never sweeps through the vat's walls);
