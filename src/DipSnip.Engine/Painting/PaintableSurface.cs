@@ -23,23 +23,37 @@ public sealed class PaintableSurface : Component
     /// the <paramref name="image"/> fitted into the disc's square and tinted, or a plain disc of
     /// <paramref name="tint"/> when there is no image. Returns false when there is no texture to paint.
     /// </summary>
-    public bool Stamp(Vector2 uv, float radiusUv, Sprite? image, Color tint)
+    public bool Stamp(Vector2 uv, float radiusUv, Sprite? image, Color tint) => Stamp(uv, new Vector2(radiusUv), 0f, image, tint);
+
+    /// <summary>
+    /// Stamps <paramref name="image"/> (or a plain ellipse of <paramref name="tint"/>) with the half-sizes
+    /// <paramref name="radiiUv"/> in texture coordinates, turned by <paramref name="turnDegrees"/> about its centre
+    /// <paramref name="uv"/>. Returns false when there is no texture to paint or the size is not positive.
+    /// </summary>
+    public bool Stamp(Vector2 uv, Vector2 radiiUv, float turnDegrees, Sprite? image, Color tint)
     {
         var tex = Texture;
-        if (tex is null || radiusUv <= 0f || !float.IsFinite(uv.X) || !float.IsFinite(uv.Y)) return false;
+        if (tex is null || !(radiiUv.X > 0f) || !(radiiUv.Y > 0f) || !float.IsFinite(uv.X) || !float.IsFinite(uv.Y)) return false;
         _original ??= (byte[])tex.Pixels.Clone();
 
         float cx = uv.X * tex.Width, cy = uv.Y * tex.Height;
-        float rx = radiusUv * tex.Width, ry = radiusUv * tex.Height;
-        int x0 = Math.Max(0, (int)MathF.Floor(cx - rx)), x1 = Math.Min(tex.Width - 1, (int)MathF.Ceiling(cx + rx));
-        int y0 = Math.Max(0, (int)MathF.Floor(cy - ry)), y1 = Math.Min(tex.Height - 1, (int)MathF.Ceiling(cy + ry));
+        float rx = radiiUv.X * tex.Width, ry = radiiUv.Y * tex.Height;
+        float turn = turnDegrees * MathUtil.Deg2Rad;
+        float cos = MathF.Cos(turn), sin = MathF.Sin(turn);
+        // The turned stamp's bounding box in pixels.
+        float ex = MathF.Abs(rx * cos) + MathF.Abs(ry * sin), ey = MathF.Abs(rx * sin) + MathF.Abs(ry * cos);
+        int x0 = Math.Max(0, (int)MathF.Floor(cx - ex)), x1 = Math.Min(tex.Width - 1, (int)MathF.Ceiling(cx + ex));
+        int y0 = Math.Max(0, (int)MathF.Floor(cy - ey)), y1 = Math.Min(tex.Height - 1, (int)MathF.Ceiling(cy + ey));
         var px = tex.Pixels;
         for (int y = y0; y <= y1; y++)
         {
-            float v = (y + 0.5f - cy) / ry;
+            float dy = y + 0.5f - cy;
             for (int x = x0; x <= x1; x++)
             {
-                float u = (x + 0.5f - cx) / rx;
+                float dx = x + 0.5f - cx;
+                // Into the stamp's own square, -1..1 on both axes, undoing the turn.
+                float u = (dx * cos + dy * sin) / rx;
+                float v = (-dx * sin + dy * cos) / ry;
                 if (u < -1f || u > 1f || v < -1f || v > 1f) continue;
                 Color c;
                 if (image is null)

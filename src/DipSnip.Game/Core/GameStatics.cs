@@ -3,7 +3,8 @@ namespace DipSnip.Game;
 /// <summary>
 /// Every piece of the game's static state in one place: the event hub (<see cref="Events"/>), the
 /// single-instance caches (<see cref="GenericS{T}"/>, each closed type registering itself the first time
-/// it is used) and the switches' shared parameter (<see cref="ToggleController.t"/>). A static added to
+/// it is used) the switches' shared parameter (<see cref="ToggleController.t"/>) and the paint brush registered last
+/// (<see cref="PainterScript.Instance"/>). A static added to
 /// the game registers its reset here, so <see cref="ResetForTests"/> puts everything back as it is when
 /// the program starts and no test has to know the list.
 /// </summary>
@@ -23,6 +24,7 @@ public static class GameStatics
     {
         Events.Reset();
         ToggleController.ResetShared();
+        PainterScript.ResetForTests();
         Action[] resets;
         lock (Gate) resets = [.. Resets];
         foreach (var reset in resets) reset();
