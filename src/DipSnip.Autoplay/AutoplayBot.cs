@@ -32,6 +32,8 @@ public sealed class AutoplayBot(World world)
         public const string DoneButton = "Donebtn";
         public const string StickerClaimButton = "StickerUnlockButton";
         public const string FeatureButton = "FeatureUnlockButton";
+        public const string FirstSticker = "Sticker0";
+        public const string SplashBrush = "SplashBrush";
     }
 
     private enum Phase { Menu, Dip, Lift, WaitTap, Cutting, Stickers, Collect, Onward, Done }
@@ -136,7 +138,10 @@ public sealed class AutoplayBot(World world)
         }
     }
 
-    /// <summary>The sticker stage: dismisses an unlock pop-up, stamps two stickers on the model, then presses Done.</summary>
+    /// <summary>
+    /// The sticker stage: dismisses an unlock pop-up, picks the first sticker and stamps two on the model, picks
+    /// the paint splash brush and sprays across the model, then presses Done.
+    /// </summary>
     private void Decorate(float dt)
     {
         if (IsCanvasShown(Names.LevelComplete))
@@ -150,12 +155,37 @@ public sealed class AutoplayBot(World world)
         _restLeft -= dt;
         if (_restLeft > 0f) return;
         _restLeft = 0.6f;
-        if (_stamps < 2 && ModelOnScreen(_stamps) is { } at)
+        // One step per rest: each step that cannot be taken is skipped, so the bot never stalls here.
+        switch (_stamps)
         {
-            _stamps++;
-            Act($"stamp a sticker at {at.X:0},{at.Y:0}");
-            _plan.Enqueue(new Gesture(at, at, Frames: 6));
-            return;
+            case 0:
+                _stamps = 1;
+                if (TryClick(Names.FirstSticker)) return;
+                break;
+            case 1 or 2:
+                if (ModelOnScreen(_stamps - 1) is { } at)
+                {
+                    _stamps++;
+                    Act($"stamp a sticker at {at.X:0},{at.Y:0}");
+                    _plan.Enqueue(new Gesture(at, at, Frames: 6));
+                    return;
+                }
+                _stamps = 3;
+                break;
+            case 3:
+                _stamps = 4;
+                if (TryClick(Names.SplashBrush)) return;
+                _stamps = 5;
+                break;
+            case 4:
+                _stamps = 5;
+                if (ModelOnScreen(0) is { } from && ModelOnScreen(1) is { } to)
+                {
+                    Act($"spray paint from {from.X:0},{from.Y:0} to {to.X:0},{to.Y:0}");
+                    _plan.Enqueue(new Gesture(from, to, Frames: 90));
+                    return;
+                }
+                break;
         }
         if (TryClick(Names.DoneButton)) _stamps = 0;
     }

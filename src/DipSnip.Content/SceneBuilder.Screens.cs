@@ -121,6 +121,9 @@ public static partial class SceneBuilder
             ArrowRight = skin.Icon("arrow.right"),
             Star = skin.Icon("star"),
             Butterfly = skin.Butterfly,
+            Splash = skin.Splash,
+            SprayMist = skin.SprayMist,
+            SprayCan = skin.SprayCan,
             Themes = ThemesByLevel(scene, skin),
             Stickers = skin.Stickers,
         };

@@ -14,13 +14,14 @@ internal static class GameplayScreenBuilder
     /// <summary>The gameplay HUD, built into the scene's gameplay frame; its sticker brush joins the level catalogue's stickers.</summary>
     public static void Build(GameScene scene, ScreenParts screen)
     {
-        var (_, _, animations, brush) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.Settings, SceneBuilder.StickerSkip);
+        var splashColours = scene.Content.Levels.Select(l => SplashBrushBuilder.ColoursOf(l.Trail)).ToArray();
+        var (_, _, animations, brush) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.Settings, SceneBuilder.StickerSkip, splashColours);
         foreach (var a in animations) screen.AddAnimation(a);
         scene.LevelManager?.stickers.Add(new DecalStickerBrush(brush));
     }
 
     public static (GamePlayScreen Screen, Button Home, List<OpenCloseAnimation> Animations, DecalBrush Brush) Build(SceneObject canvas, SceneObject host, ScreenSkin skin,
-        SettingsPanelBuilder.Panel settings, int stickerSkip)
+        SettingsPanelBuilder.Panel settings, int stickerSkip, IReadOnlyList<Color[]>? splashColours = null)
     {
         var bg = BackdropBuilder.Build(canvas, skin.Themes.Length > 0 ? skin.Themes[0] : null);
 
@@ -99,6 +100,8 @@ internal static class GameplayScreenBuilder
         picker.Screen = screen;
         picker.Brush = brush;
         picker.DoneHolder = UiKit.Holder(done);
+        // The spray can leads the bar; the stickers follow it.
+        SplashBrushBuilder.Build(host.World, skin, row, SlotX(0), picker, splashColours ?? []);
         for (int i = 0; i < skin.Stickers.Count; i++)
         {
             var (status, button, frame) = StickerButton(row, skin, i);
@@ -107,7 +110,7 @@ internal static class GameplayScreenBuilder
             int index = i;
             button.OnClick.AddListener(() => picker.Pick(index));
         }
-        row.SizeDelta = new Vector2(StickerPitch * skin.Stickers.Count + 20f, row.SizeDelta.Y);
+        row.SizeDelta = new Vector2(StickerPitch * (skin.Stickers.Count + 1) + 20f, row.SizeDelta.Y);
         home.OnClick.AddListener(screen.HomeBtn);
         left.OnClick.AddListener(screen.MoveLeft);
         right.OnClick.AddListener(screen.MoveRight);
@@ -115,6 +118,9 @@ internal static class GameplayScreenBuilder
     }
 
     private const float StickerPitch = 200f;
+
+    // The centre of slot n of the sticker row: slot 0 is the spray can, sticker i sits in slot i + 1.
+    private static float SlotX(int slot) => 20f + StickerPitch * (slot + 0.5f);
 
     /// <summary>The clipped strip that holds the sticker buttons, its sliding row and the bar the arrows move.</summary>
     private static (ScrollRect View, RectTransform Row, Scrollbar Bar) StickerBar(SceneObject parent)
@@ -132,7 +138,7 @@ internal static class GameplayScreenBuilder
     /// <summary>One sticker button: the picture as the first child, the lock badge over it while locked.</summary>
     private static (Sticker_Status Status, Button Button, Image Frame) StickerButton(RectTransform row, ScreenSkin skin, int index)
     {
-        var rect = UiKit.Element(row.Object, "Sticker" + index, new Vector2(0f, 0.5f), new Vector2(20f + StickerPitch * (index + 0.5f), 0f), new Vector2(180f, 180f));
+        var rect = UiKit.Element(row.Object, "Sticker" + index, new Vector2(0f, 0.5f), new Vector2(SlotX(index + 1), 0f), new Vector2(180f, 180f));
         UiKit.Image(rect.Object, "Picture", skin.Stickers[index], Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(150f, 150f));
         var frame = UiKit.AddImage(rect.Object, skin.Round, Color.White, raycast: true);
         var button = rect.Object.AddComponent<Button>();

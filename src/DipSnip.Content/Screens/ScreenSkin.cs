@@ -34,6 +34,11 @@ public sealed record ScreenSkin
     public Sprite? Star { get; init; }
     public Sprite? Butterfly { get; init; }
 
+    /// <summary>The splash brush: the white splash it paints, the white spray it shows, its spray can in colour.</summary>
+    public Sprite? Splash { get; init; }
+    public Sprite? SprayMist { get; init; }
+    public Sprite? SprayCan { get; init; }
+
     /// <summary>The background of each level, by level index.</summary>
     public Sprite?[] Themes { get; init; } = [];
 

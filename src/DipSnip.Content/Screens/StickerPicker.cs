@@ -4,10 +4,12 @@ using DipSnip.Game;
 namespace DipSnip.Content;
 
 /// <summary>
-/// The sticker bar's behaviour in the scene: a press on an unlocked sticker button picks that sticker
-/// for the brush, and the brush paints on the model only while the sticker panel is open, no pop-up
-/// covers the view and a sticker is picked (the first unlocked one is picked when the stage opens).
-/// When the panel opens, the arrows and the Done button show, and Done becomes available a moment later.
+/// The sticker bar's behaviour in the scene: a press on an unlocked sticker button picks that sticker for
+/// the sticker brush, a press on the spray can picks the paint splash brush. The picked brush paints on the
+/// model only while the sticker panel is open, no pop-up covers the view and the press did not begin on the
+/// bar (the first unlocked sticker is picked when the stage opens). A press on the model also shows what the
+/// pointer carries: the spray can, or the picked sticker. When the panel opens, the arrows and the Done
+/// button show, and Done becomes available a moment later.
 /// </summary>
 internal sealed class StickerPicker : Component
 {
@@ -19,8 +21,23 @@ internal sealed class StickerPicker : Component
     public Color Selected = Color.FromHex("#FFC93C");
     public Color Normal = Color.White;
 
+    // The splash brush (see SplashBrushBuilder): the brush, its button's frame, its colours and what is carried.
+    public PainterScript? Painter;
+    public Image? SplashFrame;
+    public Color[] SplashColours = [];
+    public IReadOnlyList<Color[]> LevelColours = [];
+    public SpriteRenderer? Mist;
+    public Dragobj? Follower;
+    public SpriteRenderer? Carried;
+    public Sprite? CanPicture;
+
     private int _picked = -1;
+    private bool _splash;
     private bool _stageOpen;
+    private bool _pressOnBar;
+
+    /// <summary>True while the paint splash brush is the picked one.</summary>
+    public bool SplashPicked => _splash;
 
     /// <summary>Picks sticker <paramref name="index"/> when it is unlocked; a locked one does nothing.</summary>
     public void Pick(int index)
@@ -28,8 +45,35 @@ internal sealed class StickerPicker : Component
         var list = Screen._sticker;
         if (index < 0 || index >= list.Count || list[index].isUnlock) return;
         _picked = index;
+        _splash = false;
         Brush.Image = list[index].Picture;
-        for (int i = 0; i < Frames.Count; i++) Frames[i].Color = i == index ? Selected : Normal;
+        ShowPicked();
+    }
+
+    /// <summary>Picks the paint splash brush.</summary>
+    public void PickSplash()
+    {
+        _splash = true;
+        ShowPicked();
+    }
+
+    private void ShowPicked()
+    {
+        for (int i = 0; i < Frames.Count; i++) Frames[i].Color = !_splash && i == _picked ? Selected : Normal;
+        if (SplashFrame is not null) SplashFrame.Color = _splash ? Selected : Normal;
+    }
+
+    protected override void OnEnable() => Events.OnLevelSetup += SetLevelColours;
+
+    protected override void OnDisable() => Events.OnLevelSetup -= SetLevelColours;
+
+    // The splashes take the colours of the level being set up.
+    private void SetLevelColours(int level)
+    {
+        if (level < 0 || level >= LevelColours.Count) return;
+        var colours = LevelColours[level];
+        Array.Copy(colours, SplashColours, Math.Min(colours.Length, SplashColours.Length));
+        if (Mist is not null && colours.Length > 0) Mist.Color = SplashBrushBuilder.MistColour(colours[0]);
     }
 
     protected override void Update()
@@ -41,9 +85,37 @@ internal sealed class StickerPicker : Component
         if (!open && _stageOpen) DoneHolder?.SetActive(false);
         _stageOpen = open;
 
-        if (open && (_picked < 0 || Screen._sticker[_picked].isUnlock)) PickFirstUnlocked();
+        if (open && !_splash && (_picked < 0 || Screen._sticker[_picked].isUnlock)) PickFirstUnlocked();
         bool covered = Screen.bgpopup is { ActiveSelf: true } || Screen.unlockbg is { ActiveSelf: true };
-        Brush.PaintOnHold = open && !covered && _picked >= 0;
+        bool allowed = open && !covered;
+
+        // A press that begins on the bar (picking a brush, scrolling) paints nothing until it is let go.
+        var input = World.Input;
+        if (input.PrimaryDown) _pressOnBar = World.UI.IsPointerOverUI(input.MousePosition);
+        bool onBar = _pressOnBar && input.PrimaryHeld;
+
+        Brush.PaintOnHold = allowed && !_splash && _picked >= 0;
+        if (Painter is not null)
+        {
+            bool painting = allowed && _splash && !onBar;
+            if (Painter.Object.ActiveSelf != painting)
+            {
+                Painter.spray?.SetActive(false);
+                Painter.Object.SetActive(painting);
+            }
+        }
+
+        if (input.PrimaryDown && allowed && !onBar && (_splash || _picked >= 0)) Carry(input.MousePosition);
+    }
+
+    // Shows the can (or the sticker) under the pointer from this press on; the follower hides it on release.
+    private void Carry(System.Numerics.Vector2 pointer)
+    {
+        if (Follower is null || Carried is null) return;
+        Carried.Sprite = _splash ? CanPicture : Screen._sticker[_picked].Picture;
+        if (World.Rendering.MainCamera is { } camera)
+            Follower.Transform.Position = camera.ScreenToWorldPoint(new System.Numerics.Vector3(pointer, Dragobj.Depth));
+        Follower.Object.SetActive(true);
     }
 
     private void OnStageOpened()

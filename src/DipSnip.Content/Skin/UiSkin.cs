@@ -8,7 +8,7 @@ namespace DipSnip.Content;
 /// switch tracks carry nine-slice borders and stretch to any size. Sprite names:
 /// "ui.panel", "ui.pill", "ui.round", "ui.bar.frame", "ui.bar.fill", "ui.switch.on",
 /// "ui.switch.off", "ui.switch.knob", "ui.white", "ui.confetti",
-/// "ui.coin", "ui.lock.badge", "ui.butterfly", "icon.&lt;name&gt;" (<see cref="IconPainter.Icons"/>), "sticker.&lt;id&gt;",
+/// "ui.coin", "ui.lock.badge", "ui.butterfly", "ui.splash", "ui.spray", "ui.spraycan", "icon.&lt;name&gt;" (<see cref="IconPainter.Icons"/>), "sticker.&lt;id&gt;",
 /// "theme.&lt;i&gt;", "surprise.back.&lt;i&gt;", "surprise.fill.&lt;i&gt;" and "surprise.full".
 /// </summary>
 public sealed class UiSkin(Texture2D texture, IReadOnlyDictionary<string, Sprite> sprites, int themeCount, IReadOnlyList<StickerData> stickers, int scissorCount)
@@ -46,6 +46,15 @@ public sealed class UiSkin(Texture2D texture, IReadOnlyDictionary<string, Sprite
 
     /// <summary>A white paper butterfly for tinting: a decoration that flutters about a screen.</summary>
     public Sprite Butterfly => this["ui.butterfly"];
+
+    /// <summary>A white paint splash for tinting: what the splash brush paints onto the model.</summary>
+    public Sprite Splash => this["ui.splash"];
+
+    /// <summary>A white puff of drops for tinting: the spray shown while the splash brush is held.</summary>
+    public Sprite SprayMist => this["ui.spray"];
+
+    /// <summary>The splash brush's spray can, in colour: its sticker-bar button and what the pointer carries.</summary>
+    public Sprite SprayCan => this["ui.spraycan"];
 
     public Sprite Icon(string name) => this["icon." + name];
 

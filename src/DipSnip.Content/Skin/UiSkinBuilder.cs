@@ -27,6 +27,9 @@ public static class UiSkinBuilder
             ("ui.coin", () => CoinPicture(128), default),
             ("ui.lock.badge", () => LockBadge(128), default),
             ("ui.butterfly", () => Butterfly(128), default),
+            ("ui.splash", () => PaintSplash(96), default),
+            ("ui.spray", () => SprayMist(96), default),
+            ("ui.spraycan", () => SprayCan(128), default),
         };
         foreach (var (name, shape) in IconPainter.Icons) jobs.Add(("icon." + name, () => Glyph(shape, IconSize, name == "hand"), default));
         foreach (var s in shared.Stickers) jobs.Add(("sticker." + s.Id, () => StickerPictures.Draw(s.Id, s.Color, StickerSize), default));
@@ -126,6 +129,68 @@ public static class UiSkinBuilder
         c.Fill(p => Sdf.Union(Sdf.Capsule(p, new Vector2(0f, 0.42f), new Vector2(-0.18f, 0.7f), 0.025f), Sdf.Capsule(p, new Vector2(0f, 0.42f), new Vector2(0.18f, 0.7f), 0.025f)),
             Palette.Shade(Color.White, 0.7f));
         return c.ToImage(Color.White);
+    }
+
+    /// <summary>A white splash of paint: a round blot with a few lobes and drops thrown off, for tinting.</summary>
+    private static RgbaImage PaintSplash(int size)
+    {
+        var c = new SdfCanvas(size, size);
+        Func<Vector2, float> blot = p =>
+        {
+            float d = Sdf.Circle(p, Vector2.Zero, 0.5f);
+            for (int k = 0; k < 7; k++)
+            {
+                float a = k * MathF.Tau / 7f + 0.3f;
+                float r = k % 2 == 0 ? 0.62f : 0.5f;
+                d = Sdf.Union(d, Sdf.Circle(p, r * new Vector2(MathF.Cos(a), MathF.Sin(a)), 0.17f));
+            }
+            for (int k = 0; k < 5; k++)
+            {
+                float a = k * MathF.Tau / 5f + 1.1f;
+                d = Sdf.Union(d, Sdf.Circle(p, (0.86f - 0.04f * k) * new Vector2(MathF.Cos(a), MathF.Sin(a)), 0.07f + 0.012f * k));
+            }
+            return d;
+        };
+        c.Fill(blot, Color.White);
+        return c.ToImage(Color.White);
+    }
+
+    /// <summary>A puff of fine drops, densest in the middle, for tinting: the spray while the brush is held.</summary>
+    private static RgbaImage SprayMist(int size)
+    {
+        var c = new SdfCanvas(size, size);
+        c.Shadow(p => Sdf.Circle(p, Vector2.Zero, 0.35f), Color.White.WithAlpha(0.45f), 0.4f);
+        var rng = new Random(17);
+        for (int k = 0; k < 34; k++)
+        {
+            float a = (float)(rng.NextDouble() * MathF.Tau);
+            float r = 0.82f * MathF.Sqrt((float)rng.NextDouble());
+            var at = r * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            float dot = 0.05f + 0.07f * (float)rng.NextDouble() * (1f - 0.6f * r);
+            c.Fill(p => Sdf.Circle(p, at, dot), Color.White.WithAlpha(0.75f + 0.25f * (1f - r)));
+        }
+        return c.ToImage(Color.White);
+    }
+
+    /// <summary>A spray can in colour: a teal body with a white band, a grey cap and nozzle, a puff leaving it.</summary>
+    private static RgbaImage SprayCan(int size)
+    {
+        var c = new SdfCanvas(size, size);
+        var teal = Color.FromHex("#2EC4B6");
+        Func<Vector2, float> body = p => Sdf.Box(p, new Vector2(-0.12f, -0.22f), new Vector2(0.36f, 0.62f), 0.12f);
+        c.Shadow(p => body(p + new Vector2(0f, 0.05f)), Palette.Ink.WithAlpha(0.3f), 0.05f);
+        c.Fill(body, teal);
+        c.Fill(p => Sdf.Intersect(body(p), Sdf.Box(p, new Vector2(-0.12f, -0.2f), new Vector2(0.5f, 0.16f))), Color.White);
+        c.Fill(p => Sdf.Intersect(body(p), Sdf.Box(p, new Vector2(-0.34f, -0.22f), new Vector2(0.05f, 0.62f))), Palette.Tint(teal, 0.35f));
+        c.Fill(p => Sdf.Box(p, new Vector2(-0.12f, 0.48f), new Vector2(0.24f, 0.1f), 0.04f), Palette.MetalDark);
+        c.Fill(p => Sdf.Box(p, new Vector2(-0.12f, 0.64f), new Vector2(0.1f, 0.08f), 0.03f), Palette.Metal);
+        c.Fill(p => Sdf.Box(p, new Vector2(0.04f, 0.67f), new Vector2(0.08f, 0.035f), 0.02f), Palette.Metal);
+        for (int k = 0; k < 5; k++)
+        {
+            var at = new Vector2(0.3f + 0.13f * k, 0.67f + 0.07f * (k % 2 == 0 ? 1 : -1) * k * 0.5f);
+            c.Fill(p => Sdf.Circle(p, at, 0.05f - 0.006f * k), Color.FromHex("#FF6F61"));
+        }
+        return c.ToImage(teal);
     }
 
     private static RgbaImage LockBadge(int size)

@@ -28,6 +28,8 @@ internal sealed class ScreensFixture
             SwitchTrackOff = Picture("track off"),
             Themes = [Picture("theme 0"), Picture("theme 1")],
             Stickers = [.. Enumerable.Range(0, StickerCount).Select(i => Picture("sticker " + i))],
+            Splash = White("splash"),
+            SprayCan = Picture("spray can"),
         };
         Clips = new Dictionary<string, AudioClip>
         {
@@ -143,6 +145,14 @@ internal sealed class ScreensFixture
     // ---- stand-in content ----
 
     private static Sprite Picture(string name) => TestScreenFrame.Picture(name);
+
+    // A picture that paints: opaque white.
+    private static Sprite White(string name)
+    {
+        var texture = new Texture2D(name, 4, 4);
+        texture.Fill(Color.White);
+        return Sprite.Create(name, texture);
+    }
 
     private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], 1000);
 }

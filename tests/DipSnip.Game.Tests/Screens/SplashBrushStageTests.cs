@@ -1,0 +1,145 @@
+using System.Numerics;
+using DipSnip.Content;
+using DipSnip.Engine;
+
+namespace DipSnip.Game.Tests.Screens;
+
+public sealed class SplashBrushStageTests : IDisposable
+{
+    private static readonly Vector2 ModelPoint = new(540f, 1000f);
+
+    private readonly GameTestWorld _game = new();
+    private readonly ScreensFixture _scene;
+    private readonly PaintableSurface _model;
+    private readonly Texture2D _texture;
+
+    public SplashBrushStageTests()
+    {
+        _scene = new ScreensFixture(_game);
+        _game.World.Random.Seed(3);
+        (_model, _texture) = ModelInFrontOfTheCamera();
+        _game.Step();
+        _scene.Controller.HideThisScreen(ScreenType.MainMenuScreen);
+        _scene.Controller.ShowThisScreen(ScreenType.GamePlayScreen);
+        _scene.Play.counter = 3;
+        _scene.Play.BasicSetup(4);                 // a sticker level without an unlock pop-up
+        _game.Step(2);
+        Events.CuttinFinish();
+        _game.StepSeconds(1.2);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private StickerPicker Picker => _game.World.FindFirst<StickerPicker>()!;
+    private PainterScript Painter => _game.World.FindAll<PainterScript>(includeInactive: true).Single();
+    private Dragobj Follower => _game.World.FindAll<Dragobj>(includeInactive: true).Single();
+    private SceneObject Button(string name) => _game.World.FindObject(name)!;
+
+    /// <summary>A 6 × 6 paintable card 8 units in front of the camera, facing it, with a texture of its own.</summary>
+    private (PaintableSurface, Texture2D) ModelInFrontOfTheCamera()
+    {
+        var camera = _scene.Set.Camera.Transform;
+        var obj = _game.World.CreateObject("Model");
+        obj.Transform.Position = camera.Position + camera.Forward * 8f;
+        obj.Transform.Rotation = camera.Rotation;
+        var mesh = new Mesh("card")
+        {
+            Vertices = [new(-3, -3, 0), new(-3, 3, 0), new(3, 3, 0), new(3, -3, 0)],
+            UV = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+            SubMeshes = { new[] { 0, 1, 2, 0, 2, 3 } },
+        };
+        var texture = new Texture2D("card", 128, 128);
+        texture.Fill(Color.White);
+        obj.AddComponent(new MeshRenderer { Mesh = mesh, Material = new Material("card") { MainTexture = texture } });
+        obj.AddComponent(new MeshCollider { Mesh = mesh });
+        return (obj.AddComponent<PaintableSurface>(), texture);
+    }
+
+    private void Hold(Vector2 at, int frames)
+    {
+        _game.World.Input.PressPrimary(at);
+        for (int i = 0; i < frames; i++) _game.Step();
+    }
+
+    private void Release(Vector2 at)
+    {
+        _game.World.Input.ReleasePrimary(at);
+        _game.Step();
+    }
+
+    [Fact]
+    public void TheSprayCanLeadsTheStickerBar_AndPickingItMarksItsButton()
+    {
+        var can = Button(SplashBrushBuilder.ButtonName).GetComponent<RectTransform>()!;
+        var firstSticker = _scene.Play._sticker[0].GetComponent<RectTransform>()!;
+        Assert.True(can.AnchoredPosition.X < firstSticker.AnchoredPosition.X);
+        Assert.False(Picker.SplashPicked);
+
+        _scene.Click(can);
+        Assert.True(Picker.SplashPicked);
+        Assert.Equal(Picker.Selected, Picker.SplashFrame!.Color);
+        Assert.All(Picker.Frames, f => Assert.Equal(Picker.Normal, f.Color));
+        Assert.False(_scene.Brush.PaintOnHold);
+    }
+
+    [Fact]
+    public void HoldingTheSplashBrushOnTheModel_PaintsItsTexture_ShowsTheSprayAndTheCan_AndMakesNoObjects()
+    {
+        _scene.Click(Button(SplashBrushBuilder.ButtonName).GetComponent<RectTransform>()!);
+        var untouched = (byte[])_texture.Pixels.Clone();
+        int objectsBefore = _model.Transform.ChildCount;
+
+        Hold(ModelPoint, 20);
+        Assert.True(Painter.Object.ActiveSelf);
+        Assert.True(Painter.spray!.ActiveInHierarchy);
+        Assert.Contains(Painter.spray!.GetComponent<SpriteRenderer>()!, _game.World.Rendering.SpriteRenderers);
+        Assert.True(Follower.Object.ActiveSelf);
+        Assert.NotEqual(untouched, _texture.Pixels);
+        Assert.Equal(objectsBefore, _model.Transform.ChildCount);
+        var camera = _scene.Set.Camera;
+        Assert.Equal(Dragobj.Depth, Vector3.Dot(Follower.Transform.Position - camera.Transform.Position, camera.Transform.Forward), 1e-3);
+
+        Release(ModelPoint);
+        _game.Step();
+        Assert.False(Painter.spray!.ActiveSelf);
+        Assert.False(Follower.Object.ActiveSelf);
+
+        _model.UndoAll();
+        Assert.Equal(untouched, _texture.Pixels);
+    }
+
+    [Fact]
+    public void APressThatBeginsOnTheBar_PaintsNothing()
+    {
+        var can = Button(SplashBrushBuilder.ButtonName).GetComponent<RectTransform>()!;
+        _scene.Click(can);
+        var untouched = (byte[])_texture.Pixels.Clone();
+
+        Hold(ScreensFixture.CentreOf(can), 2);
+        _game.World.Input.MovePointer(ModelPoint);    // dragged off the bar onto the model
+        _game.Step(10);
+        Assert.Equal(untouched, _texture.Pixels);
+        Assert.False(Follower.Object.ActiveSelf);
+        Release(ModelPoint);
+    }
+
+    [Fact]
+    public void PickingAStickerAgain_PutsTheSplashBrushAway()
+    {
+        _scene.Click(Button(SplashBrushBuilder.ButtonName).GetComponent<RectTransform>()!);
+        _scene.Click(_scene.Play._sticker[1]);
+        _game.Step();
+        Assert.False(Picker.SplashPicked);
+        Assert.False(Painter.Object.ActiveSelf);
+        Assert.True(_scene.Brush.PaintOnHold);
+        Assert.Same(_scene.Play._sticker[1].Picture, _scene.Brush.Image);
+    }
+
+    [Fact]
+    public void EachLevelSetUp_GivesTheSplashesThatLevelsColours()
+    {
+        Picker.LevelColours = [[Color.Red, Color.Red, Color.Red], [Color.Blue, Color.Green, Color.Black]];
+        Events.LevelSetup(1);
+        Assert.Equal([Color.Blue, Color.Green, Color.Black], Picker.SplashColours);
+    }
+}
