@@ -17,7 +17,7 @@ internal static class GameplayScreenBuilder
         var splashColours = scene.Content.Levels.Select(l => SplashBrushBuilder.ColoursOf(l.Trail)).ToArray();
         var (_, _, animations, brush) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.Settings, SceneBuilder.StickerSkip, splashColours);
         foreach (var a in animations) screen.AddAnimation(a);
-        scene.LevelManager?.stickers.Add(new DecalStickerBrush(brush));
+        scene.LevelManager.stickers.Add(new DecalStickerBrush(brush));
     }
 
     public static (GamePlayScreen Screen, Button Home, List<OpenCloseAnimation> Animations, DecalBrush Brush) Build(SceneObject canvas, SceneObject host, ScreenSkin skin,

@@ -72,7 +72,7 @@ public sealed class Scissor_Behavior : Component
         Helper.Execute(this, () =>
         {
             SetUp();
-            GamePlayScreen.Instance.Taptoplay.SetActive(true);
+            GamePlayScreen.Instance.Taptoplay?.SetActive(true);
         }, 1.1f);
     }
 

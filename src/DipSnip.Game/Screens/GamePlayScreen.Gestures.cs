@@ -20,7 +20,7 @@ public sealed partial class GamePlayScreen
     /// <summary>The lift routine: shows the lift prompt, then looks for a swipe up every frame until it is stopped.</summary>
     public IEnumerator DragStrtUp()
     {
-        Dragup.SetActive(true);
+        Dragup?.SetActive(true);
         Action lift = () => BaseSetup.Instance.SwipeUp(LiftFinished);
         while (true)
         {
@@ -124,7 +124,7 @@ public sealed partial class GamePlayScreen
     private void Recognised(Action? action, bool hidePrompt)
     {
         AudioManager.Vibrate(30);
-        if (hidePrompt) Dragup.SetActive(false);
+        if (hidePrompt) Dragup?.SetActive(false);
         action?.Invoke();
     }
 

@@ -10,12 +10,17 @@ public sealed partial class GamePlayScreen
     {
         // Nothing else opens this screen for a level; it is shown as the level's dye stage begins.
         UIController.Instance.ShowThisScreen(ScreenType.GamePlayScreen);
-        DragToPlay.SetActive(true);
-        GameStrart(DragToPlay, () => down = StartRoutine(DragStrtDown()));
+        var prompt = Wired(DragToPlay, nameof(DragToPlay));
+        prompt.SetActive(true);
+        GameStrart(prompt, () => down = StartRoutine(DragStrtDown()));
     }
 
     /// <summary>Starts the dip routine at once, without the prompt.</summary>
     public void SetUpDye() => down = StartRoutine(DragStrtDown());
+
+    /// <summary>A prompt the stage cannot run without; a screen nobody wired fails here, naming the prompt.</summary>
+    private static SceneObject Wired(SceneObject? prompt, string name) =>
+        prompt ?? throw new InvalidOperationException($"GamePlayScreen.{name} is not wired: the screen was made without its HUD.");
 
     /// <summary>Waits for a press that is not on the UI while <paramref name="obj"/> is shown, then runs <paramref name="action"/>.</summary>
     public RoutineHandle GameStrart(SceneObject obj, Action? action) => StartRoutine(WaitForPress(obj, action));
@@ -41,11 +46,11 @@ public sealed partial class GamePlayScreen
     }
 
     /// <summary>Waits for the press on the tap prompt (shown by the cutting code), then starts cutting.</summary>
-    public void SetUpCutting() => GameStrart(Taptoplay, SetUpGameScreen);
+    public void SetUpCutting() => GameStrart(Wired(Taptoplay, nameof(Taptoplay)), SetUpGameScreen);
 
     public void SetUpGameScreen()
     {
-        Taptoplay.SetActive(false);
+        Taptoplay?.SetActive(false);
         Events.StartCuttingGame();
     }
 

@@ -10,22 +10,24 @@ namespace DipSnip.Game;
 /// </summary>
 public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
 {
-    public SceneObject DragToPlay = null!;
-    public SceneObject Dragup = null!;
-    public SceneObject Taptoplay = null!;
+    // The three prompts, the progress widgets, the gear and the backdrop are wired by the scene builder; a
+    // screen the single-instance lookup makes on its own (no HUD in the scene) has none of them.
+    public SceneObject? DragToPlay;
+    public SceneObject? Dragup;
+    public SceneObject? Taptoplay;
     public List<OpenCloseAnimation> OnIntro = [];
     public List<OpenCloseAnimation> OnGame = [];
     public SceneObject? left;
     public SceneObject? right;
-    public Image LevelprogressBar = null!;
+    public Image? LevelprogressBar;
     public Text leveltxt = null!;
-    public Text Percentage = null!;
+    public Text? Percentage;
     public Text Score = null!;
-    public Button SettingBtn = null!;
+    public Button? SettingBtn;
     public Button Closebtn = null!;
     public Button? Donebtn;
     public Sprite?[] Themes = [];
-    public Image bg = null!;
+    public Image? bg;
     public SceneObject SettingPenal = null!;
     public bool isup;
     public bool isdown;

@@ -110,7 +110,7 @@ internal sealed class CuttingFixture : IDisposable
             Dragup = Widget("Lift"),
             SettingPenal = Widget("SettingsPanel"),
         };
-        foreach (var prompt in new[] { hud.Taptoplay, hud.DragToPlay, hud.Dragup, hud.SettingPenal }) prompt.SetActive(false);
+        foreach (var prompt in new[] { hud.Taptoplay!, hud.DragToPlay!, hud.Dragup!, hud.SettingPenal }) prompt.SetActive(false);
         // Only the button stands in the pointer's way; the bar and the texts let it through.
         hud.LevelprogressBar.RaycastTarget = false;
         hud.bg.RaycastTarget = false;

@@ -32,8 +32,8 @@ public sealed class FirstLevelPlaythroughTests : IDisposable
         Assert.Equal(0.7f, stamps[^1].At - stamps[^2].At, 0.05f);
         var hud = GamePlayScreen.Instance;
         Assert.Equal(1f, hud.progress);
-        Assert.Equal(1f, hud.LevelprogressBar.FillAmount);
-        Assert.Equal("100%", hud.Percentage.Value);
+        Assert.Equal(1f, hud.LevelprogressBar!.FillAmount);
+        Assert.Equal("100%", hud.Percentage!.Value);
         Assert.Equal(0, _fixture.Game.Log.ErrorCount);
     }
 }

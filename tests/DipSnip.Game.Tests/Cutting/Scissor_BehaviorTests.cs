@@ -14,14 +14,14 @@ public sealed class Scissor_BehaviorTests
     {
         using var table = new CuttingFixture([[P(1, 2), P(2, 2)], [P(2, 2), P(1, 2)]]);
         Assert.False(table.Rig.Object.ActiveSelf);
-        Assert.False(table.Screen.Taptoplay.ActiveSelf);
+        Assert.False(table.Screen.Taptoplay!.ActiveSelf);
 
         table.StepSeconds(1.2);
 
         Assert.Contains("lines2", table.Log.Lines);
         Assert.True(table.Rig.Object.ActiveInHierarchy);
         Assert.Equal(P(1, 2), table.RigPosition);
-        Assert.True(table.Screen.Taptoplay.ActiveSelf);
+        Assert.True(table.Screen.Taptoplay!.ActiveSelf);
         Assert.Equal(2, table.Rig.trails.Count);
         Assert.True(table.Rig.trails[0].ActiveSelf);
         Assert.False(table.Rig.trails[1].ActiveSelf);
@@ -195,7 +195,7 @@ public sealed class Scissor_BehaviorTests
         // Every point but the last of each line was counted: 1.01 × (10 − 3) / 10 before the final cut.
         Assert.Equal(1.01f * 7f / 10f, progressAtLastArrival, 5);
         Assert.Equal(1f, table.Screen.progress);
-        Assert.Equal("100%", table.Screen.Percentage.Value);
+        Assert.Equal("100%", table.Screen.Percentage!.Value);
 
         table.Step();
         Assert.All(pieces, p => Assert.True(p == null));

@@ -48,7 +48,7 @@ public sealed class DyeStageFlowTests : IDisposable
         Click("Start_btn");
         float pressedAt = Now;
         var screen = GamePlayScreen.Instance;
-        float promptAt = StepUntil(() => screen.DragToPlay.ActiveInHierarchy, 2f);
+        float promptAt = StepUntil(() => screen.DragToPlay!.ActiveInHierarchy, 2f);
         Assert.Equal(0.5f, promptAt - pressedAt, Frame * 1.5f);
         Step(0.55f);
         AssertNear(Scene.DyeViewPose.Position, camera.Position, "the camera turns to the dye view in 1 s");
@@ -56,10 +56,10 @@ public sealed class DyeStageFlowTests : IDisposable
         // A tap on a button is no press on the prompt.
         Click("SettingBtn");
         Step(0.2f);
-        Assert.True(screen.DragToPlay.ActiveInHierarchy);
+        Assert.True(screen.DragToPlay!.ActiveInHierarchy);
         Click("Closebtn");
         Step(0.7f);
-        Assert.True(screen.DragToPlay.ActiveInHierarchy);
+        Assert.True(screen.DragToPlay!.ActiveInHierarchy);
 
         var paper = Scene.BaseSetup.DyeObject!;
         Assert.NotNull(paper);
@@ -71,7 +71,7 @@ public sealed class DyeStageFlowTests : IDisposable
         var size = new Vector2(World.Platform.ScreenWidth, World.Platform.ScreenHeight);
         var from = size * new Vector2(0.4f, 0.6f);
         Swipe(from, from + new Vector2(MathF.Sin(35f * MathUtil.Deg2Rad), -MathF.Cos(35f * MathUtil.Deg2Rad)) * size.Y * 0.25f);
-        Assert.False(screen.DragToPlay.ActiveInHierarchy);
+        Assert.False(screen.DragToPlay!.ActiveInHierarchy);
         Step(2f);
         Assert.False(screen.isdown);
         Assert.Equal(restY, paper.Transform.Position.Y, 3);
@@ -95,9 +95,9 @@ public sealed class DyeStageFlowTests : IDisposable
         Assert.All(splash.Drops, d => Assert.False(d.ActiveSelf));
 
         // The lift prompt, then a swipe up raises it in 1.5 s.
-        StepUntil(() => screen.Dragup.ActiveInHierarchy, 1f);
+        StepUntil(() => screen.Dragup!.ActiveInHierarchy, 1f);
         Swipe(from - new Vector2(0f, size.Y * 0.25f), from);
-        Assert.False(screen.Dragup.ActiveInHierarchy);
+        Assert.False(screen.Dragup!.ActiveInHierarchy);
         float liftAt = Now;
         float topAt = StepUntil(() => MathF.Abs(paper.Transform.Position.Y - 0.76f) < 1e-3f, 3f);
         Assert.Equal(1.5f, topAt - liftAt, Frame * 1.5f);
@@ -122,7 +122,7 @@ public sealed class DyeStageFlowTests : IDisposable
         Assert.NotNull(cut);
         Assert.Equal(cut!.Transform.LocalScale.Y, cut.Transform.LocalScale.X, 3);
         Step(0.8f);
-        Assert.True(screen.Taptoplay.ActiveInHierarchy, "the tap prompt shows 1.1 s after the shape arrives");
+        Assert.True(screen.Taptoplay!.ActiveInHierarchy, "the tap prompt shows 1.1 s after the shape arrives");
         Assert.Equal(0, _fixture.Game.Log.ErrorCount);
 
         void CountSetup(int _) => setups++;

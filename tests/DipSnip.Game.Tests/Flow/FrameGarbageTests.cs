@@ -65,7 +65,7 @@ public sealed class FrameGarbageTests : IDisposable
         Assert.Equal(0, AllocatedOver(120));
 
         // The dye stage waiting for its swipe: the bot presses PLAY, then lets the prompt stand.
-        var prompt = GamePlayScreen.Instance.DragToPlay;
+        var prompt = GamePlayScreen.Instance.DragToPlay!;
         for (int f = 0; f < 60 * 10 && !prompt.ActiveInHierarchy; f++)
         {
             bot.BeforeFrame();

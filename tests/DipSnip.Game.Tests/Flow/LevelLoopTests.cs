@@ -63,7 +63,7 @@ public sealed class LevelLoopTests
         Assert.False(LevelManager.Instance.CurrentDyeobj!.IsDestroyed);
         Assert.Equal(ScreenType.GamePlayScreen, UIController.Instance._currentScreen);
         Assert.Equal(0, game.Scene.MainMenuModelPoint.ChildCount); // the menu's model went with the press
-        Assert.True(GamePlayScreen.Instance.DragToPlay.ActiveSelf);
+        Assert.True(GamePlayScreen.Instance.DragToPlay!.ActiveSelf);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class GamePlayScreenTests : IDisposable
     }
 
     private GamePlayScreen Play => _scene.Play;
-    private Vector2 PromptCentre => ScreensFixture.CentreOf(Play.DragToPlay);
+    private Vector2 PromptCentre => ScreensFixture.CentreOf(Play.DragToPlay!);
 
     /// <summary>The game starts on the main menu with level 0 set up.</summary>
     private void Begin()
@@ -45,14 +45,14 @@ public sealed class GamePlayScreenTests : IDisposable
             {
                 case "drag prompt":
                     _scene.Click(_scene.Menu.Start_btn);
-                    _scene.StepUntil(() => Play.DragToPlay.ActiveSelf);
+                    _scene.StepUntil(() => Play.DragToPlay!.ActiveSelf);
                     break;
                 case "dipping":
                     _scene.Swipe(PromptCentre, PromptCentre - new Vector2(0f, 300f));
                     _game.StepSeconds(0.5);
                     break;
                 case "waiting for the lift":
-                    _scene.StepUntil(() => Play.Dragup.ActiveSelf);
+                    _scene.StepUntil(() => Play.Dragup!.ActiveSelf);
                     break;
                 case "lifting":
                     _scene.Swipe(PromptCentre, PromptCentre + new Vector2(0f, 300f));
@@ -64,7 +64,7 @@ public sealed class GamePlayScreenTests : IDisposable
                 case "tap prompt":
                     _scene.StepUntil(() => _scene.Set.CuttingBase.ActiveSelf);
                     _game.StepSeconds(1);
-                    Play.Taptoplay.SetActive(true); // the cutting code shows it once the shape has unfolded
+                    Play.Taptoplay!.SetActive(true); // the cutting code shows it once the shape has unfolded
                     break;
             }
         }
@@ -85,8 +85,8 @@ public sealed class GamePlayScreenTests : IDisposable
 
         Play.progress = value;
 
-        Assert.Equal(shown, Play.Percentage.Value);
-        Assert.Equal(MathUtil.Clamp01(value), Play.LevelprogressBar.FillAmount);
+        Assert.Equal(shown, Play.Percentage!.Value);
+        Assert.Equal(MathUtil.Clamp01(value), Play.LevelprogressBar!.FillAmount);
         Assert.Equal(value, Play.progress);
     }
 
@@ -101,9 +101,9 @@ public sealed class GamePlayScreenTests : IDisposable
         Events.LevelSetup(1);
 
         Assert.Equal(1, Play.c_lvl);
-        Assert.Same(_scene.Skin.Themes[1], Play.bg.Sprite);
-        Assert.Equal("0%", Play.Percentage.Value);
-        Assert.Equal(0f, Play.LevelprogressBar.FillAmount);
+        Assert.Same(_scene.Skin.Themes[1], Play.bg!.Sprite);
+        Assert.Equal("0%", Play.Percentage!.Value);
+        Assert.Equal(0f, Play.LevelprogressBar!.FillAmount);
         Assert.False(Play.isup || Play.isdown);
         Assert.Equal(5, _scene.Saved.StickerCount);
     }
@@ -129,14 +129,14 @@ public sealed class GamePlayScreenTests : IDisposable
         var input = _game.World.Input;
 
         // Pressed on the gear, let go off it: no click, and no start.
-        input.PressPrimary(ScreensFixture.CentreOf(Play.SettingBtn));
+        input.PressPrimary(ScreensFixture.CentreOf(Play.SettingBtn!));
         _game.Step();
         Assert.True(GamePlayScreen.IsPointerOverUIObject());
         input.MovePointer(PromptCentre);
         _game.Step();
         input.ReleasePrimary(PromptCentre);
         _game.Step();
-        Assert.True(Play.DragToPlay.ActiveSelf);
+        Assert.True(Play.DragToPlay!.ActiveSelf);
         Assert.Null(Play.down);
         Assert.False(_scene.Settings.Root.ActiveSelf);
 
@@ -144,7 +144,7 @@ public sealed class GamePlayScreenTests : IDisposable
         _game.Step();
 
         Assert.False(GamePlayScreen.IsPointerOverUIObject());
-        Assert.False(Play.DragToPlay.ActiveSelf);
+        Assert.False(Play.DragToPlay!.ActiveSelf);
         Assert.True(Play.down is { IsRunning: true });
         // The same press goes on to be the dip.
         input.MovePointer(PromptCentre - new Vector2(0f, 200f));
@@ -163,12 +163,12 @@ public sealed class GamePlayScreenTests : IDisposable
         _scene.Click(PromptCentre);
         Assert.Equal(0, _cuttingStarts);
 
-        Play.Taptoplay.SetActive(true);
+        Play.Taptoplay!.SetActive(true);
         _scene.Click(PromptCentre);
         Assert.Equal(1, _cuttingStarts);
-        Assert.False(Play.Taptoplay.ActiveSelf);
+        Assert.False(Play.Taptoplay!.ActiveSelf);
 
-        Play.Taptoplay.SetActive(true);
+        Play.Taptoplay!.SetActive(true);
         _scene.Click(PromptCentre);
         Assert.Equal(1, _cuttingStarts);
     }
@@ -205,27 +205,27 @@ public sealed class GamePlayScreenTests : IDisposable
 
         _scene.Click(_scene.Home);
 
-        Assert.False(Play.DragToPlay.ActiveSelf || Play.Dragup.ActiveSelf || Play.Taptoplay.ActiveSelf);
+        Assert.False(Play.DragToPlay!.ActiveSelf || Play.Dragup!.ActiveSelf || Play.Taptoplay!.ActiveSelf);
         Assert.False(Play.isup || Play.isdown);
         Assert.False(dip is { IsRunning: true });
         Assert.False(lift is { IsRunning: true });
         Assert.False(ScreensFixture.IsOpened(_scene.PlayFrame));
 
         // Nothing left behind wakes up: no prompt wait, no swipe routine, no change to cutting.
-        Play.DragToPlay.SetActive(true);
-        Play.Taptoplay.SetActive(true);
+        Play.DragToPlay!.SetActive(true);
+        Play.Taptoplay!.SetActive(true);
         _scene.Swipe(PromptCentre, PromptCentre - new Vector2(0f, 300f));
         _scene.Swipe(PromptCentre, PromptCentre + new Vector2(0f, 300f));
         _game.StepSeconds(2);
-        Assert.True(Play.DragToPlay.ActiveSelf && Play.Taptoplay.ActiveSelf);
-        Assert.False(Play.Dragup.ActiveSelf);
+        Assert.True(Play.DragToPlay!.ActiveSelf && Play.Taptoplay!.ActiveSelf);
+        Assert.False(Play.Dragup!.ActiveSelf);
         Assert.False(Play.isup || Play.isdown);
         Assert.False(_scene.Set.CuttingBase.ActiveSelf);
         Assert.Equal(0, _cuttingStarts);
         Assert.Equal(0, LiveDyeModels());
         Assert.True(ScreensFixture.IsOpened(_scene.MenuFrame));
-        Play.DragToPlay.SetActive(false);
-        Play.Taptoplay.SetActive(false);
+        Play.DragToPlay!.SetActive(false);
+        Play.Taptoplay!.SetActive(false);
 
         PlayTo("waiting for the lift");
         Assert.Equal(1, LiveDyeModels());

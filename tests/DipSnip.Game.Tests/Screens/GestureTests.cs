@@ -69,10 +69,10 @@ public sealed class GestureTests : IDisposable
         _game.Step(); // the lift routine's first look at input is in a frame of its own
 
         Play.up = Play.StartRoutine(Play.DragStrtUp());
-        Assert.True(Play.Dragup.ActiveSelf);
+        Assert.True(Play.Dragup!.ActiveSelf);
         SwipeAt(degreesFromDown, length);
         Assert.Equal(lift, Play.isup);
-        Assert.Equal(!lift, Play.Dragup.ActiveSelf);
+        Assert.Equal(!lift, Play.Dragup!.ActiveSelf);
 
         Assert.Equal((dip ? 1 : 0) + (lift ? 1 : 0), Pulses.Count);
     }
@@ -92,7 +92,7 @@ public sealed class GestureTests : IDisposable
         Assert.Single(Pulses);
         Assert.True(DyeModel.Transform.Position.Y < sinking, "the sink goes on where it was");
         // The one sink still ends 1.5 s after the dip, handing over to the lift.
-        _scene.StepUntil(() => Play.Dragup.ActiveSelf);
+        _scene.StepUntil(() => Play.Dragup!.ActiveSelf);
         Assert.InRange(_game.World.Time.FrameCount - dipFrame, 88, 92);
         Assert.Equal(BaseSetup.DyeBottomY, DyeModel.Transform.Position.Y, 1e-3f);
     }
@@ -106,7 +106,7 @@ public sealed class GestureTests : IDisposable
         WaitForTheDip();
 
         SwipeAt(0, 300f);
-        _scene.StepUntil(() => Play.Dragup.ActiveSelf);
+        _scene.StepUntil(() => Play.Dragup!.ActiveSelf);
         SwipeAt(180, 300f);
         _scene.StepUntil(() => Play.up is { IsRunning: false });
 
@@ -124,15 +124,15 @@ public sealed class GestureTests : IDisposable
         var input = _game.World.Input;
         input.PressPrimary(Middle);
         _game.Step();
-        Assert.False(Play.Dragup.ActiveSelf);
-        _scene.StepUntil(() => Play.Dragup.ActiveSelf);
+        Assert.False(Play.Dragup!.ActiveSelf);
+        _scene.StepUntil(() => Play.Dragup!.ActiveSelf);
         input.MovePointer(Middle + new Vector2(0f, 250f));
         _game.Step();
         input.ReleasePrimary(Middle + new Vector2(0f, 250f));
         _game.Step();
 
         Assert.True(Play.isup);
-        Assert.False(Play.Dragup.ActiveSelf);
+        Assert.False(Play.Dragup!.ActiveSelf);
     }
 
     [Fact]
@@ -144,10 +144,10 @@ public sealed class GestureTests : IDisposable
         SwipeAt(0, 300f);
         _game.StepSeconds(1.4);
         Assert.Equal(Color.White, dress.Color);
-        Assert.False(Play.Dragup.ActiveSelf);
+        Assert.False(Play.Dragup!.ActiveSelf);
         _game.StepSeconds(0.15);
         Assert.Equal(LevelTestContent.DyeColor(0), dress.Color);
-        Assert.True(Play.Dragup.ActiveSelf);
+        Assert.True(Play.Dragup!.ActiveSelf);
         Assert.False(Play.down!.IsRunning);
 
         SwipeAt(180, 300f);

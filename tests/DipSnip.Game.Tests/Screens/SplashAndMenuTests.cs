@@ -111,7 +111,7 @@ public sealed class SplashAndMenuTests : IDisposable
         {
             scene.Click(scene.Menu.Start_btn);
             _game.StepSeconds(1);
-            gear = scene.Play.SettingBtn;
+            gear = scene.Play.SettingBtn!;
         }
         var close = scene.Settings.Close;
         _game.World.Time.TimeScale = 0f; // the panel's delay counts real time
@@ -154,9 +154,9 @@ public sealed class SplashAndMenuTests : IDisposable
         Assert.InRange(model.Transform.LocalScale.X, 0.2f, 0.8f);
         _game.StepSeconds(0.2);
         Assert.True(model.IsDestroyed);
-        Assert.False(scene.Play.DragToPlay.ActiveSelf);
+        Assert.False(scene.Play.DragToPlay!.ActiveSelf);
         _game.StepSeconds(0.2);
-        Assert.True(scene.Play.DragToPlay.ActiveSelf);
+        Assert.True(scene.Play.DragToPlay!.ActiveSelf);
         Assert.True(ScreensFixture.IsOpened(scene.PlayFrame));
     }
 
@@ -172,7 +172,7 @@ public sealed class SplashAndMenuTests : IDisposable
         _game.StepSeconds(1.5);
 
         Assert.Equal(1, _game.World.Roots.Count(o => o != null && o.Name.StartsWith("Dye ", StringComparison.Ordinal)));
-        Assert.True(scene.Play.DragToPlay.ActiveSelf);
+        Assert.True(scene.Play.DragToPlay!.ActiveSelf);
     }
 
     [Fact]
