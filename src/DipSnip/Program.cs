@@ -24,6 +24,13 @@ if (!options.Headless && !DisplayCheck.HasDisplay())
     return 2;
 }
 
+// What the world plays: the game's scene, built from the content, and, on request, the bot. Reading and
+// checking the files and building what every level shares go on a worker from the start, while the log, the
+// window and the renderer are set up; each level's own assets are built when it comes up. A broken content file
+// stops the game with one message naming the file, the level and the field.
+var contentBuild = Task.Run(() => GameContent.Build(GameContent.LoadData()));
+FontAtlas.LookUpEarly();
+
 // ---- One game per data folder, then the log in it (the previous run's log is kept as dipsnip.log.1) ----
 string dataFolder = Path.GetFullPath(options.DataDir ?? PlatformServices.DefaultDataFolder());
 using var folderLock = DataFolderLock.TryTake(dataFolder, out string? lockProblem);
@@ -37,13 +44,6 @@ HostLog.Open(log, dataFolder);
 HostLog.Started(log, dataFolder, options.Verbose, options.Headless);
 if (lockProblem is not null) log.Warning($"host: cannot lock the data folder {dataFolder} ({lockProblem}); playing on without the lock");
 
-// What the world plays: the game's scene, built from the content (a broken content file stops the game
-// here with one message naming the file, the level and the field), and, on request, the bot.
-// The files are read and checked at once; the assets are built on a worker while the window opens.
-ContentSet contentData;
-try { contentData = GameContent.LoadData(); }
-catch (ContentException e) { Console.Error.WriteLine($"DipSnip: {e.Message}"); return 2; }
-var contentBuild = Task.Run(() => GameContent.Build(contentData));
 GameContent? content = null;
 Func<World, object?> buildScene = world => SceneBuilder.Build(world, content!);
 Action<World>? startBot = options.Autoplay ? AutoplayHook.Start : null;
@@ -54,7 +54,7 @@ var stats = options.Stats ? new FrameStats() : null;
 
 if (options.Headless)
 {
-    content = HostLog.WaitForContent(log, contentBuild);
+    content = WaitForContent(log, contentBuild);
     if (content is null) return 2;
     return HeadlessLoop.Run(dataFolder, log, buildScene, startBot, limits, stats);
 }
@@ -66,7 +66,7 @@ using var sound = new AudioOut(log, options.Verbose);
 using var input = new InputBridge();
 
 // ---- Load: the world and its scene (the world's clock starts once the assets are ready) ----
-content = HostLog.WaitForContent(log, contentBuild);
+content = WaitForContent(log, contentBuild);
 if (content is null) return 2;
 using var world = new World(new RealClock(), new PlatformServices(dataFolder), log);
 using var app = new AppEvents(world);
@@ -132,3 +132,23 @@ GameWindow.CurrentPlacement()?.Save(dataFolder, log);
 app.Quit(quitReason);
 if (stats is not null) Console.Out.Write(stats.Format());
 return exitCode;
+
+// Waits for the content: a broken content file is one line naming the file, the level and the field; any other
+// failure of the build is logged whole. Null when the game cannot start.
+static GameContent? WaitForContent(Logger log, Task<GameContent> build)
+{
+    try
+    {
+        build.Wait();
+    }
+    catch (AggregateException e) when (e.InnerException is ContentException broken)
+    {
+        Console.Error.WriteLine($"DipSnip: {broken.Message}");
+        return null;
+    }
+    catch (AggregateException)
+    {
+        // told by the host's log below
+    }
+    return HostLog.WaitForContent(log, build);
+}

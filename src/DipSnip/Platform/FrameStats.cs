@@ -22,6 +22,9 @@ internal sealed class FrameStats
     private long _lastEnd = -1;
     private long _lastBytes;
     private double _firstFrameMs = -1;
+    private int _frame;
+    private readonly (int Frame, GameStage Stage, double Ms)[] _hitches = new (int, GameStage, double)[32];
+    private int _hitchCount;
     private GameStage _firstStage;
 
     private sealed class Stage(GameStage which)
@@ -51,6 +54,7 @@ internal sealed class FrameStats
             _lastBytes = bytesNow;
             return;
         }
+        _frame++;
         double ms = Stopwatch.GetElapsedTime(_lastEnd, now).TotalMilliseconds;
         long bytes = bytesNow - _lastBytes;
         _lastEnd = now;
@@ -66,7 +70,11 @@ internal sealed class FrameStats
         s.Histogram[Math.Clamp((int)(ms / BinMs), 0, Bins - 1)]++;
         if (ms > s.Worst) s.Worst = ms;
         if (ms > SlowFrameMs) s.Slow++;
-        if (ms > HitchMs) s.Hitches++;
+        if (ms > HitchMs)
+        {
+            s.Hitches++;
+            if (_hitchCount < _hitches.Length) _hitches[_hitchCount++] = (_frame, stage, ms);
+        }
         if (bytes > 0)
         {
             s.AllocatingFrames++;
@@ -94,6 +102,8 @@ internal sealed class FrameStats
         }
         if (_firstFrameMs >= 0)
             sb.AppendLine(ci, $"first frame ({GameStages.Label(_firstStage)}): {_firstFrameMs:0.0} ms; {total} frames after it, {(total == 0 ? 0 : (double)totalBytes / total):0.0} B/frame overall");
+        if (_hitchCount > 0)
+            sb.AppendLine(ci, $"frames over {HitchMs:0} ms: {string.Join(", ", _hitches.Take(_hitchCount).Select(h => $"#{h.Frame} {GameStages.Label(h.Stage)} {h.Ms:0.0}"))}");
         return sb.ToString();
     }
 

@@ -23,6 +23,7 @@ internal sealed partial class DesktopRenderer
     private readonly List<(MeshRenderer Renderer, int SubMesh)> _waterItems = [];
     private readonly List<MeshRenderer> _staleStates = [];
     private float _gloss = -1f;
+    private readonly List<(ShaderKind, Engine.Texture2D?, float)> _staleBatches = [];
 
     private sealed class MeshState
     {
@@ -214,13 +215,23 @@ internal sealed partial class DesktopRenderer
             if (_frame - state.LastSeen > SettleFrames * 10) _staleStates.Add(mr);
         foreach (var mr in _staleStates) _meshStates.Remove(mr);
 
-        foreach (var batch in _batches.Values)
+        // A batch not drawn this frame gives its chunks back; one not drawn for long goes altogether, so its key
+        // (a level's texture) is not kept alive after the level.
+        _staleBatches.Clear();
+        foreach (var (key, batch) in _batches)
         {
-            if (batch.LastUsed == _frame || batch.Chunks.Length == 0) continue;
-            MeshChunkWriter.Unload(batch.Chunks);
-            batch.Chunks = [];
-            batch.Built.Clear();
+            if (batch.LastUsed == _frame) continue;
+            if (batch.Chunks.Length > 0)
+            {
+                MeshChunkWriter.Unload(batch.Chunks);
+                batch.Chunks = [];
+                batch.Built.Clear();
+            }
+            if (_frame - batch.LastUsed > SettleFrames * 10) _staleBatches.Add(key);
         }
+        foreach (var key in _staleBatches) _batches.Remove(key);
+        _staleBatches.Clear();
+        _staleStates.Clear();
     }
 
     private void DisposeMeshBatches()

@@ -99,7 +99,9 @@ internal sealed partial class DesktopRenderer : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
-        if (_frame % PruneEveryFrames == 0) Prune();
+        // From the second frame on (the first frame should go out as soon as it can), one program a frame.
+        if (_frame >= 2) WarmUpNextProgram();
+        PruneSome();
     }
 
     private void PrepareFrame(int viewHeight)
@@ -112,7 +114,11 @@ internal sealed partial class DesktopRenderer : IDisposable
             _font = new FontAtlas(_log, wanted);
             _atlas.Clear();
         }
-        if (_atlas.IsFull) _atlas.Clear();
+        if (_atlas.IsFull)
+        {
+            if (_atlas.CanGrow) _atlas.Grow();
+            else _atlas.Clear();
+        }
         _font.EnsureInAtlas(_atlas);
     }
 
@@ -172,12 +178,19 @@ internal sealed partial class DesktopRenderer : IDisposable
         _water.Set("time", world.Time.Time);
     }
 
-    private void Prune()
+    /// <summary>
+    /// Forgets what has not been drawn for a while. The four caches take their turns a quarter of the period
+    /// apart instead of all in one frame, so no frame pays for the whole clean-up.
+    /// </summary>
+    private void PruneSome()
     {
-        _atlas.Prune(_frame);
-        _textures.Prune(_frame);
-        _meshes.Prune(_frame);
-        PruneMeshStates();
+        switch (_frame % PruneEveryFrames)
+        {
+            case 0: _atlas.Prune(_frame, _stamps); break;
+            case PruneEveryFrames / 4: _textures.Prune(_frame, _stamps); break;
+            case PruneEveryFrames / 2: _meshes.Prune(_frame); break;
+            case PruneEveryFrames * 3 / 4: PruneMeshStates(); break;
+        }
     }
 
     internal static Raylib_cs.Color ToRaylib(Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
@@ -185,6 +198,7 @@ internal sealed partial class DesktopRenderer : IDisposable
 
     public void Dispose()
     {
+        DisposeWarmUp();
         DisposeMeshBatches();
         _meshes.Dispose();
         _textures.Dispose();

@@ -30,9 +30,14 @@ internal sealed unsafe class FontAtlas : IDisposable
         public Vector2 Uv0, Uv1;         // top left and bottom right in the atlas
     }
 
+    private static Task<string?>? _lookUp;
+
+    /// <summary>Starts asking fontconfig for the font on a worker, so the answer is there when the renderer starts.</summary>
+    public static void LookUpEarly() => _lookUp ??= Task.Run(FindFontFile);
+
     public FontAtlas(Logger log, int pixelSize)
     {
-        string? path = FindFontFile();
+        string? path = _lookUp is { } early ? early.GetAwaiter().GetResult() : FindFontFile();
         Raylib_cs.Font font = default;
         bool own = false;
         if (path is not null)

@@ -14,6 +14,7 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly Dictionary<Engine.Mesh, Entry> _entries = [];
     private readonly Dictionary<Engine.Mesh, (int Version, Vector3[] Normals)> _normals = [];
     private readonly List<Engine.Mesh> _stale = [];
+    private readonly HashSet<Engine.Mesh> _normalsUsed = [];
     private readonly MeshChunkWriter _writer;
 
     public GpuMeshCache(MeshChunkWriter writer) => _writer = writer;
@@ -56,6 +57,7 @@ internal sealed class GpuMeshCache : IDisposable
     public Vector3[] NormalsOf(Engine.Mesh mesh)
     {
         if (mesh.Normals.Length == mesh.Vertices.Length) return mesh.Normals;
+        _normalsUsed.Add(mesh);
         if (_normals.TryGetValue(mesh, out var cached) && cached.Version == mesh.Version) return cached.Normals;
         var verts = mesh.Vertices;
         var sum = new Vector3[verts.Length];
@@ -89,6 +91,14 @@ internal sealed class GpuMeshCache : IDisposable
             _entries.Remove(mesh);
             _normals.Remove(mesh);
         }
+        // Normals worked out for merged batches only: forget those of meshes no longer drawn, so an old level's
+        // meshes are not kept alive by them.
+        _stale.Clear();
+        foreach (var mesh in _normals.Keys)
+            if (!_normalsUsed.Contains(mesh) && !_entries.ContainsKey(mesh)) _stale.Add(mesh);
+        foreach (var mesh in _stale) _normals.Remove(mesh);
+        _stale.Clear();
+        _normalsUsed.Clear();
     }
 
     public void Dispose()

@@ -11,7 +11,9 @@ namespace DipSnip.Host;
 /// </summary>
 internal sealed unsafe class TextureAtlas : IDisposable
 {
-    public const int Size = 2048;
+    /// <summary>The largest the atlas grows to; it starts at <see cref="StartSize"/>, which holds the font and the usual sprites.</summary>
+    public const int MaxSize = 2048;
+    public const int StartSize = 1024;
     public const int MaxImageSize = 512;
     private const int Padding = 2;
     private const int PruneAfterFrames = 600;
@@ -19,6 +21,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
     private readonly Dictionary<Engine.Texture2D, Entry> _entries = [];
     private readonly List<Engine.Texture2D> _stale = [];
     private Raylib_cs.Texture2D _texture;
+    private int _size = StartSize;
     private int _shelfX, _shelfY, _shelfHeight;
     private byte[] _scratch = new byte[64 * 64 * 4];
 
@@ -31,17 +34,39 @@ internal sealed unsafe class TextureAtlas : IDisposable
 
     public TextureAtlas()
     {
+        CreateTexture();
+        AddWhite();
+    }
+
+    /// <summary>The atlas's width and height in pixels.</summary>
+    public int Size => _size;
+
+    /// <summary>True while the atlas can still grow instead of being cleared when it is full.</summary>
+    public bool CanGrow => _size < MaxSize;
+
+    // The GPU copy of a texture lives in main memory on the software renderer: the atlas takes only the room it needs.
+    private void CreateTexture()
+    {
         _texture = new Raylib_cs.Texture2D
         {
-            Id = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = Size,
-            Height = Size,
+            Id = Rlgl.LoadTexture(null, _size, _size, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = _size,
+            Height = _size,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
-        AddWhite();
+    }
+
+    /// <summary>Doubles the atlas (emptied; everything is uploaded again as it is drawn).</summary>
+    public void Grow()
+    {
+        if (!CanGrow) return;
+        if (_texture.Id != 0) Rlgl.UnloadTexture(_texture.Id);
+        _size *= 2;
+        CreateTexture();
+        Clear();
     }
 
     public Raylib_cs.Texture2D Texture => _texture;
@@ -101,15 +126,20 @@ internal sealed unsafe class TextureAtlas : IDisposable
     }
 
     /// <summary>Forgets images not drawn for a while (their space comes back at the next clear).</summary>
-    public void Prune(int frame)
+    public void Prune(int frame, TextureStamps stamps)
     {
         _stale.Clear();
         foreach (var (texture, entry) in _entries)
             if (frame - entry.LastUsed > PruneAfterFrames) _stale.Add(texture);
-        foreach (var texture in _stale) _entries.Remove(texture);
+        foreach (var texture in _stale)
+        {
+            _entries.Remove(texture);
+            stamps.Forget(texture);
+        }
+        _stale.Clear();
     }
 
-    private AtlasRegion RegionAt(int x, int y) => new(_texture.Id, x, y, 1f / Size, 1f / Size);
+    private AtlasRegion RegionAt(int x, int y) => new(_texture.Id, x, y, 1f / _size, 1f / _size);
 
     private void AddWhite()
     {
@@ -124,14 +154,14 @@ internal sealed unsafe class TextureAtlas : IDisposable
     {
         int w = width + Padding * 2, h = height + Padding * 2;
         x = y = 0;
-        if (w > Size || h > Size) return false;
-        if (_shelfX + w > Size)
+        if (w > _size || h > _size) return false;
+        if (_shelfX + w > _size)
         {
             _shelfY += _shelfHeight;
             _shelfX = 0;
             _shelfHeight = 0;
         }
-        if (_shelfY + h > Size)
+        if (_shelfY + h > _size)
         {
             IsFull = true;
             return false;

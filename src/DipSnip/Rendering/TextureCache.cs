@@ -50,7 +50,8 @@ internal sealed unsafe class TextureCache : IDisposable
         return entry.Gpu;
     }
 
-    public void Prune(int frame)
+    /// <summary>Unloads the textures not drawn for a while; <paramref name="stamps"/> forgets them too, so nothing keeps them alive.</summary>
+    public void Prune(int frame, TextureStamps stamps)
     {
         _stale.Clear();
         foreach (var (texture, entry) in _entries)
@@ -59,7 +60,9 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             Rlgl.UnloadTexture(_entries[texture].Gpu.Id);
             _entries.Remove(texture);
+            stamps.Forget(texture);
         }
+        _stale.Clear();
     }
 
     public void Dispose()
