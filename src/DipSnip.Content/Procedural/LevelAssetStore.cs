@@ -14,7 +14,6 @@ namespace DipSnip.Content;
 public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
 {
     private readonly ContentSet _content;
-    private readonly Texture2D _wood;
     private readonly UiSkin _skin;
     private readonly LevelMaterials[] _materials;
     private readonly Task<LevelAssets>?[] _builds;
@@ -23,7 +22,6 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
     internal LevelAssetStore(ContentSet content, Texture2D wood, UiSkin skin)
     {
         _content = content;
-        _wood = wood;
         _skin = skin;
         _materials = [.. content.Levels.Select(l => LevelMaterials.For(l, wood))];
         _builds = new Task<LevelAssets>?[content.Levels.Count];

@@ -7,7 +7,8 @@ namespace DipSnip.Engine;
 /// </summary>
 public static class Wait
 {
-    public static readonly object? NextFrame = null;
+    /// <summary>Always null: yielding it (or null itself) resumes the routine next frame.</summary>
+    public static readonly object? NextFrame;
     public static readonly WaitEndOfFrame EndOfFrame = new();
     public static WaitSeconds Seconds(float seconds) => new(seconds);
     public static WaitRealSeconds RealSeconds(float seconds) => new(seconds);

@@ -20,7 +20,9 @@ public sealed class SceneRulesTests : IDisposable
         protected internal override void Start() => Calls.Add(Id + ".start");
         protected internal override void OnDisable() => Calls.Add(Id + ".disable");
         public void Ping() => Calls.Add(Id + ".ping");
+#pragma warning disable IDE0051 // reached only by name, through SendMessage
         private void Quiet() => Calls.Add(Id + ".quiet");
+#pragma warning restore IDE0051
     }
 
     private Recorder Record(SceneObject obj, string id) => (Recorder)obj.AddComponent(new Recorder { Id = id, Calls = _calls });

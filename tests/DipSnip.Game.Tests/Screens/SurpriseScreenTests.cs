@@ -4,8 +4,6 @@ namespace DipSnip.Game.Tests.Screens;
 
 public sealed class SurpriseScreenTests : IDisposable
 {
-    private const float Frame = 1f / 60f;
-
     private readonly GameTestWorld _game = new();
 
     public void Dispose()
