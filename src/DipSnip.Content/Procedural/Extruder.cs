@@ -55,7 +55,7 @@ public static class Extruder
         var b = new MeshBuilder();
         float zf = -thickness / 2f;
         float zb = thickness / 2f;
-        int n = Math.Max(1, subdivisions);
+        int minimum = Math.Max(1, subdivisions);
 
         // Height above the flat face and its slope, from the distance to the nearest edge: the slope of a
         // distance is the unit vector away from the nearest point, so one edge search per vertex gives both.
@@ -79,6 +79,17 @@ public static class Extruder
             var away = d > 1e-6f ? (p - nearest) / d : Vector2.Zero;
             return (puff * (1f - (1f - x) * (1f - x)), away * (puff * 2f * (1f - x) / falloff));
         }
+
+        // The faces are cut as fine as their longest triangle needs: the bulge rises within `falloff` of the
+        // border, and a grid that steps over that band in one go shades as a crease (a bright streak) along a
+        // long triangle's edge. One step count for all triangles keeps the shared edges' vertices the same.
+        float longest = 0f;
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            Vector2 a = pts[tris[t]], bb = pts[tris[t + 1]], c = pts[tris[t + 2]];
+            longest = MathF.Max(longest, MathF.Max(Vector2.Distance(a, bb), MathF.Max(Vector2.Distance(bb, c), Vector2.Distance(c, a))));
+        }
+        int n = Math.Clamp((int)MathF.Ceiling(longest / (falloff * 0.6f)), minimum, 8);
 
         var grid = new int[(n + 1) * (n + 2) / 2];
         foreach (float side in Sides)
