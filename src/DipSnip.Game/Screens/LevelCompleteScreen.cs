@@ -120,11 +120,29 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     public void CollectCoin()
     {
         Complete_btn.OnClick.RemoveAllListeners();
+        SaveLevelEnd();
         coinEffect.ColletCoin(() =>
         {
             UIController.Instance.HideThisScreen(ScreenType.LevelCompleteScreen);
             Helper.Execute(this, RouteOn, 0.05f);
         });
+    }
+
+    /// <summary>
+    /// The level's end reaches the saved record whole at the press: its pay, the next level (when there is one)
+    /// and, where the surprise meter follows, the meter's step. A game closed during the coin flight or the
+    /// meter then starts on the next level with everything this one earned, instead of playing (and paying)
+    /// it again. The screens still count and fill on their own time; what they write then is the same.
+    /// </summary>
+    private void SaveLevelEnd()
+    {
+        var data = DataManager.Instance.data;
+        var game = GameManager.Instance;
+        data.Coin = SavedValues.AddCoins(game.Coin, game.price);
+        int level = game.LevelNumber;
+        if (level >= LevelManager.Instance.levels.dress.Count - 1) return;
+        data.Current_Level = level + 1;
+        if (level < SurpriseLevels) data.Surprisleval = SurpriseScreen.Instance.MeterAfterStep();
     }
 
     // After the last level there is no next level: the coming-soon screen stays.

@@ -132,6 +132,16 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
         callback?.Invoke();
     }
 
+    /// <summary>
+    /// The meter once one more level's step is added, as the filling will leave it: full at most, and empty again
+    /// when it fills with nothing left to unlock. Changes nothing.
+    /// </summary>
+    public int MeterAfterStep()
+    {
+        int next = Math.Min(surpriseval + unloackPer, Full);
+        return next == Full && unlockobjcount >= obj3d.Length ? 0 : next;
+    }
+
     // The meter has filled: full reveals the next item and waits for the claim; otherwise the screen closes.
     private void Filled(Action? callback)
     {

@@ -36,6 +36,30 @@ public sealed class SavePointTests : IDisposable
         Assert.Equal(scene.DataManager.data, saved);
     }
 
+    [Fact]
+    public void AGameEndedRightAfterTheCollectPress_StartsAgainOnTheNextLevel_WithThePayAndTheMetersStep()
+    {
+        var scene = _fixture.Scene;
+        var bot = new AutoplayBot(_fixture.World);
+        int reward = scene.LevelManager.levels.dress[0].Dresses.Coins;
+        for (int frame = 0; frame < 60 * 120 && OnDisk()?.Current_Level != 1; frame++)
+        {
+            bot.BeforeFrame();
+            _fixture.Game.Step();
+        }
+
+        // The coins are still flying and the level is still the first one on screen, but the file has it all.
+        Assert.Equal(0, scene.GameManager.LevelNumber);
+        Assert.Equal(ScreenType.LevelCompleteScreen, scene.UIController._currentScreen);
+        var saved = OnDisk();
+        Assert.NotNull(saved);
+        Assert.Equal((1, reward, (float)DipSnip.Content.SceneBuilder.SurpriseStep), (saved.Current_Level, saved.Coin, saved.Surprisleval));
+
+        using var restarted = new SceneFixture(File.ReadAllBytes(_fixture.Game.SaveFilePath));
+        restarted.Game.Step();
+        Assert.Equal((1, reward, DipSnip.Content.SceneBuilder.SurpriseStep), (restarted.Scene.GameManager.LevelNumber, restarted.Scene.GameManager.Coin, SurpriseScreen.Instance.surpriseval));
+    }
+
     public static TheoryData<string> Switches => ["sound", "music", "vibration"];
 
     [Theory]
