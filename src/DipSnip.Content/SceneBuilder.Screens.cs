@@ -56,6 +56,30 @@ public static partial class SceneBuilder
         LevelCompleteBuilder.Build(scene, scene.Screens[ScreenType.LevelCompleteScreen]);
         ComingSoonBuilder.Build(scene, scene.Screens[ScreenType.commingsoonScreen]);
         SurpriseBuilder.Build(scene, scene.Screens[ScreenType.SurpriseScreen]);
+        BuildKeys(scene);
+    }
+
+    /// <summary>
+    /// Escape and Enter/Space: the buttons they press, most on top first. Escape closes the settings panel
+    /// or dismisses a pop-up; Enter and Space press the pop-up's button, then the screen's own main button.
+    /// </summary>
+    private static void BuildKeys(GameScene scene)
+    {
+        Button? Screen<T>(Func<T, Button?> pick) where T : Component =>
+            scene.Screens.Values.Select(s => s.Root.GetComponent<T>()).FirstOrDefault(c => c is not null) is T c ? pick(c) : null;
+
+        var feature = Screen<GamePlayScreen>(g => g.unlockbutton);
+        var sticker = Screen<GamePlayScreen>(g => g.claimbutton);
+        var keys = scene.World.CreateObject("Keys").AddComponent<KeyShortcuts>();
+        keys.BackButtons = [.. new[] { scene.Settings.Close, feature, sticker }.OfType<Button>()];
+        keys.MainButtons = [.. new[]
+        {
+            feature, sticker,
+            Screen<GamePlayScreen>(g => g.Donebtn),
+            Screen<MainMenuScreen>(m => m.Start_btn),
+            Screen<LevelCompleteScreen>(l => l.Complete_btn),
+            Screen<SurpriseScreen>(s => s.Next_btn),
+        }.OfType<Button>()];
     }
 
     /// <summary>

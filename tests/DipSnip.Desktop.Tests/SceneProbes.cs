@@ -43,6 +43,7 @@ internal sealed class SceneProbes
     // ---- the main menu, open and settled ----
     public required double MenuOpenedAt { get; init; }
     public required Rect PlayButton { get; init; }
+    public required Rect MenuGear { get; init; }
     public required Color PlayColour { get; init; }
 
     // ---- the dye stage, the paper still above the water ----
@@ -82,6 +83,7 @@ internal sealed class SceneProbes
 
             (Rect Title, Color Ink, Rect Bar, Color FillColour)? splash = null;
             (Rect Rect, Color Colour)? play = null;
+            Rect? gear = null;
             Rect? caption = null;
             List<Rect>? hudIcons = null;
             (Rect Rect, Color Colour, Vector2 Vat, Color VatColour)? hud = null;
@@ -96,6 +98,7 @@ internal sealed class SceneProbes
                 {
                     var button = Under(scene, ScreenType.MainMenuScreen, "Start_btn");
                     play = (Rect(button), button.GetComponent<Image>()!.Color);
+                    gear = Rect(Under(scene, ScreenType.MainMenuScreen, "SettingButton"));
                 }
                 else if (said?.StartsWith("swipe down", StringComparison.Ordinal) == true)
                 {
@@ -142,6 +145,7 @@ internal sealed class SceneProbes
                         MenuOpenedAt = menuAt,
                         PlayButton = play!.Value.Rect,
                         PlayColour = play.Value.Colour,
+                        MenuGear = gear!.Value,
                         HomeButton = hud!.Value.Rect,
                         HomeColour = hud.Value.Colour,
                         HudIcons = hudIcons!,
