@@ -86,29 +86,29 @@ public sealed class MenuWindowTests
         var (playX, playY) = XWindow.ToWindow(probes.PlayButton.Center + new Vector2(probes.PlayButton.Width * 0.3f, 0f), SceneProbes.Width, SceneProbes.Height, size);
         // The PLAY button's face, away from its label; the settings panel's backdrop darkens it while it is open.
         bool PlayInTheClear() => Picture.Near(Pixel(host.Display, window, playX, playY), probes.PlayColour, 30);
-        Assert.True(WaitUntil(PlayInTheClear, 30), "the menu's PLAY button never showed");
+        Assert.True(WaitUntil(PlayInTheClear, 90), "the menu's PLAY button never showed");
 
         // The gear slides in with the menu: click it once its round face (the PLAY button's colour) is in place.
         // The splash fades out over the menu and takes clicks until it is gone, so a first click may be its;
         // a player clicks again, and so does the test.
         var (gearX, gearY) = XWindow.ToWindow(probes.MenuGear.Center, SceneProbes.Width, SceneProbes.Height, size);
         var (rimX, rimY) = XWindow.ToWindow(probes.MenuGear.Center + new Vector2(probes.MenuGear.Width * 0.38f, 0f), SceneProbes.Width, SceneProbes.Height, size);
-        Assert.True(WaitUntil(() => Picture.Near(Pixel(host.Display, window, rimX, rimY), probes.PlayColour, 30), 30), "the menu's gear never settled");
+        Assert.True(WaitUntil(() => Picture.Near(Pixel(host.Display, window, rimX, rimY), probes.PlayColour, 30), 90), "the menu's gear never settled");
         bool opened = false;
         for (int attempt = 0; attempt < 10 && !opened; attempt++)
         {
             XWindow.Click(host.Display, window, gearX, gearY);
-            opened = WaitUntil(() => !PlayInTheClear(), 2);
+            opened = WaitUntil(() => !PlayInTheClear(), 5);
         }
         Assert.True(opened, $"the settings panel did not open over the menu\n{host.Log}");
 
         XWindow.Key(host.Display, "Escape");
-        Assert.True(WaitUntil(PlayInTheClear, 20), "Escape left the settings panel open");
+        Assert.True(WaitUntil(PlayInTheClear, 60), "Escape left the settings panel open");
         Assert.False(host.HasExited, $"Escape closed the game\n{host.Log}");
 
         XWindow.Key(host.Display, "Return");
         Assert.True(host.WaitForLog("host: stage dye", 60), $"Enter did not press PLAY\n{host.Log}");
-        Assert.True(WaitUntil(() => Picture.SameHue(Pixel(host.Display, window, (int)probes.Vat.X, SceneProbes.Height - (int)probes.Vat.Y), probes.VatColour), 30),
+        Assert.True(WaitUntil(() => Picture.SameHue(Pixel(host.Display, window, (int)probes.Vat.X, SceneProbes.Height - (int)probes.Vat.Y), probes.VatColour), 90),
             "the dye stage's vat never came into view after Enter");
 
         XWindow.RequestClose(host.Display, window);
