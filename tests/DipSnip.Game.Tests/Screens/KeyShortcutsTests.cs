@@ -31,7 +31,7 @@ public sealed class KeyShortcutsTests
 
         Press(game, Key.Enter);
         Assert.Equal(ScreenType.GamePlayScreen, UIController.Instance._currentScreen);
-        Assert.True(GamePlayScreen.Instance.DragToPlay.ActiveSelf);
+        Assert.True(GamePlayScreen.Instance.DragToPlay!.ActiveSelf);
         Assert.False(game.World.Platform.QuitRequested);
     }
 
