@@ -117,40 +117,7 @@ public static partial class SceneBuilder
     private static void BuildSharedScreenParts(GameScene scene)
     {
         var skin = scene.Content.Assets.Skin;
-        scene.ScreenSkin = new ScreenSkin
-        {
-            Panel = skin.Panel,
-            Pill = skin.Pill,
-            Round = skin.Round,
-            BarFrame = skin.BarFrame,
-            BarFill = skin.BarFill,
-            SwitchTrackOn = skin.SwitchOn,
-            SwitchTrackOff = skin.SwitchOff,
-            SwitchKnob = skin.SwitchKnob,
-            White = skin.White,
-            Gear = skin.Icon("gear"),
-            Home = skin.Icon("home"),
-            Speaker = skin.Icon("speaker"),
-            SpeakerOff = skin.Icon("speaker.off"),
-            Note = skin.Icon("note"),
-            NoteOff = skin.Icon("note.off"),
-            Phone = skin.Icon("vibrate"),
-            PhoneOff = skin.Icon("vibrate.off"),
-            Lock = skin.Icon("lock"),
-            Coin = skin.Coin,
-            Hand = skin.Icon("hand"),
-            Scissors = skin.Icon("scissors"),
-            Close = skin.Icon("close"),
-            ArrowLeft = skin.Icon("arrow.left"),
-            ArrowRight = skin.Icon("arrow.right"),
-            Star = skin.Icon("star"),
-            Butterfly = skin.Butterfly,
-            Splash = skin.Splash,
-            SprayMist = skin.SprayMist,
-            SprayCan = skin.SprayCan,
-            Themes = ThemesByLevel(scene, skin),
-            Stickers = skin.Stickers,
-        };
+        scene.ScreenSkin = new ScreenSkin(skin) { Themes = ThemesByLevel(scene, skin) };
         scene.Settings = SettingsPanelBuilder.Build(scene.World, scene.ScreenSkin);
     }
 
