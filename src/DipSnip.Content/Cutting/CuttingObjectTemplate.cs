@@ -73,9 +73,8 @@ public static class CuttingObjectTemplate
     // the sun comes from the upper left) and its edge, a darker copy just below, that shows its thickness.
     private static readonly (float X, float Y, float Scale, float Alpha)[] ShadowLayers =
     [
-        (0.05f, -0.07f, 1.000f, 0.10f),
-        (0.08f, -0.11f, 1.012f, 0.07f),
-        (0.11f, -0.15f, 1.024f, 0.05f),
+        (0.05f, -0.07f, 1.000f, 0.12f),
+        (0.10f, -0.13f, 1.018f, 0.07f),
     ];
 
     public const float EdgeDrop = 0.028f;
@@ -88,7 +87,7 @@ public static class CuttingObjectTemplate
             var shadow = world.CreateObject("Shadow " + i, root);
             shadow.Transform.LocalPosition = new Vector3(x, y, 0.004f);
             shadow.Transform.LocalScale = new Vector3(scale, scale, 1f);
-            shadow.AddComponent(new SpriteRenderer { Sprite = paper.Sprite, Color = new Color(0.18f, 0.12f, 0.1f, alpha), SortingOrder = ShapeOrder - 3 + i });
+            shadow.AddComponent(new SpriteRenderer { Sprite = paper.Sprite, Color = new Color(0.18f, 0.12f, 0.1f, alpha), SortingOrder = ShapeOrder - ShadowLayers.Length + i });
             shadow.AddComponent(new PaperUnderlay { Paper = paper });
         }
         var edge = world.CreateObject("Edge", root);
