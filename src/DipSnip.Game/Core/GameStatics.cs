@@ -24,7 +24,7 @@ public static class GameStatics
     {
         Events.Reset();
         ToggleController.ResetShared();
-        PainterScript.ResetForTests();
+        PainterScript.Reset();
         Action[] resets;
         lock (Gate) resets = [.. Resets];
         foreach (var reset in resets) reset();

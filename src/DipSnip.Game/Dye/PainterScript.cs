@@ -40,7 +40,8 @@ public sealed class PainterScript : Component
     /// <summary>Splashes the last paint made (painted into a texture or left as objects).</summary>
     internal int LastSplashCount { get; private set; }
 
-    internal static void ResetForTests() => Instance = null;
+    /// <summary>Forgets the painter; tests reach it through <see cref="GameStatics.ResetForTests"/>.</summary>
+    internal static void Reset() => Instance = null;
 
     protected override void Awake()
     {

@@ -5,7 +5,6 @@ using DipSnip.Game.Tests.Support;
 namespace DipSnip.Game.Tests.Content;
 
 /// <summary>A level's meshes and pictures exist while it or the next one is in play, and are freed after.</summary>
-[Collection("Statics")]
 public sealed class LevelAssetStoreTests
 {
     // A store of its own, so no other test holds or frees its levels meanwhile.

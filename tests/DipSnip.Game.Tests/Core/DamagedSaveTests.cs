@@ -7,7 +7,6 @@ namespace DipSnip.Game.Tests.Core;
 /// A damaged save (a flipped bit, a file cut short, a wild hand edit) can never stop the game: every value
 /// read from it is kept to what the game has, and the saved level still plays to its end.
 /// </summary>
-[Collection("Statics")]
 public sealed class DamagedSaveTests
 {
     /// <summary>A save as the game writes it a few levels in: a sticker level, stickers and one pair of scissors unlocked.</summary>

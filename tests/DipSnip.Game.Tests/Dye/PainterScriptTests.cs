@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Dye;
 
-[Collection("Statics")]
 public sealed class PainterScriptTests : IDisposable
 {
     private static readonly Color Paper = new(0.2f, 0.4f, 0.6f, 1f);

@@ -3,7 +3,6 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Effects;
 
-[Collection("Statics")]
 public sealed class LoopingEffectTests : IDisposable
 {
     private readonly GameTestWorld _w = new();

@@ -10,7 +10,6 @@ namespace DipSnip.Game.Tests.Flow;
 /// through the first sticker level, the typical frame of every stage allocates nothing on the game's thread,
 /// and a stage left alone allocates nothing at all. (What a stage allocates once as it starts is allowed.)
 /// </summary>
-[Collection("Statics")]
 public sealed class FrameGarbageTests : IDisposable
 {
     // Frames into a stage before its frames count: the stage's own start-up (tweens, new objects) is allowed.

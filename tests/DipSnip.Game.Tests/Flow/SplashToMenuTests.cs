@@ -4,7 +4,6 @@ using DipSnip.Engine;
 namespace DipSnip.Game.Tests.Flow;
 
 /// <summary>The game's start in the real scene: the splash from the first frame, then the menu, never the bare background between.</summary>
-[Collection("Statics")]
 public sealed class SplashToMenuTests : IDisposable
 {
     private readonly SceneFixture _fixture = new();
