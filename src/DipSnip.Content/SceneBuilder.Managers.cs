@@ -25,5 +25,10 @@ public static partial class SceneBuilder
         var catalogue = new LevelManager();
         FillCatalogue(scene.Content, catalogue);
         scene.LevelManager = (LevelManager)catalogueObject.AddComponent(catalogue);
+
+        // Tools for whoever plays: C saves a screenshot, F3 shows the debug overlay.
+        var tools = world.CreateObject("DebugTools");
+        tools.AddComponent<CaptureScreenShot>();
+        tools.AddComponent<DebugOverlay>();
     }
 }

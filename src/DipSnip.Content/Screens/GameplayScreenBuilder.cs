@@ -50,7 +50,9 @@ internal static class GameplayScreenBuilder
 
         // ---- sticker stage (driven once stickers arrive) ----
         var stickerPanel = UiKit.Element(canvas, "StickerPanel", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1040f, 300f));
-        UiKit.AddImage(stickerPanel.Object, skin.Panel, new Color(1f, 1f, 1f, 0.95f));
+        // The panel takes every press that lands on it (between its buttons too), so none paints the model behind it.
+        UiKit.AddImage(stickerPanel.Object, skin.Panel, new Color(1f, 1f, 1f, 0.95f), raycast: true);
+        stickerPanel.Object.AddComponent<InputBehavior>();
         var stickersAnim = UiKit.SlideIn(stickerPanel.Object, new Vector2(0f, -420f), 0.45f);
         var scrollRect = UiKit.Element(stickerPanel.Object, "Scroll", new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 220f));
         var (view, row, scroll) = StickerBar(scrollRect.Object);

@@ -99,6 +99,7 @@ internal static class LevelCompleteBuilder
         screen.coinEffect = coinEffect;
         screen.confetti = confetti;
         screen.center = center;
+        TouchSpotsBuilder.Build(canvas, host, skin, screen);
 
         // The burst belongs to the opening: gathered back and thrown again each time the screen opens.
         var cue = new ScreenShownCue { canvas = host.GetComponent<Canvas>()! };

@@ -7,6 +7,8 @@ public sealed partial class UISystem
     private readonly List<UIRaycastResult> _pointerHits = [];
     private Button? _pressedButton;
     private ScrollRect? _dragScroll;
+    private IPointerEventSink? _sink;
+    private bool _sinkDragging;
     private Scrollbar? _dragBar;
     private Vector2 _pressPosition;
     private Vector2 _lastPointer;
@@ -57,6 +59,16 @@ public sealed partial class UISystem
                 if (obj.GetComponent<Scrollbar>() is { } bar && bar.IsActiveAndEnabled && bar.Interactable) _dragBar = bar;
                 else if (obj.GetComponent<ScrollRect>() is { } scroll && scroll.IsActiveAndEnabled) _dragScroll = scroll;
             }
+            // A sink takes what nothing below it took, and nothing above it hears of the press.
+            if (obj.GetComponent<IPointerEventSink>() is { } sink && sink is Component { IsActiveAndEnabled: true })
+            {
+                if (!buttonFound && _dragScroll is null && _dragBar is null)
+                {
+                    _sink = sink;
+                    sink.OnPointerDown();
+                }
+                break;
+            }
             if (obj.GetComponent<RectTransform>() is not { } rt || rt.IsCanvasRoot) break;
         }
         if (_pressedButton is not null) _pressedButton.IsPressed = true;
@@ -68,6 +80,17 @@ public sealed partial class UISystem
     {
         var delta = pos - _lastPointer;
         _lastPointer = pos;
+
+        if (_sink is not null)
+        {
+            if (!_sinkDragging && Vector2.Distance(pos, _pressPosition) >= DragThreshold * ScaleFactor)
+            {
+                _sinkDragging = true;
+                _sink.OnBeginDrag();
+            }
+            if (_sinkDragging && delta != Vector2.Zero) _sink.OnDrag();
+            return;
+        }
 
         if (!_dragging && _dragScroll is not null && Vector2.Distance(pos, _pressPosition) >= DragThreshold * ScaleFactor)
         {
@@ -92,6 +115,16 @@ public sealed partial class UISystem
 
     private void PointerUp(Vector2 pos)
     {
+        if (_sink is { } sink)
+        {
+            bool dragged = _sinkDragging;
+            bool over = TopHit(pos) is { } hit && IsUnder(hit.Transform, ((Component)sink).Transform);
+            ClearPress();
+            sink.OnPointerUp();
+            if (dragged) sink.OnEndDrag();
+            else if (over) sink.OnPointerClick();
+            return;
+        }
         var button = _pressedButton;
         bool click = !_dragging && button is not null && button.IsInteractable && NearestButton(TopHit(pos)) == button;
         ClearPress();
@@ -103,6 +136,8 @@ public sealed partial class UISystem
         if (_pressedButton is not null) _pressedButton.IsPressed = false;
         if (_dragging && _dragScroll is not null && !_dragScroll.IsDestroyed) _dragScroll.EndDrag();
         _pressedButton = null;
+        _sink = null;
+        _sinkDragging = false;
         _dragScroll = null;
         _dragBar = null;
         _dragging = false;
@@ -113,6 +148,13 @@ public sealed partial class UISystem
     {
         RaycastAll(pos, _pointerHits);
         return _pointerHits.Count > 0 ? _pointerHits[0].Graphic : null;
+    }
+
+    private static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     private static Button? NearestButton(Graphic? hit)

@@ -66,8 +66,13 @@ public static partial class Helper
     // ---- mapping ----
 
     /// <summary><paramref name="val"/> moved from the range current1..current2 onto target1..target2, clamped to the target range; an empty source range gives target1.</summary>
-    public static float Map(float current1, float current2, float target1, float target2, float val) =>
-        MathUtil.Lerp(target1, target2, MathUtil.InverseLerp(current1, current2, val));
+    public static float Map(float current1, float current2, float target1, float target2, float val)
+    {
+        // Worked in double and rounded once, so a share such as one spot in three reads 33.33333, not 33.33334.
+        double u = current1 == current2 ? 0.0 : ((double)val - current1) / ((double)current2 - current1);
+        u = u < 0.0 ? 0.0 : u > 1.0 ? 1.0 : u;
+        return (float)(target1 + ((double)target2 - target1) * u);
+    }
 
     /// <summary>The curve's value at <paramref name="point"/> mapped from start..end onto 0..1 (clamped).</summary>
     public static float MapEvaluate(AnimationCurve curve, float point, float start, float end)

@@ -12,6 +12,7 @@ internal static class KeyMap
         KeyboardKey.Space => Key.Space,
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.F3 => Key.F3,
         KeyboardKey.F11 => Key.F11,
         KeyboardKey.Left => Key.Left,
         KeyboardKey.Right => Key.Right,

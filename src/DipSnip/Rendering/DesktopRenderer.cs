@@ -93,6 +93,8 @@ internal sealed partial class DesktopRenderer : IDisposable
         }
         Rlgl.DisableBackfaceCulling();
         DrawUi(world, target.Texture.Height, behindScene: false);
+        ShareGuiMeasure(world);
+        DrawGuiLabels(world);
         Rlgl.EnableBackfaceCulling();
 
         Rlgl.DrawRenderBatchActive();

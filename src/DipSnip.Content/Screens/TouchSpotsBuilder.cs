@@ -1,0 +1,132 @@
+using System.Numerics;
+using DipSnip.Engine;
+using DipSnip.Game;
+
+namespace DipSnip.Content;
+
+/// <summary>
+/// A small extra on the level-complete screen: four stars sit on the finished model, and touching them
+/// with the hand (the touch-spot hand follows the finger over the model) lights them up one by one, the
+/// share touched showing at the top left. A hint says so when the screen opens, then fades and hides.
+/// </summary>
+internal static class TouchSpotsBuilder
+{
+    public static readonly Color Unlit = new(1f, 0.93f, 0.6f, 0.75f);
+    public static readonly Color Lit = Color.FromHex("#FFC93C");
+
+    public static StarSpots Build(SceneObject canvas, SceneObject host, ScreenSkin skin, LevelCompleteScreen screen)
+    {
+        var world = canvas.World;
+
+        // ---- the share touched, and the hint ----
+        var pill = UiKit.Element(canvas, "ShinePill", new Vector2(0f, 1f), new Vector2(160f, -90f), new Vector2(250f, 100f));
+        UiKit.AddImage(pill.Object, skin.Pill, new Color(1f, 1f, 1f, 0.95f));
+        UiKit.Image(pill.Object, "Star", skin.Star, Lit, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(70f, 70f));
+        var title = UiKit.Text(pill.Object, "title", "0%", 48f, UiKit.Ink, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(160f, 80f));
+        var hint = UiKit.Text(canvas, "TouchHint", "Touch the stars!", 44f, UiKit.Ink, new Vector2(0f, 1f), new Vector2(250f, -175f), new Vector2(440f, 64f),
+            TextAlignment.MiddleLeft);
+        hint.Object.AddComponent<CanvasGroup>();
+        var hintEnd = hint.Object.AddComponent<TextAnimation>();
+        hint.Object.SetActive(false);
+
+        // ---- the hand: a 3D pointer whose fingertip is where the finger touches ----
+        var handObject = world.CreateObject("TouchHand");
+        var hand = handObject.AddComponent<HandMovement>();
+        hand.title = title;
+        var glyph = world.CreateObject("Hand", handObject.Transform);
+        glyph.Transform.LocalPosition = new Vector3(0.12f, -0.32f, -0.5f);
+        glyph.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        glyph.AddComponent(new SpriteRenderer { Sprite = skin.Hand, SortingOrder = 6 });
+        handObject.Transform.Position = new Vector3(0f, -100f, 0f);   // out of view until the first touch
+        handObject.SetActive(false);
+
+        var spots = new StarSpots
+        {
+            canvas = host.GetComponent<Canvas>()!,
+            screen = screen,
+            hand = hand,
+            hint = hintEnd,
+            star = skin.Star,
+        };
+        host.AddComponent(spots);
+        return spots;
+    }
+}
+
+/// <summary>
+/// Keeps the touch stars of the level-complete screen: while the screen shows, the hand is out and each new
+/// finished model gets four fresh stars (tag "touch"), which light up once touched.
+/// </summary>
+internal sealed class StarSpots : Component
+{
+    public Canvas canvas = null!;
+    public LevelCompleteScreen screen = null!;
+    public HandMovement hand = null!;
+    public TextAnimation hint = null!;
+    public Sprite? star;
+
+    private SceneObject? _model;
+    private readonly List<SpriteRenderer> _looks = [];
+    private bool _shown;
+
+    protected override void Update()
+    {
+        bool shown = canvas != null && canvas.Enabled;
+        if (hand.Object.ActiveSelf != shown) hand.Object.SetActive(shown);
+        if (shown && !_shown) ShowHint();
+        _shown = shown;
+        if (!shown) return;
+
+        var model = screen.current3dobj;
+        if (model != null && model != _model) PlaceStars(model!);
+        for (int i = 0; i < hand.activate.Count && i < _looks.Count; i++)
+        {
+            var spot = hand.activate[i];
+            if (spot == null || !spot.istouch || _looks[i].Color == TouchSpotsBuilder.Lit) continue;
+            _looks[i].Color = TouchSpotsBuilder.Lit;
+            var t = _looks[i].Transform;
+            t.TweenScale(t.LocalScale * 1.35f, 0.25f).SetEase(Ease.OutBack);
+        }
+    }
+
+    // The hint fades in, stays a moment and fades out; the end of its animation hides it.
+    private void ShowHint()
+    {
+        var group = hint.GetComponent<CanvasGroup>()!;
+        group.Alpha = 0f;
+        hint.Object.SetActive(true);
+        World.Tweens.Sequence()
+            .Append(World.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.4f, group))
+            .AppendInterval(2.4f)
+            .Append(World.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, 0.5f, group))
+            .AppendCallback(hint.iscomplete);
+    }
+
+    private void PlaceStars(SceneObject model)
+    {
+        _model = model;
+        _looks.Clear();
+        hand.activate.Clear();
+        hand.count = 0;
+        if (hand.title is not null) hand.title.Value = "0%";
+        if (model.GetComponent<MeshCollider>()?.Mesh is not { } mesh) return;
+        var (min, max) = mesh.Bounds;
+        var size = max - min;
+        // On the model's face, a little in front of it: upper left, upper right, lower left, lower right.
+        Vector2[] at = [new(0.3f, 0.68f), new(0.7f, 0.62f), new(0.36f, 0.3f), new(0.66f, 0.36f)];
+        for (int i = 0; i < at.Length; i++)
+        {
+            var spot = World.CreateObject("TouchStar" + i, model.Transform);
+            spot.Tag = HandMovement.TouchTag;
+            spot.Transform.LocalPosition = new Vector3(min.X + size.X * at[i].X, min.Y + size.Y * at[i].Y, min.Z - 0.12f);
+            spot.AddComponent(new SphereCollider { Radius = 0.3f });
+            hand.activate.Add(spot.AddComponent<isactivated>());
+            var look = new SpriteRenderer { Sprite = star, Color = TouchSpotsBuilder.Unlit, SortingOrder = 4 };
+            var lookObject = World.CreateObject("Look", spot.Transform);
+            lookObject.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1f);
+            lookObject.AddComponent(look);
+            _looks.Add(look);
+
+        }
+    }
+}
