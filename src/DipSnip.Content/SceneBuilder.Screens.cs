@@ -60,8 +60,9 @@ public static partial class SceneBuilder
     }
 
     /// <summary>
-    /// Escape and Enter/Space: the buttons they press, most on top first. Escape closes the settings panel
-    /// or dismisses a pop-up; Enter and Space press the pop-up's button, then the screen's own main button.
+    /// Escape and Enter/Space: the buttons they press, most on top first. Escape closes the settings panel,
+    /// dismisses a pop-up or goes back from the coming-soon screen; Enter and Space press the pop-up's
+    /// button, then the screen's own main button.
     /// </summary>
     private static void BuildKeys(GameScene scene)
     {
@@ -71,7 +72,8 @@ public static partial class SceneBuilder
         var feature = Screen<GamePlayScreen>(g => g.unlockbutton);
         var sticker = Screen<GamePlayScreen>(g => g.claimbutton);
         var keys = scene.World.CreateObject("Keys").AddComponent<KeyShortcuts>();
-        keys.BackButtons = [.. new[] { scene.Settings.Close, feature, sticker }.OfType<Button>()];
+        var comingSoon = Screen<ComingSoonScreen>(c => c.Home_btn);
+        keys.BackButtons = [.. new[] { scene.Settings.Close, feature, sticker, comingSoon }.OfType<Button>()];
         keys.MainButtons = [.. new[]
         {
             feature, sticker,
@@ -79,6 +81,7 @@ public static partial class SceneBuilder
             Screen<MainMenuScreen>(m => m.Start_btn),
             Screen<LevelCompleteScreen>(l => l.Complete_btn),
             Screen<SurpriseScreen>(s => s.Next_btn),
+            comingSoon,
         }.OfType<Button>()];
     }
 

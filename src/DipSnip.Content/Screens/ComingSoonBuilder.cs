@@ -1,9 +1,13 @@
 using System.Numerics;
 using DipSnip.Engine;
+using DipSnip.Game;
 
 namespace DipSnip.Content;
 
-/// <summary>The screen after the last level: a friendly card saying that more levels are on their way. It stays; there is no next level to go to.</summary>
+/// <summary>
+/// The screen after the last level: the coin counter at the top right, a friendly card saying that more
+/// levels are on their way, and a MENU button back to the main menu (there is no next level to go to).
+/// </summary>
 internal static class ComingSoonBuilder
 {
     /// <summary>Background theme of the coming-soon screen.</summary>
@@ -13,13 +17,22 @@ internal static class ComingSoonBuilder
     public static void Build(GameScene scene, ScreenParts screen)
     {
         var skin = scene.Content.Assets.Skin;
-        var animations = Build(screen.Panel.Object, scene.ScreenSkin, skin.Themes.Count > 0 ? skin.Themes[Math.Min(ComingSoonTheme, skin.Themes.Count - 1)] : null);
+        var (animations, home, score) = Build(screen.Panel.Object, scene.ScreenSkin, skin.Themes.Count > 0 ? skin.Themes[Math.Min(ComingSoonTheme, skin.Themes.Count - 1)] : null);
         foreach (var a in animations) screen.AddAnimation(a);
+        var comingSoon = screen.Root.AddComponent<ComingSoonScreen>();
+        comingSoon.Home_btn = home;
+        comingSoon.Score = score;
     }
 
-    public static List<OpenCloseAnimation> Build(SceneObject canvas, ScreenSkin skin, Sprite? backdrop)
+    /// <summary>The menu button's object name.</summary>
+    public const string HomeButtonName = "Home_btn";
+
+    public static (List<OpenCloseAnimation> Animations, Button Home, Text Score) Build(SceneObject canvas, ScreenSkin skin, Sprite? backdrop)
     {
         BackdropBuilder.Build(canvas, backdrop);
+
+        var (coins, _, score) = UiKit.CoinCounter(canvas, skin);
+        var coinsAnim = UiKit.SlideIn(coins.Object, new Vector2(300f, 0f), 0.45f);
 
         var card = UiKit.Element(canvas, "Card", new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(880f, 1000f));
         UiKit.AddImage(card.Object, skin.Panel, new Color(1f, 1f, 1f, 0.95f));
@@ -32,6 +45,15 @@ internal static class ComingSoonBuilder
             new Vector2(0.5f, 1f), new Vector2(0f, -610f), new Vector2(740f, 220f));
         body.Wrap = true;
         UiKit.Text(card.Object, "Thanks", "Thanks for playing", 40f, UiKit.Ink.WithAlpha(0.6f), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(700f, 60f));
-        return [cardAnim];
+
+        // ---- the way back: under the card, as the other screens have their main button ----
+        var bottom = UiKit.Element(canvas, "Bottom", new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(700f, 200f));
+        var bottomAnim = UiKit.SlideIn(bottom.Object, new Vector2(0f, -400f), 0.5f);
+        var home = UiKit.Button(bottom.Object, HomeButtonName, skin.Pill, skin.Accent, new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 170f), "MENU", 76f);
+        var label = home.Transform.Find("Label")!.Object.GetComponent<RectTransform>()!;
+        label.AnchoredPosition = new Vector2(45f, 4f);
+        label.SizeDelta = new Vector2(380f, 150f);
+        UiKit.Image(home.Object, "Icon", skin.Home, Color.White, new Vector2(0.5f), new Vector2(-150f, 2f), new Vector2(96f, 96f));
+        return ([coinsAnim, cardAnim, bottomAnim], home, score);
     }
 }

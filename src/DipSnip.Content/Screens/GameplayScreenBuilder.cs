@@ -64,8 +64,9 @@ internal static class GameplayScreenBuilder
         UiKit.Holder(done).SetActive(false);
         stickerPanel.Object.SetActive(false);
 
-        var (bgpopup, unlockPopup, unlockImage, claim) = Popup(canvas, skin, "StickerUnlock", "NEW STICKER!", "CLAIM");
-        var (unlockbg, featurePopup, _, unlock) = Popup(canvas, skin, "FeatureUnlock", "STICKERS UNLOCKED!", "GREAT");
+        var (bgpopup, unlockPopup, unlockImage, claim) = Popup(canvas, skin, "StickerUnlock", "NEW STICKER!", "CLAIM", GamePlayScreen.StickerPrice);
+        var (unlockbg, featurePopup, featureImage, unlock) = Popup(canvas, skin, "FeatureUnlock", "STICKERS UNLOCKED!", "GREAT");
+        FeatureStickers(featureImage, skin);
 
         var screen = host.AddComponent<GamePlayScreen>();
         screen.DragToPlay = drag;
@@ -167,7 +168,8 @@ internal static class GameplayScreenBuilder
         return root.Object;
     }
 
-    private static (SceneObject Backdrop, OpenCloseAnimation Popup, Image Picture, Button Action) Popup(SceneObject canvas, ScreenSkin skin, string name, string title, string action)
+    /// <summary>A pop-up card over a dimmed screen: title, picture, and one button (with its price when it costs coins).</summary>
+    private static (SceneObject Backdrop, OpenCloseAnimation Popup, Image Picture, Button Action) Popup(SceneObject canvas, ScreenSkin skin, string name, string title, string action, int price = 0)
     {
         var back = UiKit.Fill(canvas, name + "Backdrop");
         UiKit.AddImage(back.Object, skin.White, new Color(0.09f, 0.09f, 0.15f, 0.5f), raycast: true);
@@ -177,8 +179,32 @@ internal static class GameplayScreenBuilder
         UiKit.Text(card.Object, "Title", title, 72f, UiKit.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(760f, 110f));
         var picture = UiKit.Image(card.Object, "Picture", null, Color.White, new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(320f, 320f));
         Decorations.PopIn(picture.Object, 0.6f);   // each time the pop-up shows
-        var button = UiKit.Button(card.Object, name + "Button", skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(460f, 150f), action, 64f);
+        var at = new Vector2(0f, 150f);
+        var size = new Vector2(price > 0 ? 560f : 460f, 150f);
+        var button = price > 0
+            ? UiKit.PricedButton(card.Object, name + "Button", skin, new Vector2(0.5f, 0f), at, size, action, 64f, price)
+            : UiKit.Button(card.Object, name + "Button", skin.Pill, skin.Accent, new Vector2(0.5f, 0f), at, size, action, 64f);
         back.Object.SetActive(false);
         return (back.Object, anim, picture, button);
+    }
+
+    /// <summary>
+    /// The feature pop-up's picture: the three stickers it unlocks (the first three of the bar), side by side
+    /// on soft round badges, each popping in a little after the one before.
+    /// </summary>
+    private static void FeatureStickers(Image picture, ScreenSkin skin)
+    {
+        var slot = picture.Object;
+        picture.Enabled = false;   // the slot holds the row; it draws nothing itself
+        var rect = slot.GetComponent<RectTransform>()!;
+        rect.SizeDelta = new Vector2(720f, 260f);
+        int count = Math.Min(3, skin.Stickers.Count);
+        for (int i = 0; i < count; i++)
+        {
+            var x = (i - (count - 1) / 2f) * 230f;
+            var badge = UiKit.Image(slot, "Sticker" + i, skin.Round, Color.FromHex("#FFF1E6"), new Vector2(0.5f), new Vector2(x, 0f), new Vector2(210f, 210f));
+            UiKit.Image(badge.Object, "Picture", skin.Stickers[i], Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(170f, 170f));
+            Decorations.PopIn(badge.Object, 0.5f + 0.15f * i);
+        }
     }
 }

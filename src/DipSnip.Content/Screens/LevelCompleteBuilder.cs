@@ -66,6 +66,7 @@ internal static class LevelCompleteBuilder
         var cointxt = UiKit.Text(reward.Object, "Cointxt", "+0", 80f, UiKit.Ink, new Vector2(0.5f), new Vector2(45f, 2f), new Vector2(250f, 110f));
         Decorations.Spin(rewardCoin.Object);
         Decorations.PopIn(reward.Object, 0.5f);
+        var rewardGroup = reward.Object.AddComponent<CanvasGroup>();
         var collect = UiKit.Button(bottom.Object, CollectButtonName, skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(640f, 170f), "COLLECT", 76f);
 
         var confetti = ConfettiBuilder.Build(canvas, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(-520f, -620f), new Vector2(520f, 520f), confettiPiece, confettiColors);
@@ -96,6 +97,7 @@ internal static class LevelCompleteBuilder
         screen.Cointxt = cointxt;
         screen.Score = score;
         screen.completedText = completed;
+        screen.rewardPill = rewardGroup;
         screen.coinEffect = coinEffect;
         screen.confetti = confetti;
         screen.center = center;
@@ -108,7 +110,8 @@ internal static class LevelCompleteBuilder
         {
             confetti.SetActive(false);
             screen.confettiPlay();
-            // The reward shows afresh, so it pops in again.
+            // The reward shows afresh (whole again after the last collection's fade), so it pops in again.
+            rewardGroup.Alpha = 1f;
             reward.Object.SetActive(false);
             reward.Object.SetActive(true);
         });

@@ -43,7 +43,7 @@ internal static class SurpriseBuilder
         var headerAnim = UiKit.SlideIn(header.Object, new Vector2(0f, 300f), 0.5f);
         var title = UiKit.Text(header.Object, "Title", "SURPRISE!", 110f, skin.Accent, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(960f, 140f), outline: 4f);
         title.OutlineColor = Color.White;
-        UiKit.Text(header.Object, "Subtitle", "New scissors are on the way", 48f, UiKit.Ink.WithAlpha(0.8f), new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(960f, 70f));
+        var subtitle = UiKit.Text(header.Object, "Subtitle", "New scissors are on the way", 48f, UiKit.Ink.WithAlpha(0.8f), new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(960f, 70f));
 
         // ---- the meter ----
         var meter = UiKit.Element(canvas, "Meter", new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(700f, 700f));
@@ -59,13 +59,7 @@ internal static class SurpriseBuilder
         var percentageAnim = UiKit.SlideIn(percentage.Object, new Vector2(0f, -120f), 0.45f);
 
         // ---- the claim: closed (shrunk to nothing, so it cannot be hit) until the meter is full ----
-        var claim = UiKit.Button(canvas, ClaimButtonName, skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(640f, 170f), "CLAIM", 76f);
-        var label = claim.Transform.Find("Label")!.Object.GetComponent<RectTransform>()!;
-        label.AnchoredPosition = new Vector2(-90f, 4f);
-        label.SizeDelta = new Vector2(330f, 150f);
-        UiKit.Image(claim.Object, "CoinIcon", skin.Coin, Color.White, new Vector2(0.5f), new Vector2(110f, 0f), new Vector2(80f, 80f));
-        UiKit.Text(claim.Object, "Price", SurpriseScreen.ClaimPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 64f, Color.White,
-            new Vector2(0.5f), new Vector2(215f, 4f), new Vector2(140f, 110f), outline: 3f);
+        var claim = UiKit.PricedButton(canvas, ClaimButtonName, skin, new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(640f, 170f), "CLAIM", 76f, SurpriseScreen.ClaimPrice);
         // The animation moves the button's holder, so its shadow opens and closes with the face.
         var claimAnim = claim.Transform.Parent!.Object.AddComponent<OpenCloseAnimation>();
         claimAnim.Duration = 0.4f;
@@ -83,6 +77,7 @@ internal static class SurpriseBuilder
 
         var screen = host.AddComponent<SurpriseScreen>();
         screen.Next_btn = claim;
+        screen.onTheWay = subtitle.Object;
         screen.progressBar = progress;
         screen.back = back;
         screen.percentage = percentage;

@@ -82,6 +82,24 @@ internal static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A button that costs coins: its label, then the coin and the price on the face, so the player sees what
+    /// a press takes before pressing.
+    /// </summary>
+    public static Button PricedButton(SceneObject parent, string name, ScreenSkin skin, Vector2 anchor, Vector2 pos, Vector2 size,
+        string label, float labelSize, int price)
+    {
+        var button = Button(parent, name, skin.Pill, skin.Accent, anchor, pos, size, label, labelSize);
+        float h = size.Y;
+        var labelRect = button.Transform.Find("Label")!.Object.GetComponent<RectTransform>()!;
+        labelRect.AnchoredPosition = new Vector2(-size.X * 0.14f, 4f);
+        labelRect.SizeDelta = new Vector2(size.X * 0.52f, h * 0.88f);
+        Image(button.Object, "CoinIcon", skin.Coin, Color.White, new Vector2(0.5f), new Vector2(size.X * 0.17f, 0f), new Vector2(h * 0.47f, h * 0.47f));
+        Text(button.Object, "Price", price.ToString(System.Globalization.CultureInfo.InvariantCulture), labelSize * 0.84f, Color.White,
+            new Vector2(0.5f), new Vector2(size.X * 0.335f, 4f), new Vector2(size.X * 0.22f, h * 0.65f), outline: 3f);
+        return button;
+    }
+
     /// <summary>The holder of a button made by <see cref="Button"/>: the face and its shadow together.</summary>
     public static SceneObject Holder(Button button) => button.Transform.Parent!.Object;
 

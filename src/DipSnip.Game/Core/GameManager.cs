@@ -59,7 +59,7 @@ public sealed class GameManager : GenericS<GameManager>
         }, to, seconds, owner).OnComplete(() => Coin = to);
     }
 
-    // The balance in memory and on the three coin counters, leaving the saved record alone.
+    // The balance in memory and on the coin counters, leaving the saved record alone.
     private void ShowCoins(int value)
     {
         _coin = value;
@@ -67,6 +67,7 @@ public sealed class GameManager : GenericS<GameManager>
         Show(GamePlayScreen.Instance.Score, shown);
         Show(LevelCompleteScreen.Instance.Score, shown);
         Show(SurpriseScreen.Instance.Score, shown);
+        Show(ComingSoonScreen.Instance.Score, shown);
     }
 
     /// <summary>The coins the level being completed pays; shown on the level-complete screen, never saved.</summary>

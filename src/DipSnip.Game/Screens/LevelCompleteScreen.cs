@@ -36,6 +36,9 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     public Text Score = null!;
 
     public Text completedText = null!;
+
+    /// <summary>The reward pill around <see cref="Cointxt"/>; it fades out as its coins fly to the counter.</summary>
+    public CanvasGroup? rewardPill;
     public CoinEffect coinEffect = null!;
 
     /// <summary>Activating it plays its confetti burst.</summary>
@@ -121,12 +124,24 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     {
         Complete_btn.OnClick.RemoveAllListeners();
         SaveLevelEnd();
+        string paid = Cointxt?.Value ?? "";
         coinEffect.ColletCoin(() =>
         {
             UIController.Instance.HideThisScreen(ScreenType.LevelCompleteScreen);
             Helper.Execute(this, RouteOn, 0.05f);
         });
+        // The price is spent at once, but the pill goes on saying what is being paid ("+0" would read as
+        // nothing earned) and fades out while the coins leave it for the counter.
+        if (Cointxt is not null) Cointxt.Value = paid;
+        if (rewardPill is not null)
+        {
+            var pill = rewardPill;
+            World.Tweens.To(() => pill.Alpha, a => pill.Alpha = a, 0f, RewardFadeSeconds, pill).SetEase(Ease.InQuad);
+        }
     }
+
+    /// <summary>How long the reward pill takes to fade once collected: about as long as the coins take to land.</summary>
+    public const float RewardFadeSeconds = 1.6f;
 
     /// <summary>
     /// The level's end reaches the saved record whole at the press: its pay, the next level (when there is one)

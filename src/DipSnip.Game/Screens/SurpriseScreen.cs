@@ -22,6 +22,9 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
     /// <summary>The claim button; opened with its animation only when the meter is full.</summary>
     public Button Next_btn = null!;
 
+    /// <summary>The caption saying new scissors are on the way; hidden while the revealed scissors show.</summary>
+    public SceneObject? onTheWay;
+
     /// <summary>The meter, a filled picture (0–1).</summary>
     public Image progressBar = null!;
 
@@ -148,6 +151,8 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
         if (surpriseval == Full && unlockobjcount < obj3d.Length)
         {
             percentage.Value = "Claim to Unlock";
+            // The scissors are here now: the promise that they are on the way goes while they show.
+            onTheWay?.SetActive(false);
             AudioManager.Instance.LevelCompleteSound();
             confiti?.SetActive(true);
             progressBar.Sprite = ActualScissor;
@@ -194,6 +199,7 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
             Helper.Execute(this, () =>
             {
                 back.Object.SetActive(true);
+                onTheWay?.SetActive(true);
                 ShowPictures();
                 // The next level first, so the menu opens on its caption, title and model.
                 Events.Nextlevel();

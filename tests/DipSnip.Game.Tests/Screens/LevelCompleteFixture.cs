@@ -67,7 +67,7 @@ internal sealed class LevelCompleteFixture
             Claim = surprise.Claim;
             surprise.Animations.ForEach(SurpriseFrame.AddAnimation);
 
-            ComingSoonBuilder.Build(ComingSoonFrame.Panel.Object, Skin, Picture("coming soon backdrop")).ForEach(ComingSoonFrame.AddAnimation);
+            ComingSoonBuilder.Build(ComingSoonFrame.Panel.Object, Skin, Picture("coming soon backdrop")).Animations.ForEach(ComingSoonFrame.AddAnimation);
             foreach (var frame in new[] { MenuFrame, CompleteFrame, SurpriseFrame, ComingSoonFrame })
                 Controller._allScreens.Add(new ScreenCollection(frame.Screen, frame.Type));
         }

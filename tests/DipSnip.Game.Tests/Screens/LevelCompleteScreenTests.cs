@@ -34,16 +34,18 @@ public sealed class LevelCompleteScreenTests : IDisposable
     [InlineData(0, 0)]
     [InlineData(3, 995)]
     [InlineData(9, 7)]
-    public void Collect_CountsTheBalanceUpByExactlyThePrice_AndTheRewardReadsPlus0FromThePress(int level, int total)
+    public void Collect_CountsTheBalanceUpByExactlyThePrice_AndThePillKeepsTheRewardItPays(int level, int total)
     {
         var scene = new LevelCompleteFixture(_game);
         scene.OpenAtLevel(level);
         scene.GameState.Coin = total;
         int price = 10 * (level + 1);
 
+        string reward = scene.Complete.Cointxt.Value;
         scene.Click(scene.Collect);
-        Assert.Equal("+0", scene.Complete.Cointxt.Value);
+        // The price is spent at the press; the pill never reads as nothing earned while the coins fly.
         Assert.Equal(0, scene.GameState.price);
+        Assert.Equal(reward, scene.Complete.Cointxt.Value);
         Assert.Equal(total, scene.GameState.Coin); // the count starts 1 s after the press
 
         var seen = new List<int>();
@@ -55,6 +57,7 @@ public sealed class LevelCompleteScreenTests : IDisposable
         Assert.Equal(total + price, scene.GameState.Coin);
         Assert.Equal(total + price, scene.Saved.Coin);
         Assert.Equal((total + price).ToString(System.Globalization.CultureInfo.InvariantCulture), scene.Complete.Score.Value);
+        Assert.Equal(reward, scene.Complete.Cointxt.Value);
         Assert.Equal(seen.Order(), seen); // it only ever counts up
         Assert.True(seen.Distinct().Count() > 5, "the balance counts up over several frames");
     }

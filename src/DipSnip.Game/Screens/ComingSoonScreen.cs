@@ -1,0 +1,30 @@
+using DipSnip.Engine;
+
+namespace DipSnip.Game;
+
+/// <summary>
+/// The screen after the last level: more levels are on their way. It shows the coin balance and has a
+/// way back to the main menu, where the last level can be played again (there is no next level to set up).
+/// </summary>
+public sealed class ComingSoonScreen : GenericS<ComingSoonScreen>
+{
+    /// <summary>Back to the main menu.</summary>
+    public Button? Home_btn;
+
+    /// <summary>The coin balance, written by the game state.</summary>
+    public Text? Score;
+
+    protected override void OnEnable() => Home_btn?.OnClick.AddListener(BackToMenu);
+
+    protected override void OnDisable() => Home_btn?.OnClick.RemoveAllListeners();
+
+    /// <summary>Closes this screen and opens the main menu on the level's model. A second press while it closes does nothing.</summary>
+    public void BackToMenu()
+    {
+        var screens = UIController.Instance;
+        if (screens._currentScreen != ScreenType.commingsoonScreen) return;
+        screens.HideThisScreen(ScreenType.commingsoonScreen);
+        screens.ShowThisScreen(ScreenType.MainMenuScreen);
+        MainMenuScreen.Instance.Generatemodel();
+    }
+}

@@ -1,0 +1,53 @@
+using DipSnip.Autoplay;
+using DipSnip.Engine;
+
+namespace DipSnip.Game.Tests.Flow;
+
+/// <summary>The screens at the end of a level in the real scene, played by the bot: what they show and the ways on.</summary>
+public sealed class FinishedScreensTests
+{
+    private const int Patience = 60 * 180;
+
+    [Fact]
+    public void TheRevealedScissors_HideTheOnTheWayCaption_UntilTheClaimIsDone()
+    {
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 4, Coin = 500, StickerCount = 3, Surprisleval = 80 }));
+        var surprise = SurpriseScreen.Instance;
+        var bot = new AutoplayBot(game.World);
+        Assert.True(surprise.onTheWay!.ActiveSelf);
+        PlayUntil(game, bot, () => surprise.currentobj != null);
+        Assert.False(surprise.onTheWay.ActiveSelf);
+        PlayUntil(game, bot, () => UIController.Instance._currentScreen == ScreenType.MainMenuScreen);
+        Assert.True(surprise.onTheWay.ActiveSelf);
+    }
+
+    [Fact]
+    public void ComingSoon_ShowsTheBalance_AndGoesBackToTheMenuOnTheLastLevelsModel()
+    {
+        int last = SceneTestContent.Content.Levels.Count - 1;
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = last, Coin = 500, StickerCount = 7 }));
+        var bot = new AutoplayBot(game.World);
+        PlayUntil(game, bot, () => UIController.Instance._currentScreen == ScreenType.commingsoonScreen);
+        game.Game.StepSeconds(3);
+        var comingSoon = ComingSoonScreen.Instance;
+        Assert.Equal(GameManager.Instance.Coin.ToString(System.Globalization.CultureInfo.InvariantCulture), comingSoon.Score!.Value);
+        Assert.True(GameManager.Instance.Coin > 400, "the last level paid its coins");
+
+        game.World.Input.PressKey(Key.Escape);
+        game.Game.StepSeconds(2);
+        Assert.Equal(ScreenType.MainMenuScreen, UIController.Instance._currentScreen);
+        Assert.Equal(last, GameManager.Instance.LevelNumber);
+        Assert.Equal(1, game.Scene.MainMenuModelPoint.ChildCount);
+    }
+
+    private static void PlayUntil(SceneFixture game, AutoplayBot bot, Func<bool> done)
+    {
+        for (int frame = 0; frame < Patience; frame++)
+        {
+            if (done()) return;
+            bot.BeforeFrame();
+            game.Game.Step();
+        }
+        throw new Xunit.Sdk.XunitException($"Still waiting after {Patience} frames (bot in {bot.PhaseName}).");
+    }
+}
