@@ -26,9 +26,23 @@ internal static partial class XWindow
                 var first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
                 if (first is not null && long.TryParse(first, out long id)) return id;
             }
+            if (!IsRunning(pid)) throw new InvalidOperationException($"The game (pid {pid}) ended before its window appeared.");
             Thread.Sleep(100);
         }
-        throw new TimeoutException("The DipSnip window did not appear.");
+        throw new TimeoutException($"The DipSnip window did not appear within {timeoutSeconds} s.");
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The window's size in pixels.</summary>
