@@ -32,16 +32,18 @@ internal static partial class XWindow
         throw new TimeoutException($"The DipSnip window did not appear within {timeoutSeconds} s.");
     }
 
+    // Read from /proc, which leaves the process alone (a Process object for our own child could reap it).
     private static bool IsRunning(int pid)
     {
         try
         {
-            using var process = Process.GetProcessById(pid);
-            return !process.HasExited;
+            string stat = File.ReadAllText($"/proc/{pid.ToString(CultureInfo.InvariantCulture)}/stat");
+            int close = stat.LastIndexOf(')');
+            return close < 0 || close + 2 >= stat.Length || stat[close + 2] != 'Z';
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return !OperatingSystem.IsLinux();
         }
     }
 
