@@ -102,9 +102,13 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        // The world's list of roots follows: an object under a parent is no root (else it would stay listed,
+        // and so alive, after its parent is destroyed), one taken out from under its parent is.
+        if (Parent is null) Object.World.RemoveRoot(Object);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        if (parent is null) Object.World.AddRoot(Object);
         if (keepWorld)
         {
             Position = worldPos;

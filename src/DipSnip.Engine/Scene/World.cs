@@ -63,6 +63,7 @@ public sealed class World : IDisposable
     public SceneObject CreateObject(string name = "New Object", Transform? parent = null) => new(this, name, parent);
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 
     /// <summary>Objects and components made inside the batch are created and enabled together when it is disposed.</summary>
@@ -169,7 +170,7 @@ public sealed class World : IDisposable
         obj.DestroyQueued = true;
         DestroyTree(obj);
         if (obj.Transform.Parent is null) _roots.Remove(obj);
-        obj.Transform.DetachFromParent();
+        obj.Transform.DetachFromParent();   // a destroyed child leaves its parent and is no root
     }
 
     private void DestroyTree(SceneObject obj)
