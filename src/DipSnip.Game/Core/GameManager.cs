@@ -59,6 +59,32 @@ public sealed class GameManager : GenericS<GameManager>
         }, to, seconds, owner).OnComplete(() => Coin = to);
     }
 
+    /// <summary>
+    /// Earns <paramref name="amount"/> coins: the saved record holds the new balance at once and it is
+    /// returned; the balance shown stays where it is, for the caller to count up through
+    /// <see cref="ShowCoinCount"/>. So a game closed during the count keeps the whole reward, never a part.
+    /// </summary>
+    public int EarnCoins(int amount)
+    {
+        int to = SavedValues.AddCoins(_coin, amount);
+        DataManager.Instance.data.Coin = to;
+        return to;
+    }
+
+    /// <summary>A step of a count on the coin counters (and the balance in memory); the saved record is left as it is.</summary>
+    public void ShowCoinCount(int value) => ShowCoins(value);
+
+    /// <summary>
+    /// Writes the next level into the saved record ahead of its set-up, for a finished level whose reward is
+    /// saved in the same frame: the level number the game plays and shows moves on only at the set-up
+    /// (<see cref="Nextlevel"/>), which then writes the same value. Nothing at the last level.
+    /// </summary>
+    public void SaveNextLevel()
+    {
+        if (_levelnumber >= LevelManager.Instance.levels.dress.Count - 1) return;
+        DataManager.Instance.data.Current_Level = _levelnumber + 1;
+    }
+
     // The balance in memory and on the coin counters, leaving the saved record alone.
     private void ShowCoins(int value)
     {

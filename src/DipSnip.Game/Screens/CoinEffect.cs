@@ -58,14 +58,15 @@ public sealed class CoinEffect : Component
     private readonly Random _random = new();
 
     /// <summary>
-    /// Flies the coins and counts the balance up by the price, which drops to 0 at once. <paramref name="action"/>
+    /// Flies the coins and counts the balance up by the price, which drops to 0 at once. The saved record holds
+    /// the new balance from the press; the count is only what the counters show. <paramref name="action"/>
     /// runs 2 s after the last coin is launched, without waiting for it to land.
     /// </summary>
     public void ColletCoin(Action? action)
     {
         targetPosition = target.Position;
         var game = GameManager.Instance;
-        targetedscore = SavedValues.AddCoins(game.Coin, game.price);
+        targetedscore = game.EarnCoins(game.price);
         game.price = 0;
         PrepareCoins();
         StartRoutine(Animate(fromobj.Transform.Position, dimondscount, action));
@@ -121,8 +122,8 @@ public sealed class CoinEffect : Component
 
     /// <summary>
     /// After 1 s, each frame closes the fraction elapsed / <see cref="IncreaseTime"/> of the gap between the
-    /// balance and its target: a count that starts slowly and speeds up. The balance is written through
-    /// <see cref="GameManager.Coin"/>, so the saved total and every coin caption follow it.
+    /// balance and its target: a count that starts slowly and speeds up, on every coin caption. The saved
+    /// total is the target already (see <see cref="ColletCoin"/>); the count leaves it alone.
     /// </summary>
     public IEnumerator IncreaseScore()
     {
@@ -132,7 +133,7 @@ public sealed class CoinEffect : Component
         while (IncreaseTime >= _t)
         {
             float next = MathUtil.Lerp(game.Coin, targetedscore, _t / IncreaseTime);
-            game.Coin = SavedValues.ToCoins(next);
+            game.ShowCoinCount(SavedValues.ToCoins(next));
             _t += World.Time.DeltaTime;
             yield return null;
         }

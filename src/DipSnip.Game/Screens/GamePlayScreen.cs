@@ -106,8 +106,14 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
         progress = 0f;
         isup = false;
         isdown = false;
-        DataManager.Instance.data.StickerCount = counter;
+        SaveStickerCount();
     }
+
+    /// <summary>
+    /// The stickers unlocked so far go into the saved record: at every level set-up, and, for a finished
+    /// level, already when its reward is collected, together with the move to the next level.
+    /// </summary>
+    public void SaveStickerCount() => DataManager.Instance.data.StickerCount = counter;
 
     /// <summary>Opens or closes every animation of the list, in list order.</summary>
     public void ShowHideScreen(List<OpenCloseAnimation> mylist, bool isvisible)

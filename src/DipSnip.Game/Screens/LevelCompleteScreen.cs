@@ -144,20 +144,21 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     public const float RewardFadeSeconds = 1.6f;
 
     /// <summary>
-    /// The level's end reaches the saved record whole at the press: its pay, the next level (when there is one)
-    /// and, where the surprise meter follows, the meter's step. A game closed during the coin flight or the
-    /// meter then starts on the next level with everything this one earned, instead of playing (and paying)
-    /// it again. The screens still count and fill on their own time; what they write then is the same.
+    /// The level's end reaches the saved record whole at the press, in one frame: its pay (saved by the coin
+    /// flight as it starts; the count-up only shows it), the next level (when there is one), where the surprise
+    /// meter follows the meter's step, and the stickers the level unlocked, as the next level's set-up would
+    /// save them. A game closed or killed at any moment from here on starts on the next level with everything
+    /// this one earned, instead of playing (and paying) it again. The level shown stays the finished one until
+    /// the set-up; the screens still count and fill on their own time, and what they write then is the same.
     /// </summary>
     private void SaveLevelEnd()
     {
-        var data = DataManager.Instance.data;
         var game = GameManager.Instance;
-        data.Coin = SavedValues.AddCoins(game.Coin, game.price);
         int level = game.LevelNumber;
         if (level >= LevelManager.Instance.levels.dress.Count - 1) return;
-        data.Current_Level = level + 1;
-        if (level < SurpriseLevels) data.Surprisleval = SurpriseScreen.Instance.MeterAfterStep();
+        if (level < SurpriseLevels) DataManager.Instance.data.Surprisleval = SurpriseScreen.Instance.MeterAfterStep();
+        GamePlayScreen.Instance.SaveStickerCount();
+        game.SaveNextLevel();
     }
 
     // After the last level there is no next level: the coming-soon screen stays.

@@ -110,11 +110,13 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
     /// </summary>
     public void IncreseSurprice(Action? callback)
     {
-        // A meter never runs past full: a step that would overshoot it (a meter saved between steps) fills it.
-        surpriseval = Math.Min(surpriseval + unloackPer, Full);
+        surpriseval = Stepped;
         World.Log.Info("surprice lavel" + surpriseval.ToString(CultureInfo.InvariantCulture));
         Helper.Execute(this, () => StartRoutine(Fill(() => Filled(callback))), 0.5f);
     }
+
+    // A meter never runs past full: a step that would overshoot it (a meter saved between steps) fills it.
+    private int Stepped => Math.Min(surpriseval + unloackPer, Full);
 
     /// <summary>
     /// Each frame closes the fraction elapsed / <see cref="progressFillTime"/> of the gap to the meter's
@@ -137,11 +139,12 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
 
     /// <summary>
     /// The meter once one more level's step is added, as the filling will leave it: full at most, and empty again
-    /// when it fills with nothing left to unlock. Changes nothing.
+    /// when it fills with nothing left to unlock. Changes nothing. A meter saved full this way (a game closed
+    /// while the claim waits) offers its claim at the next step.
     /// </summary>
     public int MeterAfterStep()
     {
-        int next = Math.Min(surpriseval + unloackPer, Full);
+        int next = Stepped;
         return next == Full && unlockobjcount >= obj3d.Length ? 0 : next;
     }
 

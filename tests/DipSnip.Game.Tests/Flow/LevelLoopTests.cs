@@ -97,6 +97,50 @@ public sealed class LevelLoopTests
     }
 
     [Fact]
+    public void AQuitAtAnyFrameFromCollectingTheStickerLevelsCoinsToTheNextLevel_SavesItWhollyBeforeOrWhollyAfter_AndTheRestartPlaysOn()
+    {
+        (int Coin, int Level, int Stickers, float Meter) Of(GameData d) => (d.Coin, d.Current_Level, d.StickerCount, d.Surprisleval);
+        var states = new List<(int, int, int, float)>();
+        byte[]? midway = null;
+        int reward;
+        using (var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 3, Coin = 40 })))
+        {
+            var setUps = new List<int>();
+            var bot = new AutoplayBot(game.World);
+            PlayUntil(game, bot, _ => UIController.Instance._currentScreen == ScreenType.LevelCompleteScreen);
+            reward = LevelManager.Instance.currentlevelinfo!.Dresses.Coins;
+            Events.OnLevelSetup += setUps.Add;
+            var path = game.Game.SaveFilePath;
+            for (int frame = 0; frame < Patience && setUps.Count == 0; frame++)
+            {
+                bot.BeforeFrame();
+                game.Game.Step();
+                // Killed here: the file as the last save left it. Quit here: what the quit writes.
+                states.Add(Of(SaveFile.TryRead(path)!));
+                DataManager.Instance.SaveData();
+                var bytes = File.ReadAllBytes(path);
+                states.Add(Of(NrbfGameDataReader.TryRead(bytes)!));
+                if (midway is null && GameManager.Instance.Coin != 40 && GameManager.Instance.Coin != 40 + reward) midway = bytes; // the coins counting up
+            }
+            Assert.Equal([4], setUps);
+        }
+
+        var before = (40, 3, 0, 0f);        // the three free stickers reach the record with the move on
+        var after = (40 + reward, 4, 3, 20f);
+        Assert.All(states, state => Assert.True(state == before || state == after, $"a mix was saved: {state}"));
+        Assert.Contains(before, states);
+        Assert.Equal(after, states[^1]);
+        Assert.NotNull(midway);
+
+        // Closed while the coins were still counting up: the game goes on at the next level, paid once.
+        using var restart = new SceneFixture(midway);
+        PlayUntil(restart, null, _ => UIController.Instance._currentScreen == ScreenType.MainMenuScreen);
+        Assert.Equal("Level 5", MainMenuScreen.Instance.levltxt.Value);
+        Assert.Equal(40 + reward, GameManager.Instance.Coin);
+        Assert.Equal(3, GamePlayScreen.Instance.counter);
+    }
+
+    [Fact]
     public void TheLevelAndCoinTexts_FollowTheGameState()
     {
         using var game = new SceneFixture();
