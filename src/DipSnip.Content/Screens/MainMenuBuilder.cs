@@ -14,6 +14,7 @@ internal static class MainMenuBuilder
         var (menu, animations) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.MainMenuModelPoint.Object, titles, scene.Settings);
         foreach (var a in animations) screen.AddAnimation(a);
         scene.MenuBackgrounds = RatioBackdropBuilder.Build(menu.bg.Object, scene.Layout.Object, scene.ScreenSkin);
+        scene.Camera.Object.AddComponent(new BackdropClearColour { Backdrop = menu.bg, Camera = scene.Camera });
     }
 
     public static (MainMenuScreen Screen, List<OpenCloseAnimation> Animations) Build(SceneObject canvas, SceneObject host, ScreenSkin skin,

@@ -39,5 +39,10 @@ public sealed class SplashToMenuTests : IDisposable
         Assert.False(splash.Canvas.Enabled, "the splash never went");
         Assert.True(worst < 0.01f, $"{worst:P0} of the bare background shows in frame {worstFrame}");
         Assert.Equal("Level 1", MainMenuScreen.Instance.levltxt.Value);
+
+        // Between two screens the set stands on the level's backdrop colour, never on a colour of its own.
+        var backdrop = MainMenuScreen.Instance.bg.Sprite!;
+        Assert.Equal(BackdropClearColour.MeanColour(backdrop), scene.Camera.BackgroundColor);
+        Assert.NotEqual(SceneBuilder.BackgroundColor, scene.Camera.BackgroundColor);
     }
 }
