@@ -31,7 +31,7 @@ public static class SetAssetBuilder
             VatBody = new Material("vat.body") { Color = Color.White, Gloss = 0.6f },   // enamel
             Water = water,
             TableMesh = TableBuilder.Build(),
-            TableFrame = new Material("table.frame") { Color = Color.White, Gloss = 0.3f },   // lacquered
+            TableFrame = new Material("table.frame") { Color = Color.White },
             Wood = wood,
             Trail = new Material("trail", ShaderKind.Unlit) { Color = Color.White },
             CoinMesh = coin.Build("coin"),
