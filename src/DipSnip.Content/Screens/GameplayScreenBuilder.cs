@@ -58,7 +58,8 @@ internal static class GameplayScreenBuilder
         var (view, row, scroll) = StickerBar(scrollRect.Object);
         var left = UiKit.Button(stickerPanel.Object, "left", skin.Round, skin.Accent, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 100f), icon: skin.ArrowLeft);
         var right = UiKit.Button(stickerPanel.Object, "right", skin.Round, skin.Accent, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(100f, 100f), icon: skin.ArrowRight);
-        var done = UiKit.Button(canvas, "Donebtn", skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(420f, 140f), "DONE", 64f);
+        // Between the sticker bar and the model: the finished models reach down to about 560 of the 1920.
+        var done = UiKit.Button(canvas, "Donebtn", skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, DoneHeight), new Vector2(400f, 130f), "DONE", 62f);
         done.Object.AddComponent<ButtonShine>().Enabled = false;
         done.Interactable = false;
         UiKit.Holder(done).SetActive(false);
@@ -121,6 +122,9 @@ internal static class GameplayScreenBuilder
     }
 
     private const float StickerPitch = 200f;
+
+    /// <summary>Where DONE stands (its centre, up from the bottom of the 1920 reference screen).</summary>
+    public const float DoneHeight = 445f;
 
     // The centre of slot n of the sticker row: slot 0 is the spray can, sticker i sits in slot i + 1.
     private static float SlotX(int slot) => 20f + StickerPitch * (slot + 0.5f);

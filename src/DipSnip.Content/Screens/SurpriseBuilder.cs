@@ -27,7 +27,10 @@ internal static class SurpriseBuilder
     /// <summary>For a model's first child: undoes <see cref="ModelPointTurn"/>, so what is under it faces the camera as authored.</summary>
     public static readonly Quaternion FaceTheCamera = Quaternion.Inverse(ModelPointTurn);
 
-    public sealed record Pictures(Sprite? Backdrop, IReadOnlyList<Sprite> Back, IReadOnlyList<Sprite> Fill, Sprite? Full, Sprite? ConfettiPiece, IReadOnlyList<Color> ConfettiColors);
+    /// <param name="Plate">The white plate under the meter; none when null.</param>
+    /// <param name="LevelColors">The meter's colour per level index; the pictures keep their own when null.</param>
+    public sealed record Pictures(Sprite? Backdrop, IReadOnlyList<Sprite> Back, IReadOnlyList<Sprite> Fill, Sprite? Full, Sprite? ConfettiPiece, IReadOnlyList<Color> ConfettiColors,
+        Sprite? Plate = null, IReadOnlyList<Color>? LevelColors = null);
 
     public sealed record Parts(SurpriseScreen Screen, List<OpenCloseAnimation> Animations, Button Claim, SceneObject ModelPoint);
 
@@ -48,6 +51,8 @@ internal static class SurpriseBuilder
         // ---- the meter ----
         var meter = UiKit.Element(canvas, "Meter", new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(700f, 700f));
         var meterAnim = UiKit.SlideIn(meter.Object, Vector2.Zero, 0.45f, fade: true, scale: true);
+        if (pictures.Plate is not null)
+            UiKit.Image(meter.Object, "plate", pictures.Plate, Color.White, new Vector2(0.5f), new Vector2(0f, -6f), new Vector2(760f, 760f)).PreserveAspect = true;
         var back = UiKit.Image(meter.Object, "back", pictures.Back.Count > 0 ? pictures.Back[0] : null, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(700f, 700f));
         back.PreserveAspect = true;
         var progress = UiKit.Image(meter.Object, "progressBar", pictures.Fill.Count > 0 ? pictures.Fill[0] : null, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(700f, 700f));
@@ -55,6 +60,8 @@ internal static class SurpriseBuilder
         progress.FillMethod = FillMethod.Radial360;
         progress.FillOrigin = FillOrigin.Top;
         progress.FillAmount = 0f;
+        if (pictures.LevelColors is { Count: > 0 } levelColors)
+            host.AddComponent(new MeterColours { Back = back, Fill = progress, Full = pictures.Full, Colors = [.. levelColors] });
         var percentage = UiKit.Text(canvas, "percentage", "0%", 96f, UiKit.Ink, new Vector2(0.5f), new Vector2(0f, -380f), new Vector2(960f, 130f));
         var percentageAnim = UiKit.SlideIn(percentage.Object, new Vector2(0f, -120f), 0.45f);
 
@@ -115,7 +122,8 @@ internal static class SurpriseBuilder
         var skin = assets.Skin;
         var pictures = new Pictures(
             skin.Themes.Count > 0 ? skin.Themes[Math.Min(SurpriseTheme, skin.Themes.Count - 1)] : null,
-            skin.SurpriseBack, skin.SurpriseFill, skin.SurpriseFull, skin.Confetti, scene.Content.Shared.Confetti);
+            skin.SurpriseBack, skin.SurpriseFill, skin.SurpriseFull, skin.Confetti, scene.Content.Shared.Confetti,
+            skin.SurprisePlate, [.. scene.Content.Levels.Select(l => Palette.ReadableOnLight(l.Dye))]);
         var models = assets.Scissors.Skip(1).Select(SurpriseModel).ToArray();
         var parts = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, pictures, models, SceneBuilder.SurpriseStep, SceneBuilder.SurpriseFillSeconds);
         foreach (var a in parts.Animations) screen.AddAnimation(a);

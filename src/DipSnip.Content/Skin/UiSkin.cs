@@ -74,4 +74,7 @@ public sealed class UiSkin(Texture2D texture, IReadOnlyDictionary<string, Sprite
 
     /// <summary>The meter's picture once full.</summary>
     public Sprite SurpriseFull => this["surprise.full"];
+
+    /// <summary>The white plate under the surprise meter.</summary>
+    public Sprite SurprisePlate => this["surprise.plate"];
 }

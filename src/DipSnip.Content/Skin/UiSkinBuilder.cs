@@ -45,6 +45,7 @@ public static class UiSkinBuilder
             jobs.Add(("surprise.fill." + i, () => SurpriseMeter(next, filled: true), default));
         }
         jobs.Add(("surprise.full", SurpriseFull, default));
+        jobs.Add(("surprise.plate", SurprisePlate, default));
 
         // Every picture is independent: draw them side by side, then pack them in a fixed order.
         var images = new RgbaImage[jobs.Count];
@@ -226,24 +227,47 @@ public static class UiSkinBuilder
         return img;
     }
 
+    /// <summary>
+    /// The surprise meter, drawn in whites and light greys so the screen can tint it with the level's colour:
+    /// the empty picture is a soft track ring (lit from above, a faint groove) with the next scissors' outline
+    /// in it; the filled one is the full ring with a glossy top and the scissors themselves, blades a shade
+    /// lighter than the handles, each with a thin darker rim so the shape reads on any tint.
+    /// </summary>
     private static RgbaImage SurpriseMeter(ScissorStyle next, bool filled)
     {
+        _ = next;
         var c = new SdfCanvas(SurpriseSize, SurpriseSize);
         Func<Vector2, float> blades = p => IconPainter.ScissorBlades(p / 0.55f) * 0.55f;
         Func<Vector2, float> handles = p => IconPainter.ScissorHandles(p / 0.55f) * 0.55f;
+        Func<Vector2, float> ring = p => Sdf.Ring(p, Vector2.Zero, 0.84f, 0.16f);
+        Func<Vector2, float> scissors = p => Sdf.Union(blades(p), handles(p));
+        var rim = new Color(0.8f, 0.8f, 0.82f);
         if (filled)
         {
-            c.Fill(p => Sdf.Ring(p, Vector2.Zero, 0.84f, 0.16f), next.Handle);
-            c.Fill(blades, Palette.Metal);
-            c.Fill(handles, next.Handle);
+            c.Fill(p => ring(p) - 0.012f, rim);
+            c.Fill(ring, p => Color.Lerp(new Color(0.86f, 0.86f, 0.88f), Color.White, Math.Clamp((p.Y + 0.9f) / 1.6f, 0f, 1f)));
+            c.Fill(p => Sdf.Ring(p, Vector2.Zero, 0.86f, 0.035f), Color.White.WithAlpha(0.7f));   // the gloss along the ring
+            c.Fill(p => scissors(p) - 0.012f, rim);
+            c.Fill(handles, Color.White);
+            c.Fill(blades, new Color(0.94f, 0.95f, 0.97f));
+            c.Fill(p => Sdf.Capsule(p, new Vector2(-0.06f, 0.05f), new Vector2(-0.13f, 0.36f), 0.012f), Color.White);   // light along a blade
         }
         else
         {
-            var grey = Palette.Shade(Palette.Track, 0.85f);
-            c.Fill(p => Sdf.Ring(p, Vector2.Zero, 0.84f, 0.16f), grey);
-            c.Fill(p => Sdf.Union(blades(p), handles(p)), grey.WithAlpha(0.8f));
+            c.Fill(ring, p => Color.Lerp(new Color(0.9f, 0.9f, 0.92f), new Color(0.97f, 0.97f, 0.98f), Math.Clamp((p.Y + 0.9f) / 1.8f, 0f, 1f)));
+            c.Fill(p => Sdf.Ring(p, Vector2.Zero, 0.78f, 0.02f), new Color(0.82f, 0.82f, 0.85f, 0.8f));   // the groove's inner edge
+            c.Fill(scissors, new Color(0.86f, 0.86f, 0.89f, 0.9f));
         }
-        return c.ToImage(filled ? next.Handle : Palette.Track);
+        return c.ToImage(Color.White);
+    }
+
+    /// <summary>The white plate the meter sits on, with a soft shadow below it.</summary>
+    private static RgbaImage SurprisePlate()
+    {
+        var c = new SdfCanvas(SurpriseSize, SurpriseSize);
+        c.Shadow(p => Sdf.Circle(p, new Vector2(0f, -0.05f), 0.9f), Palette.Ink.WithAlpha(0.22f), 0.07f);
+        c.Fill(p => Sdf.Circle(p, Vector2.Zero, 0.92f), Color.White);
+        return c.ToImage(Color.White);
     }
 
     private static RgbaImage SurpriseFull()

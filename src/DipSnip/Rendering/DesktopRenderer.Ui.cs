@@ -130,37 +130,75 @@ internal sealed partial class DesktopRenderer
     private static Vector2 UvAt(Rect rect, Rect pixels, AtlasRegion region, Vector2 local) =>
         region.Uv(pixels.X + (local.X - rect.X) / rect.Width * pixels.Width, pixels.Y + (local.Y - rect.Y) / rect.Height * pixels.Height);
 
+    /// <summary>Grid step of the shine's mesh, in the UI's local units: fine enough that its light fades smoothly.</summary>
+    private const float ShineStep = 7f;
+
     /// <summary>
-    /// The shine: a translucent band crossing the image, cut out by the image's own shape (it samples
-    /// the same sprite), leaning by its angle from one slice row to the next.
+    /// The shine: a soft band of light crossing the image. It is drawn as a fine grid over the image's own
+    /// slices, sampling the same sprite, so the image's shape (the pill's round ends, its antialiased edge)
+    /// masks it exactly; each grid point carries the band's light there — brightest on the band's leaning
+    /// centre line, fading smoothly to nothing at its edges — so there are no steps and no hard sides.
     /// </summary>
     private void DrawShine(Rect rect, Vector4 border, in Matrix3x2 m, AtlasRegion region, Rect pixels, Vector4 pixelBorder, ButtonShine shine, float alpha)
     {
-        var color = ToRaylib(shine.Color.WithAlpha(shine.Color.A * alpha));
-        float band = rect.Width * shine.BandWidth;
-        float centreX = rect.X - band / 2f + shine.Phase * (rect.Width + band);
+        float peak = shine.Color.A * alpha;
+        if (peak <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        float half = MathF.Max(rect.Width * shine.BandWidth / 2f, 1f);
         float lean = MathF.Tan(shine.Angle * MathUtil.Deg2Rad);
+        float reach = half + MathF.Abs(lean) * rect.Height / 2f;   // from just outside one end to just outside the other
+        float centreX = rect.X - reach + shine.Phase * (rect.Width + 2f * reach);
+        float midY = rect.Center.Y;
+        var tint = shine.Color;
+
         Span<float> xs = [rect.X, rect.X + border.X, rect.XMax - border.Z, rect.XMax];
         Span<float> ys = [rect.Y, rect.Y + border.Y, rect.YMax - border.W, rect.YMax];
         Span<float> us = [pixels.X, pixels.X + pixelBorder.X, pixels.XMax - pixelBorder.Z, pixels.XMax];
         Span<float> vs = [pixels.Y, pixels.Y + pixelBorder.Y, pixels.YMax - pixelBorder.W, pixels.YMax];
         for (int row = 0; row < 3; row++)
         {
-            if (ys[row + 1] - ys[row] <= 0f) continue;
-            float shift = ((ys[row] + ys[row + 1]) / 2f - rect.Center.Y) * lean;
-            float b0 = centreX - band / 2f + shift, b1 = centreX + band / 2f + shift;
+            float y0 = ys[row], y1 = ys[row + 1];
+            if (y1 - y0 <= 0f) continue;
+            int ny = Math.Max(1, (int)MathF.Ceiling((y1 - y0) / ShineStep));
             for (int col = 0; col < 3; col++)
             {
-                float x0 = MathF.Max(xs[col], b0), x1 = MathF.Min(xs[col + 1], b1);
-                float cellW = xs[col + 1] - xs[col];
-                if (x1 <= x0 || cellW <= 0f) continue;
-                float u0 = us[col] + (x0 - xs[col]) / cellW * (us[col + 1] - us[col]);
-                float u1 = us[col] + (x1 - xs[col]) / cellW * (us[col + 1] - us[col]);
-                QuadUi(region, color, m,
-                    Rect.FromMinMax(new Vector2(x0, ys[row]), new Vector2(x1, ys[row + 1])),
-                    Rect.FromMinMax(new Vector2(u0, vs[row]), new Vector2(u1, vs[row + 1])));
+                float x0 = xs[col], x1 = xs[col + 1];
+                if (x1 - x0 <= 0f) continue;
+                // The band's horizontal extent over this cell's height: cells it does not touch are skipped.
+                float shiftA = (y0 - midY) * lean, shiftB = (y1 - midY) * lean;
+                float from = MathF.Max(x0, centreX + MathF.Min(shiftA, shiftB) - half);
+                float to = MathF.Min(x1, centreX + MathF.Max(shiftA, shiftB) + half);
+                if (to <= from) continue;
+                int nx = Math.Max(1, (int)MathF.Ceiling((to - from) / ShineStep));
+                float u0 = us[col], du = (us[col + 1] - us[col]) / (x1 - x0);
+                float v0 = vs[row], dv = (vs[row + 1] - vs[row]) / (y1 - y0);
+                for (int j = 0; j < ny; j++)
+                {
+                    float ya = y0 + (y1 - y0) * j / ny, yb = y0 + (y1 - y0) * (j + 1) / ny;
+                    for (int i = 0; i < nx; i++)
+                    {
+                        float xa = from + (to - from) * i / nx, xb = from + (to - from) * (i + 1) / nx;
+                        float la = Light(xa, ya), lb = Light(xa, yb), lc = Light(xb, yb), ld = Light(xb, ya);
+                        if (la + lb + lc + ld <= 0f) continue;
+                        Quad2D(region.TextureId,
+                            ToScreen(m, new Vector2(xa, yb)), region.Uv(u0 + (xa - x0) * du, v0 + (yb - y0) * dv), Shade(lb),
+                            ToScreen(m, new Vector2(xa, ya)), region.Uv(u0 + (xa - x0) * du, v0 + (ya - y0) * dv), Shade(la),
+                            ToScreen(m, new Vector2(xb, ya)), region.Uv(u0 + (xb - x0) * du, v0 + (ya - y0) * dv), Shade(ld),
+                            ToScreen(m, new Vector2(xb, yb)), region.Uv(u0 + (xb - x0) * du, v0 + (yb - y0) * dv), Shade(lc));
+                    }
+                }
             }
         }
+
+        // How much of the band's light falls on a point: a smooth bump across the band, 0 at its edges.
+        float Light(float x, float y)
+        {
+            float d = (x - (centreX + (y - midY) * lean)) / half;
+            if (d <= -1f || d >= 1f) return 0f;
+            float t = 1f - d * d;
+            return t * t;
+        }
+
+        Raylib_cs.Color Shade(float light) => ToRaylib(tint.WithAlpha(peak * light));
     }
 
     // ---- text ----
@@ -226,6 +264,28 @@ internal sealed partial class DesktopRenderer
     {
         var p = Vector2.Transform(local, m);
         return new Vector2(p.X, _viewHeight - p.Y);
+    }
+
+    /// <summary>A quad whose corners carry colours of their own, blended smoothly across it.</summary>
+    private static void Quad2D(uint texture, Vector2 a, Vector2 ua, Raylib_cs.Color ca, Vector2 b, Vector2 ub, Raylib_cs.Color cb,
+        Vector2 c, Vector2 uc, Raylib_cs.Color cc, Vector2 d, Vector2 ud, Raylib_cs.Color cd)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        Rlgl.TexCoord2f(ua.X, ua.Y);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.TexCoord2f(ub.X, ub.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
+        Rlgl.TexCoord2f(uc.X, uc.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Color4ub(cd.R, cd.G, cd.B, cd.A);
+        Rlgl.TexCoord2f(ud.X, ud.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
     }
 
     private static void Quad2D(uint texture, Raylib_cs.Color color, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Vector2 d, Vector2 ud)
