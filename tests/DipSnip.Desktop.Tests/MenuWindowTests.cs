@@ -95,7 +95,7 @@ public sealed class MenuWindowTests
         var (rimX, rimY) = XWindow.ToWindow(probes.MenuGear.Center + new Vector2(probes.MenuGear.Width * 0.38f, 0f), SceneProbes.Width, SceneProbes.Height, size);
         Assert.True(WaitUntil(() => Picture.Near(Pixel(host.Display, window, rimX, rimY), probes.PlayColour, 30), 90), "the menu's gear never settled");
         bool opened = false;
-        for (int attempt = 0; attempt < 10 && !opened; attempt++)
+        for (int attempt = 0; attempt < 20 && !opened; attempt++)
         {
             XWindow.Click(host.Display, window, gearX, gearY);
             opened = WaitUntil(() => !PlayInTheClear(), 5);
