@@ -64,6 +64,7 @@ using var window = GameWindow.Open("DipSnip", options.Verbose, vsync: !options.U
 using var renderer = new DesktopRenderer(log);
 using var sound = new AudioOut(log, options.Verbose);
 using var input = new InputBridge();
+renderer.WarmUp();   // every shader program compiled and warmed while the content is still being built
 
 // ---- Load: the world and its scene (the world's clock starts once the assets are ready) ----
 content = WaitForContent(log, contentBuild);

@@ -5,10 +5,11 @@ namespace DipSnip.Host;
 
 /// <summary>
 /// Shader warm-up. The software GL driver compiles a program's code for each combination of state it is first
-/// drawn with, which took tens of milliseconds in the middle of play (the menu's first model, the first dip).
-/// While the splash shows, one program a frame draws one tiny triangle into a small target of its own, with the
-/// states the game's frames use (depth test, the target's blending, culling, a plain and a wrapped texture), so
-/// every stage finds its programs ready. The game's own picture is not touched.
+/// drawn with, which took tens of milliseconds in the middle of play (the menu's first model, the first dip), and
+/// far more with an empty shader cache, more than any frame can hide. So before the first frame, while the
+/// content is still being built on the workers, every program draws one tiny triangle into a small target of its
+/// own with the states the game's frames use (depth test, the target's blending, both culls, a plain, a wrapped and
+/// the atlas texture, depth writes off), and every stage finds its programs ready. The game's picture is not touched.
 /// </summary>
 internal sealed partial class DesktopRenderer
 {
@@ -24,7 +25,13 @@ internal sealed partial class DesktopRenderer
     private ShaderProgram[] WarmPrograms() => _warmList ??= [_lit, _unlit, _water];
     private ShaderProgram[]? _warmList;
 
-    /// <summary>Warms the next program up; call after the frame's own drawing, outside any texture mode.</summary>
+    /// <summary>Warms every program up; call once the window is open, outside any drawing.</summary>
+    public void WarmUp()
+    {
+        while (!WarmedUp) WarmUpNextProgram();
+    }
+
+    /// <summary>Warms the next program up, outside any texture mode.</summary>
     private void WarmUpNextProgram()
     {
         var programs = WarmPrograms();
@@ -51,9 +58,22 @@ internal sealed partial class DesktopRenderer
                 foreach (var chunk in _warmChunks) Raylib.DrawMesh(chunk, program.Material, Matrix4x4.Identity);
             }
         }
-        // The translucent pass draws without writing depth.
+        // The translucent pass draws without writing depth; sprites, trails and 3D text in the 3D view go through
+        // raylib's own batch (its default program) with the atlas, with and without depth writes.
         Rlgl.DisableDepthMask();
         foreach (var chunk in _warmChunks) Raylib.DrawMesh(chunk, program.Material, Matrix4x4.Identity);
+        if (_warmed == 1)
+        {
+            foreach (int cull in (ReadOnlySpan<int>)[CullOpenGlFront, CullOpenGlBack])
+            {
+                Rlgl.SetCullFace(cull);
+                BatchQuad(_atlas.Texture.Id);
+                Rlgl.EnableDepthMask();
+                BatchQuad(_atlas.Texture.Id);
+                BatchQuad(_warmTexture.Id);
+                Rlgl.DisableDepthMask();
+            }
+        }
         Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullOpenGlBack);
@@ -64,6 +84,20 @@ internal sealed partial class DesktopRenderer
         Raylib.EndTextureMode();
 
         if (_warmed >= programs.Length) DisposeWarmUp();
+    }
+
+    private static void BatchQuad(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(-0.5f, -0.5f, 0f);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(-0.5f, 0.5f, 0f);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(0.5f, 0.5f, 0f);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(0.5f, -0.5f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
     }
 
     private unsafe void CreateWarmUpTarget()

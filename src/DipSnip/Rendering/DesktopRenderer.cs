@@ -101,8 +101,6 @@ internal sealed partial class DesktopRenderer : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
-        // From the second frame on (the first frame should go out as soon as it can), one program a frame.
-        if (_frame >= 2) WarmUpNextProgram();
         PruneSome();
     }
 
