@@ -6,13 +6,16 @@ namespace DipSnip.Content;
 /// <summary>
 /// Gives the surprise meter the colour of the level just played: the filling ring and scissors in the
 /// level's colour, the empty track and outline in a pale tint of it. The golden picture of a full meter
-/// keeps its own colours.
+/// keeps its own colours, and the plate steps aside then, so the new scissors show through the ring.
 /// </summary>
 internal sealed class MeterColours : Component
 {
     public Image Back = null!;
     public Image Fill = null!;
     public Sprite? Full;
+
+    /// <summary>The white plate under the meter; it goes while the revealed scissors turn behind the meter.</summary>
+    public Image? Plate;
     public Color[] Colors = [];
 
     private Color _level = Color.White;
@@ -28,5 +31,10 @@ internal sealed class MeterColours : Component
         Back.Color = Palette.Tint(_level, 0.62f);
     }
 
-    protected override void LateUpdate() => Fill.Color = Fill.Sprite == Full ? Color.White : _level;
+    protected override void LateUpdate()
+    {
+        bool full = Fill.Sprite == Full;
+        Fill.Color = full ? Color.White : _level;
+        if (Plate is not null) Plate.Enabled = !full;
+    }
 }

@@ -51,8 +51,12 @@ internal static class SurpriseBuilder
         // ---- the meter ----
         var meter = UiKit.Element(canvas, "Meter", new Vector2(0.5f), new Vector2(0f, 60f), new Vector2(700f, 700f));
         var meterAnim = UiKit.SlideIn(meter.Object, Vector2.Zero, 0.45f, fade: true, scale: true);
+        Image? plate = null;
         if (pictures.Plate is not null)
-            UiKit.Image(meter.Object, "plate", pictures.Plate, Color.White, new Vector2(0.5f), new Vector2(0f, -6f), new Vector2(760f, 760f)).PreserveAspect = true;
+        {
+            plate = UiKit.Image(meter.Object, "plate", pictures.Plate, Color.White, new Vector2(0.5f), new Vector2(0f, -6f), new Vector2(760f, 760f));
+            plate.PreserveAspect = true;
+        }
         var back = UiKit.Image(meter.Object, "back", pictures.Back.Count > 0 ? pictures.Back[0] : null, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(700f, 700f));
         back.PreserveAspect = true;
         var progress = UiKit.Image(meter.Object, "progressBar", pictures.Fill.Count > 0 ? pictures.Fill[0] : null, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(700f, 700f));
@@ -61,7 +65,7 @@ internal static class SurpriseBuilder
         progress.FillOrigin = FillOrigin.Top;
         progress.FillAmount = 0f;
         if (pictures.LevelColors is { Count: > 0 } levelColors)
-            host.AddComponent(new MeterColours { Back = back, Fill = progress, Full = pictures.Full, Colors = [.. levelColors] });
+            host.AddComponent(new MeterColours { Back = back, Fill = progress, Full = pictures.Full, Plate = plate, Colors = [.. levelColors] });
         var percentage = UiKit.Text(canvas, "percentage", "0%", 96f, UiKit.Ink, new Vector2(0.5f), new Vector2(0f, -380f), new Vector2(960f, 130f));
         var percentageAnim = UiKit.SlideIn(percentage.Object, new Vector2(0f, -120f), 0.45f);
 

@@ -9,16 +9,22 @@ public sealed class FinishedScreensTests
     private const int Patience = 60 * 180;
 
     [Fact]
-    public void TheRevealedScissors_HideTheOnTheWayCaption_UntilTheClaimIsDone()
+    public void TheRevealedScissors_HideTheOnTheWayCaptionAndTheMetersPlate_UntilTheClaimIsDone()
     {
         using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 4, Coin = 500, StickerCount = 3, Surprisleval = 80 }));
         var surprise = SurpriseScreen.Instance;
         var bot = new AutoplayBot(game.World);
         Assert.True(surprise.onTheWay!.ActiveSelf);
+        var plate = game.Scene.Screens[ScreenType.SurpriseScreen].Root.GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.Object.Name == "plate");
+        Assert.True(plate.Enabled);
         PlayUntil(game, bot, () => surprise.currentobj != null);
+        game.Game.Step();
         Assert.False(surprise.onTheWay.ActiveSelf);
+        Assert.False(plate.Enabled, "the plate covers the revealed scissors");
         PlayUntil(game, bot, () => UIController.Instance._currentScreen == ScreenType.MainMenuScreen);
+        game.Game.Step();
         Assert.True(surprise.onTheWay.ActiveSelf);
+        Assert.True(plate.Enabled);
     }
 
     [Fact]
