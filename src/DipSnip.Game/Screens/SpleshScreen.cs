@@ -33,6 +33,9 @@ public sealed class SpleshScreen : Component
         MainMenuScreen.Instance.Generatemodel();
         AudioManager.Instance.Bgplay();
         yield return Wait.Seconds(MenuFadeSeconds);
+        // From here on the player sees the menu through the fading splash, so a press goes to the menu.
+        var group = GetComponent<CanvasGroup>() ?? Object.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
         UIController.Instance.HideThisScreen(ScreenType.SpleshScreen);
     }
 }

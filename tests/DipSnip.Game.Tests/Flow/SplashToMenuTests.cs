@@ -1,3 +1,4 @@
+using System.Numerics;
 using DipSnip.Content;
 using DipSnip.Engine;
 
@@ -44,5 +45,28 @@ public sealed class SplashToMenuTests : IDisposable
         var backdrop = MainMenuScreen.Instance.bg.Sprite!;
         Assert.Equal(BackdropClearColour.MeanColour(backdrop), scene.Camera.BackgroundColor);
         Assert.NotEqual(SceneBuilder.BackgroundColor, scene.Camera.BackgroundColor);
+    }
+
+    [Fact]
+    public void APressOnPlayWhileTheSplashFadesAway_StartsTheLevel()
+    {
+        var scene = _fixture.Scene;
+        var splash = scene.Screens[ScreenType.SpleshScreen];
+        int frames = 0;
+        // Step to the first frame of the splash's fade over the settled menu.
+        while (frames < 60 * 10 && !(splash.Canvas.Enabled && splash.Panel.Object.GetComponent<CanvasGroup>()!.Alpha < 0.9f))
+        {
+            _fixture.Game.Step();
+            frames++;
+        }
+        Assert.True(splash.Canvas.Enabled, "the splash went before its fade was seen");
+
+        Vector2 at = MainMenuScreen.Instance.Start_btn.Object.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        _fixture.World.Input.PressPrimary(at);
+        _fixture.Game.Step();
+        _fixture.World.Input.ReleasePrimary(at);
+        _fixture.Game.StepSeconds(1.5);
+
+        Assert.False(scene.Screens[ScreenType.MainMenuScreen].Canvas.Enabled, "PLAY was pressed through the fading splash, yet the menu stayed");
     }
 }
