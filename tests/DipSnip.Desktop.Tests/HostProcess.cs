@@ -55,8 +55,27 @@ internal sealed class HostProcess : IDisposable
         _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_stdout) _stdout.AppendLine(e.Data); };
         _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_stderr) _stderr.AppendLine(e.Data); };
         _process.Start();
+        lock (Running) Running[_process.Id] = this;
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
+    }
+
+    private static readonly Dictionary<int, HostProcess> Running = [];
+
+    /// <summary>Whether the game started as process <paramref name="pid"/> has ended (false for a process not started here).</summary>
+    public static bool HasEnded(int pid)
+    {
+        HostProcess? host;
+        lock (Running) Running.TryGetValue(pid, out host);
+        return host is not null && host.HasExited;
+    }
+
+    /// <summary>What the game of process <paramref name="pid"/> printed, for a test's failure message.</summary>
+    public static string OutputOf(int pid)
+    {
+        HostProcess? host;
+        lock (Running) Running.TryGetValue(pid, out host);
+        return host is null ? "" : $"\nstdout:\n{host.Stdout}\nstderr:\n{host.Stderr}\nlog:\n{host.Log}";
     }
 
     public string DataDir { get; }
@@ -122,6 +141,7 @@ internal sealed class HostProcess : IDisposable
 
     public void Dispose()
     {
+        lock (Running) Running.Remove(Pid);
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
         _display?.Dispose();

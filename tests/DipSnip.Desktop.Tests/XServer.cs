@@ -73,7 +73,8 @@ internal sealed class XServer : IDisposable
         while (watch.Elapsed.TotalSeconds < timeoutSeconds)
         {
             if (_process.HasExited) return false;
-            if (File.Exists($"{SocketFolder}/X{Number}")) return true;
+            // The socket file comes a moment before the server answers; only a real connection says it is ready.
+            if (File.Exists($"{SocketFolder}/X{Number}") && XWindow.CanConnect(Display)) return true;
             Thread.Sleep(20);
         }
         return false;

@@ -26,25 +26,14 @@ internal static partial class XWindow
                 var first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
                 if (first is not null && long.TryParse(first, out long id)) return id;
             }
-            if (!IsRunning(pid)) throw new InvalidOperationException($"The game (pid {pid}) ended before its window appeared.");
+            if (HostProcess.HasEnded(pid))
+            {
+                Thread.Sleep(300);   // let its last output arrive
+                throw new InvalidOperationException($"The game (pid {pid}) ended before its window appeared.{HostProcess.OutputOf(pid)}");
+            }
             Thread.Sleep(100);
         }
         throw new TimeoutException($"The DipSnip window did not appear within {timeoutSeconds} s.");
-    }
-
-    // Read from /proc, which leaves the process alone (a Process object for our own child could reap it).
-    private static bool IsRunning(int pid)
-    {
-        try
-        {
-            string stat = File.ReadAllText($"/proc/{pid.ToString(CultureInfo.InvariantCulture)}/stat");
-            int close = stat.LastIndexOf(')');
-            return close < 0 || close + 2 >= stat.Length || stat[close + 2] != 'Z';
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return !OperatingSystem.IsLinux();
-        }
     }
 
     /// <summary>The window's size in pixels.</summary>
@@ -127,6 +116,15 @@ internal static partial class XWindow
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit(10_000);
         return (p.ExitCode, output);
+    }
+
+    /// <summary>Whether an X client can connect to <paramref name="displayName"/> now.</summary>
+    public static bool CanConnect(string displayName)
+    {
+        IntPtr display = XOpenDisplay(displayName);
+        if (display == IntPtr.Zero) return false;
+        XCloseDisplay(display);
+        return true;
     }
 
     /// <summary>Asks the window to close, as a window manager does.</summary>
