@@ -37,8 +37,7 @@ internal sealed partial class DesktopRenderer
 
     private sealed class StaticBatch
     {
-        public readonly List<(MeshRenderer Renderer, int SubMesh)> Members = [];
-        public readonly List<(MeshRenderer Renderer, int SubMesh)> Built = [];
+        public readonly BatchMembers<MeshRenderer> Members = new();
         public Raylib_cs.Mesh[] Chunks = [];
         public int LastUsed;
     }
@@ -46,7 +45,7 @@ internal sealed partial class DesktopRenderer
     private void DrawMeshes(World world)
     {
         MeshDrawCalls = 0;
-        foreach (var batch in _batches.Values) batch.Members.Clear();
+        foreach (var batch in _batches.Values) batch.Members.BeginFrame();
         _moving.Clear();
         _translucent.Clear();
         _waterItems.Clear();
@@ -68,15 +67,15 @@ internal sealed partial class DesktopRenderer
                 else if (color.A < 0.999f || kind == ShaderKind.Sprite)
                     _translucent.Add((mr, s, Vector3.DistanceSquared(mr.Bounds.Center, _eye)));
                 else if (!settled) _moving.Add((mr, s));
-                else BatchFor(kind, material?.MainTexture, material?.Gloss ?? 0f).Members.Add((mr, s));
+                else BatchFor(kind, material?.MainTexture, material?.Gloss ?? 0f).Members.Add(mr, s);
             }
         }
 
         // Opaque first: the merged batches, then what is moving.
         foreach (var ((kind, texture, gloss), batch) in _batches)
         {
+            if (batch.Members.NeedsRebuild()) Rebuild(batch);
             if (batch.Members.Count == 0) continue;
-            if (!SameMembers(batch)) Rebuild(batch);
             batch.LastUsed = _frame;
             var program = kind == ShaderKind.Unlit ? _unlit : _lit;
             if (program == _lit) SetGloss(gloss);
@@ -140,27 +139,17 @@ internal sealed partial class DesktopRenderer
         return batch;
     }
 
-    private static bool SameMembers(StaticBatch batch)
-    {
-        if (batch.Members.Count != batch.Built.Count) return false;
-        for (int i = 0; i < batch.Members.Count; i++)
-            if (!ReferenceEquals(batch.Members[i].Renderer, batch.Built[i].Renderer) || batch.Members[i].SubMesh != batch.Built[i].SubMesh)
-                return false;
-        return true;
-    }
-
     private void Rebuild(StaticBatch batch)
     {
         MeshChunkWriter.Unload(batch.Chunks);
-        foreach (var (mr, s) in batch.Members)
+        foreach (var (mr, s) in batch.Members.Current)
         {
             var mesh = mr.Mesh!;
             var color = mr.MaterialFor(s)?.Color ?? Engine.Color.White;
             _writer.Add(mesh, mesh.SubMeshes[s], _meshes.NormalsOf(mesh), mr.Transform.LocalToWorld, color);
         }
         batch.Chunks = _writer.Finish();
-        batch.Built.Clear();
-        batch.Built.AddRange(batch.Members);
+        batch.Members.MarkBuilt();
     }
 
     private void DrawSingle(MeshRenderer mr, int subMesh)
@@ -225,7 +214,7 @@ internal sealed partial class DesktopRenderer
             {
                 MeshChunkWriter.Unload(batch.Chunks);
                 batch.Chunks = [];
-                batch.Built.Clear();
+                batch.Members.Forget();
             }
             if (_frame - batch.LastUsed > SettleFrames * 10) _staleBatches.Add(key);
         }
