@@ -20,11 +20,11 @@ public static class GameStages
     /// <summary>Every stage in play order.</summary>
     public static readonly GameStage[] All = Enum.GetValues<GameStage>();
 
-    /// <summary>How a stage is named in tables: "splash", "menu", "dye", "cutting", "sticker", "level complete", "surprise", "coming soon".</summary>
     /// <summary>
     /// The stage <paramref name="scene"/> shows: the screen manager's current screen, and within the gameplay
-    /// screen the work base in use (the vat, then the table) or the sticker panel once it is open. Reads fields
-    /// only, allocates nothing.
+    /// screen the work base in use (the vat, then the table) or the sticker panel once it is open. With neither
+    /// base in use the level is handing over to its level-complete screen, which still belongs to the stage
+    /// that ended it: the stickers where the level has them, else the cut. Reads fields only, allocates nothing.
     /// </summary>
     public static GameStage Current(GameScene scene)
     {
@@ -38,8 +38,12 @@ public static class GameStages
         }
         var gameplay = scene.Screens.TryGetValue(ScreenType.GamePlayScreen, out var parts) ? parts.Root.GetComponent<GamePlayScreen>() : null;
         if (gameplay?.stickers is { } panel && panel.IsOpened) return GameStage.Sticker;
-        return scene.CuttingBase.ActiveSelf ? GameStage.Cutting : GameStage.Dye;
+        if (scene.CuttingBase.ActiveSelf) return GameStage.Cutting;
+        if (scene.DyeBase.ActiveSelf || gameplay is null) return GameStage.Dye;
+        return gameplay.c_lvl >= gameplay.StickerSkip ? GameStage.Sticker : GameStage.Cutting;
     }
+
+    /// <summary>How a stage is named in tables: "splash", "menu", "dye", "cutting", "sticker", "level complete", "surprise", "coming soon".</summary>
 
     public static string Label(GameStage stage) => stage switch
     {

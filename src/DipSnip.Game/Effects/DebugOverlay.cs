@@ -53,7 +53,13 @@ public sealed class DebugOverlay : Component
     {
         var screen = UIController.Instance._currentScreen;
         if (screen != ScreenType.GamePlayScreen) return screen.ToString();
-        if (GamePlayScreen.Instance.stickers is { IsOpened: true }) return "stickers";
-        return World.FindFirst<Scissor_Behavior>() is not null ? "cutting" : "dye";
+        var gameplay = GamePlayScreen.Instance;
+        if (gameplay.stickers is { IsOpened: true }) return "stickers";
+        if (World.FindFirst<Scissor_Behavior>() is not null) return "cutting";
+        // Neither scissors nor vat: the cut piece is leaving for the level-complete screen, which the stickers
+        // end where the level has them.
+        if (BaseSetup.Instance.DyeBase is { ActiveSelf: false } && gameplay.isup)
+            return gameplay.c_lvl >= gameplay.StickerSkip ? "stickers" : "cutting";
+        return "dye";
     }
 }
