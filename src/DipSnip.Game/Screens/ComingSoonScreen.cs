@@ -4,7 +4,8 @@ namespace DipSnip.Game;
 
 /// <summary>
 /// The screen after the last level: more levels are on their way. It shows the coin balance and has a
-/// way back to the main menu, where the last level can be played again (there is no next level to set up).
+/// way back to the main menu, where the last level can be played again: there is no next level, so the last
+/// one is set up afresh (its dip and lift not yet done, the bar empty, its COLLECT armed again).
 /// </summary>
 public sealed class ComingSoonScreen : GenericS<ComingSoonScreen>
 {
@@ -18,12 +19,16 @@ public sealed class ComingSoonScreen : GenericS<ComingSoonScreen>
 
     protected override void OnDisable() => Home_btn?.OnClick.RemoveAllListeners();
 
-    /// <summary>Closes this screen and opens the main menu on the level's model. A second press while it closes does nothing.</summary>
+    /// <summary>
+    /// Closes this screen, sets the last level up to be played again and opens the main menu on its model. A
+    /// second press while it closes does nothing.
+    /// </summary>
     public void BackToMenu()
     {
         var screens = UIController.Instance;
         if (screens._currentScreen != ScreenType.commingsoonScreen) return;
         screens.HideThisScreen(ScreenType.commingsoonScreen);
+        Events.LevelSetup(GameManager.Instance.LevelNumber);
         screens.ShowThisScreen(ScreenType.MainMenuScreen);
         MainMenuScreen.Instance.Generatemodel();
     }

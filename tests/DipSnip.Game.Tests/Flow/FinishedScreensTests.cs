@@ -46,6 +46,33 @@ public sealed class FinishedScreensTests
         Assert.Equal(1, game.Scene.MainMenuModelPoint.ChildCount);
     }
 
+    [Fact]
+    public void ComingSoon_BackToTheMenu_TheLastLevelPlaysAgainFromItsStart()
+    {
+        int last = SceneTestContent.Content.Levels.Count - 1;
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = last, Coin = 500, StickerCount = 7 }));
+        var bot = new AutoplayBot(game.World);
+        var screens = UIController.Instance;
+        PlayUntil(game, bot, () => screens._currentScreen == ScreenType.commingsoonScreen);
+        int paid = GameManager.Instance.Coin;
+
+        // MENU, then the level once more: the dip takes, the cut starts on an empty bar, and the level ends again.
+        var gameplay = GamePlayScreen.Instance;
+        game.Game.StepSeconds(2);
+        var menu = ComingSoonScreen.Instance.Home_btn!.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        game.World.Input.PressPrimary(menu);
+        game.Game.Step(3);
+        game.World.Input.ReleasePrimary(menu);
+        PlayUntil(game, bot, () => screens._currentScreen == ScreenType.MainMenuScreen);
+        Assert.False(gameplay.isdown, "the dip of the first playthrough still counts");
+        Assert.False(gameplay.isup, "the lift of the first playthrough still counts");
+        Assert.Equal(0f, gameplay.progress);
+        PlayUntil(game, bot, () => gameplay.isdown);
+        PlayUntil(game, bot, () => screens._currentScreen == ScreenType.commingsoonScreen);
+        Assert.Equal(last, GameManager.Instance.LevelNumber);
+        Assert.True(GameManager.Instance.Coin > paid, "the level played again paid its coins");
+    }
+
     private static void PlayUntil(SceneFixture game, AutoplayBot bot, Func<bool> done)
     {
         for (int frame = 0; frame < Patience; frame++)
