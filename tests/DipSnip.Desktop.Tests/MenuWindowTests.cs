@@ -102,18 +102,36 @@ public sealed class MenuWindowTests
         }
         Assert.True(opened, $"the settings panel did not open over the menu\n{host.Log}");
 
-        XWindow.Key(host.Display, "Escape");
-        Assert.True(WaitUntil(PlayInTheClear, 60), "Escape left the settings panel open");
+        // The panel's close button takes keys once it has faded half in, as it takes clicks; an Escape that
+        // lands before then is pressed again, as a player would.
+        bool closed = false;
+        for (int attempt = 0; attempt < 6 && !closed; attempt++)
+        {
+            XWindow.Key(host.Display, "Escape");
+            closed = WaitUntil(PlayInTheClear, 10);
+        }
+        Assert.True(closed, "Escape left the settings panel open");
         Assert.False(host.HasExited, $"Escape closed the game\n{host.Log}");
 
-        XWindow.Key(host.Display, "Return");
-        Assert.True(host.WaitForLog("host: stage dye", 60), $"Enter did not press PLAY\n{host.Log}");
+        // The closing panel still lies over PLAY until it is gone; an Enter before then is pressed again.
+        Assert.True(KeyUntil(host, "Return", "host: stage dye"), $"Enter did not press PLAY\n{host.Log}");
         Assert.True(WaitUntil(() => Picture.SameHue(Pixel(host.Display, window, (int)probes.Vat.X, SceneProbes.Height - (int)probes.Vat.Y), probes.VatColour), 90),
             "the dye stage's vat never came into view after Enter");
 
         XWindow.RequestClose(host.Display, window);
         Assert.Equal(0, host.WaitForExit(60));
         Assert.Empty(host.ErrorLines());
+    }
+
+    /// <summary>Presses a key, then waits for the game to reach <paramref name="moment"/>; a press the game could not take yet is tried again.</summary>
+    private static bool KeyUntil(HostProcess host, string key, string moment, int tries = 6)
+    {
+        for (int i = 0; i < tries; i++)
+        {
+            XWindow.Key(host.Display, key);
+            if (host.WaitForLog(moment, 10)) return true;
+        }
+        return false;
     }
 
     private static (byte R, byte G, byte B) Pixel(string display, long window, int x, int y)
