@@ -8,7 +8,7 @@ public sealed partial class BaseSetup
     /// Home during a level. The table and the cutting object slide out as at the end of cutting; and,
     /// whatever stage the level was in, the set is cleared so that the next start plays the level afresh:
     /// the cutting object is quietened first (its scissors stop, its pending set-up and tap prompt are
-    /// dropped and a cut in progress never announces its end), a dip or lift in progress is stopped
+    /// dropped, a cut in progress never announces its end and its cut mark goes), a dip or lift in progress is stopped
     /// without running its action, the paper of the dye stage slides off and is destroyed, the vat slides
     /// away and is put back, the pending drips are dropped, and the camera turns back to the cutting view
     /// in which the menu is seen.
@@ -43,6 +43,9 @@ public sealed partial class BaseSetup
         foreach (var path in level.GetComponentsInChildren<Scissor_Behavior>(includeInactive: true)) path.Enabled = false;
         foreach (var component in level.GetComponentsInChildren<Component>(includeInactive: true)) component.StopAllRoutines();
         KillTweensBelow(level.Transform);
+        // A cut mark is laid in world points: left shown, it would hang where the cut was and draw a line after
+        // the scissors as they slide away with the paper.
+        foreach (var mark in level.GetComponentsInChildren<CutTrail>()) mark.Object.SetActive(false);
     }
 
     private static void KillTweensBelow(Transform t)
