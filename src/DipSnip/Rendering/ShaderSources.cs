@@ -65,14 +65,14 @@ internal static class ShaderSources
             float fill = 0.26 * max(dot(n, toEye), 0.0) * shade * shade;
             float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
             float rim = edge * edge * edge;
-            float spec = 0.0;
+            float specular = 0.0;
             if (gloss > 0.0)
             {
                 vec3 h = normalize(toEye - lightDir);
-                spec = gloss * pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * (0.35 + 0.9 * gloss);
+                specular = gloss * pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * (0.35 + 0.9 * gloss);
             }
             vec3 lit = sky + ground + lightColor * diffuse + vec3(fill);
-            vec3 color = albedo.rgb * lit + rim * 0.12 * (ambient + lightColor) + spec * (lightColor + 0.25);
+            vec3 color = albedo.rgb * lit + rim * 0.12 * (ambient + lightColor) + specular * (lightColor + 0.25);
             finalColor = vec4(min(color, vec3(1.0)), albedo.a);
         }
         """;
