@@ -58,7 +58,8 @@ internal static class SplashBrushBuilder
         var carried = world.CreateObject("Carried", followerObject.Transform);
         carried.Transform.LocalPosition = new Vector3(0.32f, 0.36f, 0f);
         carried.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
-        var carriedSprite = new SpriteRenderer { Sprite = skin.SprayCan, SortingOrder = 5 };
+        // Carried over the model it is about to paint, so it is drawn on top of the whole 3D view.
+        var carriedSprite = new SpriteRenderer { Sprite = skin.SprayCan, SortingOrder = 5, DrawOnTop = true };
         carried.AddComponent(carriedSprite);
         followerObject.SetActive(false);
 

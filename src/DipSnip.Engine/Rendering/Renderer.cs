@@ -10,6 +10,12 @@ public abstract class Renderer : Component
     /// <summary>Transparent things (sprites, lines) are drawn from low to high; ties keep the order they were listed in.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Drawn over the whole 3D view: after everything else in it and without testing depth, so no model hides it
+    /// wherever it stands (what the pointer carries). Among themselves such renderers keep the usual order.
+    /// </summary>
+    public bool DrawOnTop { get; set; }
+
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract Bounds Bounds { get; }
 

@@ -7,19 +7,22 @@ namespace DipSnip.Host;
 /// <summary>
 /// The blended part of the 3D view: sprites, line ribbons and 3D text, ordered by sorting order, then
 /// far to near, then the order they were listed in, and drawn as textured quads from the shared atlas
-/// (one long batch while they share it). They are seen from both sides and do not write depth.
+/// (one long batch while they share it). They are seen from both sides and do not write depth. Renderers that
+/// draw on top come last of all and are drawn without the depth test, so the models cannot hide them.
 /// </summary>
 internal sealed partial class DesktopRenderer
 {
     private readonly List<TransparentItem> _blended = [];
 
-    private enum BlendedKind : byte { Sprite, Line, Text }
+    internal enum BlendedKind : byte { Sprite, Line, Text }
 
-    private readonly record struct TransparentItem(int Order, float Depth, long Listed, BlendedKind Kind, object Item);
+    internal readonly record struct TransparentItem(int Order, float Depth, long Listed, BlendedKind Kind, object Item, bool OnTop = false);
 
-    private static readonly Comparison<TransparentItem> BackToFront = static (a, b) =>
+    internal static readonly Comparison<TransparentItem> BackToFront = static (a, b) =>
     {
-        int c = a.Order.CompareTo(b.Order);
+        int c = a.OnTop.CompareTo(b.OnTop);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
         if (c != 0) return c;
         c = b.Depth.CompareTo(a.Depth);
         return c != 0 ? c : a.Listed.CompareTo(b.Listed);
@@ -35,14 +38,14 @@ internal sealed partial class DesktopRenderer
         {
             var sr = sprites[i];
             if (sr.Sprite is not null && sr.Enabled)
-                _blended.Add(new TransparentItem(sr.SortingOrder, Vector3.Dot(sr.Transform.Position - _eye, forward), sr.ListedOrder, BlendedKind.Sprite, sr));
+                _blended.Add(new TransparentItem(sr.SortingOrder, Vector3.Dot(sr.Transform.Position - _eye, forward), sr.ListedOrder, BlendedKind.Sprite, sr, sr.DrawOnTop));
         }
         var lines = world.Rendering.LineRenderers;
         for (int i = 0; i < lines.Count; i++)
         {
             var lr = lines[i];
             if (lr.PositionCount >= 2 && lr.Enabled)
-                _blended.Add(new TransparentItem(lr.SortingOrder, Vector3.Dot(lr.Bounds.Center - _eye, forward), lr.ListedOrder, BlendedKind.Line, lr));
+                _blended.Add(new TransparentItem(lr.SortingOrder, Vector3.Dot(lr.Bounds.Center - _eye, forward), lr.ListedOrder, BlendedKind.Line, lr, lr.DrawOnTop));
         }
         var texts = world.Rendering.Texts;
         for (int i = 0; i < texts.Count; i++)
@@ -54,8 +57,16 @@ internal sealed partial class DesktopRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        bool depthTested = true;
         foreach (var item in _blended)
         {
+            if (item.OnTop && depthTested)
+            {
+                // The sort put these last: what is already drawn cannot hide them from here on.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                depthTested = false;
+            }
             switch (item.Kind)
             {
                 case BlendedKind.Sprite: DrawSprite((SpriteRenderer)item.Item); break;
@@ -64,6 +75,7 @@ internal sealed partial class DesktopRenderer
             }
         }
         Rlgl.DrawRenderBatchActive();
+        if (!depthTested) Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

@@ -136,6 +136,32 @@ public sealed class SplashBrushStageTests : IDisposable
     }
 
     [Fact]
+    public void WhatThePointerCarries_OverAModelNearerThanItsDepth_IsDrawnOnTopOfTheModel()
+    {
+        // The finished model stands nearer to the camera than the carried can or sticker, as it does in play.
+        var camera = _scene.Set.Camera.Transform;
+        _model.Transform.Position = camera.Position + camera.Forward * (Dragobj.Depth - 2f);
+
+        foreach (bool splash in new[] { true, false })
+        {
+            if (splash) _scene.Click(Button(SplashBrushBuilder.ButtonName).GetComponent<RectTransform>()!);
+            else _scene.Click(_scene.Play._sticker[1]);
+            _game.Step();
+
+            Hold(ModelPoint, 3);
+            Assert.True(Follower.Object.ActiveSelf);
+            var carried = Follower.Object.GetComponentsInChildren<SpriteRenderer>().ToList();
+            Assert.NotEmpty(carried);
+            Assert.Same(splash ? Picker.CanPicture : _scene.Play._sticker[1].Picture, carried.Single().Sprite);
+            // Behind the model by depth, so only drawing it over the whole 3D view shows it.
+            Assert.True(Vector3.Dot(carried[0].Transform.Position - _model.Transform.Position, camera.Forward) > 0f);
+            Assert.All(carried, r => Assert.True(r.DrawOnTop, $"{r.Object.Name} is hidden by the model"));
+            Assert.Contains(carried[0], _game.World.Rendering.SpriteRenderers);
+            Release(ModelPoint);
+        }
+    }
+
+    [Fact]
     public void EachLevelSetUp_GivesTheSplashesThatLevelsColours()
     {
         Picker.LevelColours = [[Color.Red, Color.Red, Color.Red], [Color.Blue, Color.Green, Color.Black]];
