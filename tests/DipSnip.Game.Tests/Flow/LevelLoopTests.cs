@@ -54,7 +54,7 @@ public sealed class LevelLoopTests
         PlayUntil(game, bot, _ => UIController.Instance._currentScreen == ScreenType.MainMenuScreen);
 
         // At once, in the menu's first frame: the fastest press a player could make.
-        Click(game, MainMenuScreen.Instance.Start_btn);
+        game.Click(MainMenuScreen.Instance.Start_btn);
         game.Game.StepSeconds(3);
 
         Assert.Equal([2], setUps);
@@ -172,16 +172,7 @@ public sealed class LevelLoopTests
         var input = game.World.Input;
         if (input.DevicePrimaryHeld) input.ReleasePrimary(input.DevicePointer);
         game.Game.Step();
-        Click(game, game.World.FindObject("HomeBtn")!.GetComponent<Button>()!);
+        game.Click(game.World.FindObject("HomeBtn")!.GetComponent<Button>()!);
         game.Game.StepSeconds(1.5);
-    }
-
-    private static void Click(SceneFixture game, Component widget)
-    {
-        Vector2 at = widget.Object.GetComponent<RectTransform>()!.GetScreenRect().Center;
-        game.World.Input.PressPrimary(at);
-        game.Game.Step();
-        game.World.Input.ReleasePrimary(at);
-        game.Game.Step();
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using DipSnip.Content;
 using DipSnip.Engine;
 
@@ -61,10 +60,7 @@ public sealed class SplashToMenuTests : IDisposable
         }
         Assert.True(splash.Canvas.Enabled, "the splash went before its fade was seen");
 
-        Vector2 at = MainMenuScreen.Instance.Start_btn.Object.GetComponent<RectTransform>()!.GetScreenRect().Center;
-        _fixture.World.Input.PressPrimary(at);
-        _fixture.Game.Step();
-        _fixture.World.Input.ReleasePrimary(at);
+        _fixture.Click(MainMenuScreen.Instance.Start_btn);
         _fixture.Game.StepSeconds(1.5);
 
         Assert.False(scene.Screens[ScreenType.MainMenuScreen].Canvas.Enabled, "PLAY was pressed through the fading splash, yet the menu stayed");

@@ -15,7 +15,7 @@ public sealed class KeyShortcutsTests
         PlayUntil(game, null, () => UIController.Instance._currentScreen == ScreenType.MainMenuScreen);
         game.Game.StepSeconds(1);
         var menu = MainMenuScreen.Instance;
-        Click(game, menu.SettingButton);
+        game.Click(menu.SettingButton);
         game.Game.StepSeconds(1);
         Assert.True(menu.SettingPenal.ActiveSelf);
 
@@ -81,14 +81,5 @@ public sealed class KeyShortcutsTests
             game.Game.Step();
         }
         throw new Xunit.Sdk.XunitException($"Still waiting after {Patience} frames (bot in {bot?.PhaseName}).");
-    }
-
-    private static void Click(SceneFixture game, Component widget)
-    {
-        var at = widget.Object.GetComponent<RectTransform>()!.GetScreenRect().Center;
-        game.World.Input.PressPrimary(at);
-        game.Game.Step();
-        game.World.Input.ReleasePrimary(at);
-        game.Game.Step();
     }
 }

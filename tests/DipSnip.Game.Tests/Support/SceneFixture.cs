@@ -27,6 +27,16 @@ internal sealed class SceneFixture : IDisposable
     public GameScene Scene { get; }
     public World World => Game.World;
 
+    /// <summary>A click at the widget's centre through the input layer: pressed in one frame, released in the next.</summary>
+    public void Click(Component widget)
+    {
+        var at = widget.Object.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        World.Input.PressPrimary(at);
+        Game.Step();
+        World.Input.ReleasePrimary(at);
+        Game.Step();
+    }
+
     public void Dispose()
     {
         Game.Dispose();
