@@ -31,12 +31,12 @@ internal sealed class XServer : IDisposable
     public static XServer Start(int timeoutSeconds = 30)
     {
         string last = "";
-        for (int attempt = 0; attempt < 10; attempt++)
+        for (int attempt = 0; attempt < 5; attempt++)
         {
-            // A random number far above the ones xvfb-run -a and desktops take; a clash is only retried.
-            int number = Random.Shared.Next(1_000, 30_000);
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"{SocketFolder}/X{number}")) continue;
-
+            // Xvfb picks the free number itself (-displayfd), so two tests starting together never race for
+            // one; it writes the number to standard output once it is ready for clients. -noreset keeps it
+            // from starting over each time its last client leaves: a reset drops connections made meanwhile,
+            // and a probe's disconnect a moment before the game connects was enough to lose the game's window.
             var errors = new StringBuilder();
             var info = new ProcessStartInfo("Xvfb")
             {
@@ -44,7 +44,7 @@ internal sealed class XServer : IDisposable
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var a in (string[])[$":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"]) info.ArgumentList.Add(a);
+            foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset"]) info.ArgumentList.Add(a);
             Process process;
             try
             {
@@ -54,13 +54,19 @@ internal sealed class XServer : IDisposable
             {
                 throw new InvalidOperationException("The window tests need Xvfb (apt-get install xvfb).", e);
             }
-            process.OutputDataReceived += (_, _) => { };
+            var number = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is null) number.TrySetResult(-1);
+                else if (int.TryParse(e.Data.Trim(), System.Globalization.CultureInfo.InvariantCulture, out int n)) number.TrySetResult(n);
+            };
             process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
 
-            var server = new XServer(number, process, errors);
-            if (server.WaitUntilListening(timeoutSeconds)) return server;
+            int chosen = number.Task.Wait(TimeSpan.FromSeconds(timeoutSeconds)) ? number.Task.Result : -1;
+            var server = new XServer(chosen, process, errors);
+            if (chosen >= 0 && server.WaitUntilListening(timeoutSeconds)) return server;
             lock (errors) last = errors.ToString();
             server.Dispose();
         }
