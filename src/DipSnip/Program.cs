@@ -29,7 +29,7 @@ if (!options.Headless && !DisplayCheck.HasDisplay())
 // window and the renderer are set up; each level's own assets are built when it comes up. A broken content file
 // stops the game with one message naming the file, the level and the field.
 var contentBuild = Task.Run(() => GameContent.Build(GameContent.LoadData()));
-FontAtlas.LookUpEarly();
+FontAtlas.PrepareEarly(FontAtlas.SizeFor(GameWindow.DefaultHeight));
 
 // ---- One game per data folder, then the log in it (the previous run's log is kept as dipsnip.log.1) ----
 string dataFolder = Path.GetFullPath(options.DataDir ?? PlatformServices.DefaultDataFolder());

@@ -30,30 +30,42 @@ internal sealed unsafe class FontAtlas : IDisposable
         public Vector2 Uv0, Uv1;         // top left and bottom right in the atlas
     }
 
-    private static Task<string?>? _lookUp;
+    /// <summary>The transparent border kept around every glyph, so filtering never reaches a neighbour in the atlas.</summary>
+    private const int GlyphPadding = 4;
 
-    /// <summary>Starts asking fontconfig for the font on a worker, so the answer is there when the renderer starts.</summary>
-    public static void LookUpEarly() => _lookUp ??= Task.Run(FindFontFile);
+    /// <summary>What fontconfig found (null: nothing) and its glyphs at one size (null: the file would not load).</summary>
+    private sealed record Raster(string? Path, int PixelSize, int[]? Values, Glyph[]? Glyphs);
+
+    private static Task<Raster>? _early;
+
+    /// <summary>
+    /// Starts finding the font and rasterising its glyphs at <paramref name="pixelSize"/> on a worker: it needs no
+    /// window, so it is done by the time the renderer starts instead of holding the first frame up.
+    /// </summary>
+    public static void PrepareEarly(int pixelSize) => _early ??= Task.Run(() => Load(FindFontFile(), pixelSize));
 
     public FontAtlas(Logger log, int pixelSize)
     {
-        string? path = _lookUp is { } early ? early.GetAwaiter().GetResult() : FindFontFile();
-        Raylib_cs.Font font = default;
-        bool own = false;
-        if (path is not null)
-        {
-            font = Raylib.LoadFontEx(path, pixelSize, CodePoints, CodePoints.Length);
-            // raylib hands back its built-in font when loading fails; that one must not be unloaded.
-            own = Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
-            if (!own) log.Warning($"renderer: could not load the font {path}; using the built-in font");
-        }
-        else log.Warning("renderer: fontconfig found no DejaVu Sans; using the built-in font");
-        if (!own) font = Raylib.GetFontDefault();
+        var early = _early is { } started ? started.GetAwaiter().GetResult() : null;
+        var raster = early is not null && early.PixelSize == pixelSize ? early
+            : Load(early is not null ? early.Path : FindFontFile(), pixelSize);
+        if (raster.Path is null) log.Warning("renderer: fontconfig found no DejaVu Sans; using the built-in font");
+        else if (raster.Glyphs is null) log.Warning($"renderer: could not load the font {raster.Path}; using the built-in font");
 
-        FilePath = own ? path : null;
-        BaseSize = font.BaseSize;
-        ReadGlyphs(font);
-        if (own) Raylib.UnloadFont(font);
+        if (raster.Glyphs is not null && raster.Values is not null)
+        {
+            FilePath = raster.Path;
+            BaseSize = pixelSize;
+            _glyphs = raster.Glyphs;
+            for (int i = 0; i < raster.Values.Length; i++) _indexOf[raster.Values[i]] = i;
+            _fallback = _indexOf.TryGetValue('?', out int q) ? q : 0;
+        }
+        else
+        {
+            var font = Raylib.GetFontDefault();
+            BaseSize = font.BaseSize;
+            ReadGlyphs(font);
+        }
     }
 
     /// <summary>The TTF in use, or null for the built-in font.</summary>
@@ -117,6 +129,72 @@ internal sealed unsafe class FontAtlas : IDisposable
         uv1 = g.Uv1;
     }
 
+    private static Raster Load(string? path, int pixelSize) =>
+        path is null ? new Raster(null, pixelSize, null, null) : Rasterise(path, pixelSize);
+
+    /// <summary>
+    /// The font's glyphs drawn on the CPU, each white with its coverage as alpha inside a transparent border.
+    /// Touches no graphics state, so it may run on any thread, before the window is open.
+    /// </summary>
+    private static Raster Rasterise(string path, int pixelSize)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (IOException) { return new Raster(path, pixelSize, null, null); }
+        catch (UnauthorizedAccessException) { return new Raster(path, pixelSize, null, null); }
+
+        GlyphInfo* infos;
+        fixed (byte* data = file)
+        fixed (int* codePoints = CodePoints)
+            infos = Raylib.LoadFontData(data, file.Length, pixelSize, codePoints, CodePoints.Length, FontType.Default);
+        if (infos is null) return new Raster(path, pixelSize, null, null);
+        try
+        {
+            var values = new int[CodePoints.Length];
+            var glyphs = new Glyph[CodePoints.Length];
+            for (int i = 0; i < CodePoints.Length; i++)
+            {
+                var info = infos[i];
+                var image = info.Image;
+                if (image.Data is not null && image.Format != PixelFormat.UncompressedGrayscale) return new Raster(path, pixelSize, null, null);
+                bool blank = image.Data is null || image.Width <= 0 || image.Height <= 0;
+                int w = blank ? 0 : image.Width + 2 * GlyphPadding, h = blank ? 0 : image.Height + 2 * GlyphPadding;
+                var pixels = new byte[w * h * 4];
+                if (!blank)
+                {
+                    pixels.AsSpan().Fill(255);
+                    byte* coverage = (byte*)image.Data;
+                    for (int y = 0; y < h; y++)
+                    {
+                        int row = y - GlyphPadding;
+                        for (int x = 0; x < w; x++)
+                        {
+                            int col = x - GlyphPadding;
+                            bool inside = row >= 0 && row < image.Height && col >= 0 && col < image.Width;
+                            pixels[(y * w + x) * 4 + 3] = inside ? coverage[row * image.Width + col] : (byte)0;
+                        }
+                    }
+                }
+                values[i] = info.Value;
+                glyphs[i] = new Glyph
+                {
+                    Width = w,
+                    Height = h,
+                    OffsetX = info.OffsetX - GlyphPadding,
+                    OffsetY = info.OffsetY - GlyphPadding,
+                    Advance = info.AdvanceX != 0 ? info.AdvanceX : image.Width,
+                    Pixels = pixels,
+                };
+            }
+            return new Raster(path, pixelSize, values, glyphs);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(infos, CodePoints.Length);
+        }
+    }
+
+    /// <summary>The built-in font's glyphs, read back from its texture.</summary>
     private void ReadGlyphs(Raylib_cs.Font font)
     {
         var image = Raylib.LoadImageFromTexture(font.Texture);
