@@ -121,6 +121,7 @@ public static partial class SceneBuilder
     {
         var skin = scene.Content.Assets.Skin;
         scene.ScreenSkin = new ScreenSkin(skin) { Themes = ThemesByLevel(scene, skin) };
+        if (!skin.Drawn.IsCompleted) scene.World.CreateObject("UiSkin").AddComponent(new UiSkinFinisher { Skin = skin, Scene = scene });
         scene.Settings = SettingsPanelBuilder.Build(scene.World, scene.ScreenSkin);
     }
 

@@ -25,10 +25,11 @@ if (!options.Headless && !DisplayCheck.HasDisplay())
 }
 
 // What the world plays: the game's scene, built from the content, and, on request, the bot. Reading and
-// checking the files and building what every level shares go on a worker from the start, while the log, the
-// window and the renderer are set up; each level's own assets are built when it comes up. A broken content file
-// stops the game with one message naming the file, the level and the field.
-var contentBuild = Task.Run(() => GameContent.Build(GameContent.LoadData()));
+// checking the files and building what every level shares go on workers from the start, while the log, the
+// window and the renderer are set up; of the UI skin only the splash's pictures are waited for, the rest is drawn
+// while the splash shows, and each level's own assets are built when it comes up. A broken content file stops the
+// game with one message naming the file, the level and the field.
+var contentBuild = GameContent.StartLoading();
 FontAtlas.PrepareEarly(FontAtlas.SizeFor(GameWindow.DefaultHeight));
 
 // ---- One game per data folder, then the log in it (the previous run's log is kept as dipsnip.log.1) ----

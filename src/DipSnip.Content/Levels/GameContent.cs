@@ -52,6 +52,23 @@ public sealed class GameContent
         return new GameContent(data, assets, clock.Elapsed);
     }
 
+    /// <summary>
+    /// Reads, checks and builds on workers, for the game's start: what needs no file (the sounds, the wood) is
+    /// begun at once, alongside the reading, and the UI skin comes back with the splash's pictures drawn, the
+    /// rest following while the splash shows (see <see cref="UiSkin.Drawn"/>).
+    /// </summary>
+    public static Task<GameContent> StartLoading(string? folder = null)
+    {
+        var parts = AssetLibrary.Parts.Start();
+        return Task.Run(() =>
+        {
+            var clock = Stopwatch.StartNew();
+            var data = LoadData(folder);
+            var assets = AssetLibrary.Build(data, parts, SplashScreenBuilder.SkinPictures(data));
+            return new GameContent(data, assets, clock.Elapsed);
+        });
+    }
+
     /// <summary>Reads and checks the content files only, without building assets.</summary>
     public static ContentSet LoadData(string? folder = null) => ContentLoader.Load(folder ?? ContentFolder.Find());
 }

@@ -76,20 +76,43 @@ public sealed class AssetLibrary
     public TimeSpan BuildTime { get; }
 
     /// <summary>
-    /// Builds what every level shares. The sounds and the UI skin are independent of each other and are built
-    /// side by side on the thread pool; the levels are built later, one at a time, as they come up.
+    /// Builds what every level shares. The sounds, the table's wood, the set, the scissors and the UI skin are
+    /// independent of each other and are built side by side on the thread pool; the levels are built later, one
+    /// at a time, as they come up.
     /// </summary>
-    public static AssetLibrary Build(ContentSet content)
+    public static AssetLibrary Build(ContentSet content) => Build(content, Parts.Start(), skinFirst: null);
+
+    /// <summary>
+    /// Builds what every level shares from <paramref name="parts"/> already under way. With
+    /// <paramref name="skinFirst"/> the skin comes back once those of its pictures are drawn, the rest following
+    /// on workers (see <see cref="UiSkin.Drawn"/>); without it, whole.
+    /// </summary>
+    public static AssetLibrary Build(ContentSet content, Parts parts, IReadOnlyCollection<string>? skinFirst)
     {
+        ArgumentNullException.ThrowIfNull(parts);
         var clock = Stopwatch.StartNew();
         var shared = content.Shared;
-        var sounds = Task.Run(SoundBank.Build);
-        var skin = Task.Run(() => UiSkinBuilder.Build(shared));
-        var wood = TableBuilder.WoodTexture();
+        var skin = Task.Run(() => skinFirst is null ? UiSkinBuilder.Build(shared) : UiSkinBuilder.Build(shared, skinFirst));
+        var scissors = Task.Run(() => SetAssetBuilder.BuildScissors(shared));
+        var wood = parts.Wood.GetAwaiter().GetResult();
         var set = SetAssetBuilder.Build(shared, wood);
-        var scissors = SetAssetBuilder.BuildScissors(shared);
         var ui = skin.GetAwaiter().GetResult();
         var levels = new LevelAssetStore(content, wood, ui);
-        return new AssetLibrary(levels, scissors, set, ui, sounds.GetAwaiter().GetResult(), clock.Elapsed);
+        return new AssetLibrary(levels, scissors.GetAwaiter().GetResult(), set, ui, parts.Sounds.GetAwaiter().GetResult(), clock.Elapsed);
+    }
+
+    /// <summary>The assets that need none of the content files: started before the files are read, so both go on at once.</summary>
+    public sealed class Parts
+    {
+        private Parts(Task<SoundBank> sounds, Task<Texture2D> wood)
+        {
+            Sounds = sounds;
+            Wood = wood;
+        }
+
+        public Task<SoundBank> Sounds { get; }
+        public Task<Texture2D> Wood { get; }
+
+        public static Parts Start() => new(Task.Run(SoundBank.Build), Task.Run(TableBuilder.WoodTexture));
     }
 }

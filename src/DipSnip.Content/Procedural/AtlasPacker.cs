@@ -35,6 +35,18 @@ public sealed class AtlasPacker(int maxWidth = 1024, int padding = 2)
     /// <summary>Builds the texture and one sprite per queued picture, in the order they were added.</summary>
     public (Texture2D Texture, List<Sprite> Sprites) Build(string textureName)
     {
+        var layout = LayOut(textureName);
+        for (int i = 0; i < layout.Sprites.Count; i++) layout.Paint(i);
+        layout.Texture.MarkDirty();
+        return (layout.Texture, layout.Sprites);
+    }
+
+    /// <summary>
+    /// Places every queued picture and makes the sprites, leaving the texture blank: each picture is drawn into it
+    /// later by <see cref="AtlasLayout.Paint"/>, in any order and from any thread, as no two share a pixel.
+    /// </summary>
+    public AtlasLayout LayOut(string textureName)
+    {
         int width = Math.Max(maxWidth, _entries.Count == 0 ? 4 : _entries.Max(e => e.Width + 2 * padding));
         var order = Enumerable.Range(0, _entries.Count).OrderByDescending(i => _entries[i].Height).ThenBy(i => i).ToArray();
         var places = new (int X, int Y)[_entries.Count];
@@ -65,12 +77,38 @@ public sealed class AtlasPacker(int maxWidth = 1024, int padding = 2)
         {
             var e = _entries[i];
             var (px, py) = places[i];
-            e.Paint(tex, px, py);
-            Extrude(tex, px, py, e.Width, e.Height);
             sprites.Add(new Sprite(e.Name, tex, new Rect(px, py, e.Width, e.Height), e.Pivot, e.PixelsPerUnit) { Border = e.Border });
         }
-        tex.MarkDirty();
-        return (tex, sprites);
+        return new AtlasLayout(this, tex, sprites, places);
+    }
+
+    /// <summary>A packed atlas whose pictures are still to be drawn (see <see cref="LayOut"/>).</summary>
+    public sealed class AtlasLayout
+    {
+        private readonly AtlasPacker _packer;
+        private readonly (int X, int Y)[] _places;
+
+        internal AtlasLayout(AtlasPacker packer, Texture2D texture, List<Sprite> sprites, (int X, int Y)[] places)
+        {
+            _packer = packer;
+            Texture = texture;
+            Sprites = sprites;
+            _places = places;
+        }
+
+        public Texture2D Texture { get; }
+
+        /// <summary>One sprite per picture, in the order they were queued.</summary>
+        public List<Sprite> Sprites { get; }
+
+        /// <summary>Draws picture <paramref name="index"/> into its place, its edge pixels repeated into its padding.</summary>
+        public void Paint(int index)
+        {
+            var e = _packer._entries[index];
+            var (px, py) = _places[index];
+            e.Paint(Texture, px, py);
+            _packer.Extrude(Texture, px, py, e.Width, e.Height);
+        }
     }
 
     private static void Copy(RgbaImage img, Texture2D tex, int px, int py)

@@ -16,6 +16,15 @@ internal static class SplashScreenBuilder
         foreach (var a in animations) screen.AddAnimation(a);
     }
 
+    /// <summary>
+    /// The UI skin's pictures the splash shows. The game opens on it, so these are drawn before the rest of the
+    /// skin, which follows while the splash is up.
+    /// </summary>
+    public static IReadOnlyCollection<string> SkinPictures(ContentSet content) =>
+        content.Levels.Count > 0
+            ? ["theme." + content.Levels[0].Theme, "ui.white", "icon.scissors", "ui.bar.frame", "ui.bar.fill"]
+            : ["ui.white", "icon.scissors", "ui.bar.frame", "ui.bar.fill"];
+
     public static (SpleshScreen Screen, List<OpenCloseAnimation> Animations) Build(SceneObject canvas, SceneObject host, ScreenSkin skin, float loadingTime)
     {
         var bg = UiKit.Fill(canvas, "Background");

@@ -14,6 +14,13 @@ namespace DipSnip.Content;
 public sealed class UiSkin(Texture2D texture, IReadOnlyDictionary<string, Sprite> sprites, int themeCount, IReadOnlyList<StickerData> stickers, int scissorCount)
 {
     public Texture2D Texture { get; } = texture;
+
+    /// <summary>
+    /// Completes once every picture is in <see cref="Texture"/>. A skin can be handed out with only some pictures
+    /// drawn (the splash's, so the first frame need not wait for the rest); whoever shows it marks the texture
+    /// changed once this completes.
+    /// </summary>
+    public Task Drawn { get; init; } = Task.CompletedTask;
     public IReadOnlyDictionary<string, Sprite> Sprites { get; } = sprites;
 
     public Sprite this[string name] =>

@@ -10,51 +10,81 @@ public static class UiSkinBuilder
     public const int StickerSize = 128;
     public const int SurpriseSize = 200;
 
+    /// <summary>Draws the whole skin.</summary>
     public static UiSkin Build(SharedContent shared)
     {
-        var jobs = new List<(string Name, Func<RgbaImage> Draw, Vector4 Border)>
+        var skin = Build(shared, first: []);
+        skin.Drawn.GetAwaiter().GetResult();
+        return skin;
+    }
+
+    /// <summary>
+    /// Lays the skin out and draws the pictures named in <paramref name="first"/> before returning; the others are
+    /// drawn on workers afterwards, and <see cref="UiSkin.Drawn"/> completes when the last one is in the texture.
+    /// Every sprite exists from the start, so screens can be built while the pictures they show later are drawn.
+    /// </summary>
+    public static UiSkin Build(SharedContent shared, IReadOnlyCollection<string> first)
+    {
+        var jobs = new List<(string Name, int Width, int Height, Func<RgbaImage> Draw, Vector4 Border)>
         {
-            ("ui.panel", () => RoundRect(128, 128, 32, Color.White), new Vector4(40)),
-            ("ui.pill", () => RoundRect(256, 128, 64, Color.White), new Vector4(64, 62, 64, 62)),
-            ("ui.round", () => Disc(128, Color.White), default),
-            ("ui.bar.frame", () => BarFrame(256, 64), new Vector4(32, 30, 32, 30)),
-            ("ui.bar.fill", () => RoundRect(256, 64, 32, Color.White), new Vector4(32, 30, 32, 30)),
-            ("ui.switch.on", () => RoundRect(192, 96, 48, Palette.SwitchOn), new Vector4(48, 46, 48, 46)),
-            ("ui.switch.off", () => RoundRect(192, 96, 48, Palette.SwitchOff), new Vector4(48, 46, 48, 46)),
-            ("ui.switch.knob", () => Knob(96), default),
-            ("ui.white", () => Solid(8, 8, Color.White), new Vector4(3)),
-            ("ui.confetti", () => RoundRect(24, 16, 4, Color.White), default),
-            ("ui.coin", () => CoinPicture(128), default),
-            ("ui.lock.badge", () => LockBadge(128), default),
-            ("ui.butterfly", () => Butterfly(128), default),
-            ("ui.splash", () => PaintSplash(96), default),
-            ("ui.spray", () => SprayMist(96), default),
-            ("ui.spraycan", () => SprayCan(128), default),
+            ("ui.panel", 128, 128, () => RoundRect(128, 128, 32, Color.White), new Vector4(40)),
+            ("ui.pill", 256, 128, () => RoundRect(256, 128, 64, Color.White), new Vector4(64, 62, 64, 62)),
+            ("ui.round", 128, 128, () => Disc(128, Color.White), default),
+            ("ui.bar.frame", 256, 64, () => BarFrame(256, 64), new Vector4(32, 30, 32, 30)),
+            ("ui.bar.fill", 256, 64, () => RoundRect(256, 64, 32, Color.White), new Vector4(32, 30, 32, 30)),
+            ("ui.switch.on", 192, 96, () => RoundRect(192, 96, 48, Palette.SwitchOn), new Vector4(48, 46, 48, 46)),
+            ("ui.switch.off", 192, 96, () => RoundRect(192, 96, 48, Palette.SwitchOff), new Vector4(48, 46, 48, 46)),
+            ("ui.switch.knob", 96, 96, () => Knob(96), default),
+            ("ui.white", 8, 8, () => Solid(8, 8, Color.White), new Vector4(3)),
+            ("ui.confetti", 24, 16, () => RoundRect(24, 16, 4, Color.White), default),
+            ("ui.coin", 128, 128, () => CoinPicture(128), default),
+            ("ui.lock.badge", 128, 128, () => LockBadge(128), default),
+            ("ui.butterfly", 128, 128, () => Butterfly(128), default),
+            ("ui.splash", 96, 96, () => PaintSplash(96), default),
+            ("ui.spray", 96, 96, () => SprayMist(96), default),
+            ("ui.spraycan", 128, 128, () => SprayCan(128), default),
         };
-        foreach (var (name, shape) in IconPainter.Icons) jobs.Add(("icon." + name, () => Glyph(shape, IconSize, name == "hand"), default));
-        foreach (var s in shared.Stickers) jobs.Add(("sticker." + s.Id, () => StickerPictures.Draw(s.Id, s.Color, StickerSize), default));
+        foreach (var (name, shape) in IconPainter.Icons) jobs.Add(("icon." + name, IconSize, IconSize, () => Glyph(shape, IconSize, name == "hand"), default));
+        foreach (var s in shared.Stickers) jobs.Add(("sticker." + s.Id, StickerSize, StickerSize, () => StickerPictures.Draw(s.Id, s.Color, StickerSize), default));
         for (int i = 0; i < shared.Themes.Count; i++)
         {
             var theme = shared.Themes[i];
-            jobs.Add(("theme." + i, () => Gradient(theme), default));
+            jobs.Add(("theme." + i, GradientWidth, GradientHeight, () => Gradient(theme), default));
         }
         for (int i = 0; i < shared.Scissors.Count; i++)
         {
             var next = shared.Scissors[Math.Min(i + 1, shared.Scissors.Count - 1)];
-            jobs.Add(("surprise.back." + i, () => SurpriseMeter(next, filled: false), default));
-            jobs.Add(("surprise.fill." + i, () => SurpriseMeter(next, filled: true), default));
+            jobs.Add(("surprise.back." + i, SurpriseSize, SurpriseSize, () => SurpriseMeter(next, filled: false), default));
+            jobs.Add(("surprise.fill." + i, SurpriseSize, SurpriseSize, () => SurpriseMeter(next, filled: true), default));
         }
-        jobs.Add(("surprise.full", SurpriseFull, default));
-        jobs.Add(("surprise.plate", SurprisePlate, default));
+        jobs.Add(("surprise.full", SurpriseSize, SurpriseSize, SurpriseFull, default));
+        jobs.Add(("surprise.plate", SurpriseSize, SurpriseSize, SurprisePlate, default));
 
-        // Every picture is independent: draw them side by side, then pack them in a fixed order.
-        var images = new RgbaImage[jobs.Count];
-        Parallel.For(0, jobs.Count, BuildWorkers.Options, i => images[i] = jobs[i].Draw());
         var atlas = new AtlasPacker(1024, 2);
-        for (int i = 0; i < jobs.Count; i++) atlas.Add(jobs[i].Name, images[i], border: jobs[i].Border);
+        foreach (var job in jobs)
+        {
+            var (draw, w, h, name) = (job.Draw, job.Width, job.Height, job.Name);
+            atlas.Add(name, w, h, (texture, x, y) => Copy(name, draw(), w, h, texture, x, y), border: job.Border);
+        }
+        var layout = atlas.LayOut("ui.atlas");
 
-        var (texture, sprites) = atlas.Build("ui.atlas");
-        return new UiSkin(texture, sprites.ToDictionary(s => s.Name), shared.Themes.Count, shared.Stickers, shared.Scissors.Count);
+        // Every picture is independent and has a place of its own: draw them side by side, the first ones now.
+        var now = Enumerable.Range(0, jobs.Count).Where(i => first.Contains(jobs[i].Name)).ToArray();
+        var later = Enumerable.Range(0, jobs.Count).Where(i => !first.Contains(jobs[i].Name)).ToArray();
+        Parallel.ForEach(now, BuildWorkers.Options, layout.Paint);
+        var drawn = later.Length == 0 ? Task.CompletedTask : Task.Run(() => Parallel.ForEach(later, BuildWorkers.Options, layout.Paint));
+        layout.Texture.MarkDirty();
+        return new UiSkin(layout.Texture, layout.Sprites.ToDictionary(s => s.Name), shared.Themes.Count, shared.Stickers, shared.Scissors.Count) { Drawn = drawn };
+    }
+
+    private const int GradientWidth = 16, GradientHeight = 256;
+
+    private static void Copy(string name, RgbaImage picture, int width, int height, Texture2D atlas, int x, int y)
+    {
+        if (picture.Width != width || picture.Height != height)
+            throw new InvalidOperationException($"The skin picture \"{name}\" came out {picture.Width}x{picture.Height}, not the {width}x{height} it was given room for.");
+        for (int row = 0; row < height; row++)
+            Buffer.BlockCopy(picture.Pixels, row * width * 4, atlas.Pixels, ((y + row) * atlas.Width + x) * 4, width * 4);
     }
 
     private static RgbaImage RoundRect(int w, int h, float radiusPx, Color color)
@@ -216,7 +246,7 @@ public static class UiSkinBuilder
 
     private static RgbaImage Gradient(ThemeData theme)
     {
-        const int w = 16, h = 256;
+        const int w = GradientWidth, h = GradientHeight;
         var img = new RgbaImage(w, h);
         for (int y = 0; y < h; y++)
         {
