@@ -34,16 +34,11 @@ public sealed class LevelAssetStreamer : Component
     public void LevelSetup(int level)
     {
         if (Store is null) return;
-        bool released = false;
         for (int i = 0; i < Store.Count; i++)
-        {
-            if (i == level || i == level + 1 || !Store.IsHeld(i)) continue;
-            Store.Release(i);
-            released = true;
-        }
+            if (i != level && i != level + 1 && Store.IsHeld(i)) Store.Release(i);
         Store.Prepare(level);
         Store.Prepare(level + 1);
-        // What was let go is in the oldest generation by now: have it collected in the background, without a pause.
-        if (released) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        // What was let go, and the scratch arrays of the builds just started, are packed away once the builds are done.
+        Task.WhenAll(Store.Building(level), Store.Building(level + 1)).ContinueWith(static _ => BuildGarbage.Compact(), TaskScheduler.Default);
     }
 }

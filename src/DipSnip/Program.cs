@@ -6,6 +6,7 @@ using Raylib_cs;
 // The desktop host: a window, the game's world and the loop between them. No game rules live here.
 
 // ---- Options ----
+NativeHeap.Configure();   // before any thread starts: the renderer's textures come and go level by level
 var options = HostOptions.Parse(args, out string? error);
 if (options is null)
 {
@@ -70,6 +71,8 @@ renderer.WarmUp();   // every shader program compiled and warmed while the conte
 // ---- Load: the world and its scene (the world's clock starts once the assets are ready) ----
 content = WaitForContent(log, contentBuild);
 if (content is null) return 2;
+// What building the shared content left behind is packed away once the skin's last pictures are drawn.
+_ = content.Assets.Skin.Drawn.ContinueWith(static _ => BuildGarbage.Compact(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 using var world = new World(new RealClock(), new PlatformServices(dataFolder), log);
 using var app = new AppEvents(world);
 DisplayLoss.WhenLost(() => app.Quit("lost the display"));

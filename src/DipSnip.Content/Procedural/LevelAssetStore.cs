@@ -72,6 +72,13 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         lock (_gate) _builds[index] = null;
     }
 
+    /// <summary>Level <paramref name="index"/>'s build in flight or done; a finished task when it is not held.</summary>
+    public Task Building(int index)
+    {
+        if ((uint)index >= (uint)_builds.Length) return Task.CompletedTask;
+        lock (_gate) return _builds[index] ?? Task.CompletedTask;
+    }
+
     /// <summary>True when level <paramref name="index"/> is built (or its build has finished).</summary>
     public bool IsBuilt(int index)
     {

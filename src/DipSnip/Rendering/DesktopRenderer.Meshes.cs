@@ -197,8 +197,10 @@ internal sealed partial class DesktopRenderer
 
     private static Vector4 ToVector4(Engine.Color c) => new(c.R, c.G, c.B, c.A);
 
-    private void PruneMeshStates()
+    /// <summary>Forgets the states of renderers gone and the batches not drawn; true when any GPU buffers went.</summary>
+    private bool PruneMeshStates()
     {
+        bool unloaded = false;
         _staleStates.Clear();
         foreach (var (mr, state) in _meshStates)
             if (_frame - state.LastSeen > SettleFrames * 10) _staleStates.Add(mr);
@@ -215,12 +217,14 @@ internal sealed partial class DesktopRenderer
                 MeshChunkWriter.Unload(batch.Chunks);
                 batch.Chunks = [];
                 batch.Members.Forget();
+                unloaded = true;
             }
             if (_frame - batch.LastUsed > SettleFrames * 10) _staleBatches.Add(key);
         }
         foreach (var key in _staleBatches) _batches.Remove(key);
         _staleBatches.Clear();
         _staleStates.Clear();
+        return unloaded;
     }
 
     private void DisposeMeshBatches()

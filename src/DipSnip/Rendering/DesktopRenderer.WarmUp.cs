@@ -28,7 +28,9 @@ internal sealed partial class DesktopRenderer
     /// <summary>Warms every program up; call once the window is open, outside any drawing.</summary>
     public void WarmUp()
     {
+        CompilerPages.Release();   // what opening the window and linking the programs read in
         while (!WarmedUp) WarmUpNextProgram();
+        CompilerPages.Release();   // the compiles are done: the compiler's code need not stay in memory
     }
 
     /// <summary>Warms the next program up, outside any texture mode.</summary>

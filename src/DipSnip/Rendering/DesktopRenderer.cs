@@ -39,6 +39,7 @@ internal sealed partial class DesktopRenderer : IDisposable
     private Matrix4x4 _saved2DModelView;
     private Camera? _camera;
     private Vector3 _eye;
+    private bool _unloadedSinceTrim;
 
     public DesktopRenderer(Logger log, int viewHeight = GameWindow.DefaultHeight)
     {
@@ -180,16 +181,23 @@ internal sealed partial class DesktopRenderer : IDisposable
 
     /// <summary>
     /// Forgets what has not been drawn for a while. The four caches take their turns a quarter of the period
-    /// apart instead of all in one frame, so no frame pays for the whole clean-up.
+    /// apart instead of all in one frame, so no frame pays for the whole clean-up; when textures or meshes were
+    /// unloaded (a level over), the C heap's free pages go back to the system a few frames after the last turn, and
+    /// so does the shader compiler's code that a compile since the last time read in.
     /// </summary>
     private void PruneSome()
     {
         switch (_frame % PruneEveryFrames)
         {
             case 0: _atlas.Prune(_frame, _stamps); break;
-            case PruneEveryFrames / 4: _textures.Prune(_frame, _stamps); break;
-            case PruneEveryFrames / 2: _meshes.Prune(_frame); break;
-            case PruneEveryFrames * 3 / 4: PruneMeshStates(); break;
+            case PruneEveryFrames / 4: _unloadedSinceTrim |= _textures.Prune(_frame, _stamps); break;
+            case PruneEveryFrames / 2: _unloadedSinceTrim |= _meshes.Prune(_frame); break;
+            case PruneEveryFrames * 3 / 4: _unloadedSinceTrim |= PruneMeshStates(); break;
+            case PruneEveryFrames * 7 / 8:
+                if (_unloadedSinceTrim) NativeHeap.GiveBack();
+                _unloadedSinceTrim = false;
+                CompilerPages.Release();
+                break;
         }
     }
 

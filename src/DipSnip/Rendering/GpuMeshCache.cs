@@ -80,11 +80,13 @@ internal sealed class GpuMeshCache : IDisposable
         return sum;
     }
 
-    public void Prune(int frame)
+    /// <summary>Unloads the meshes not drawn for a while; true when any went.</summary>
+    public bool Prune(int frame)
     {
         _stale.Clear();
         foreach (var (mesh, entry) in _entries)
             if (frame - entry.LastUsed > PruneAfterFrames) _stale.Add(mesh);
+        bool any = _stale.Count > 0;
         foreach (var mesh in _stale)
         {
             foreach (var chunks in _entries[mesh].SubMeshes) MeshChunkWriter.Unload(chunks);
@@ -99,6 +101,7 @@ internal sealed class GpuMeshCache : IDisposable
         foreach (var mesh in _stale) _normals.Remove(mesh);
         _stale.Clear();
         _normalsUsed.Clear();
+        return any;
     }
 
     public void Dispose()

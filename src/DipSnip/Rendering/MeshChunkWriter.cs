@@ -117,8 +117,26 @@ internal sealed unsafe class MeshChunkWriter
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors).CopyTo(mesh.ColorsAs<uint>());
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices).CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
+        FreeCpuCopy(ref mesh);
         _chunks.Add(mesh);
         Clear();
+    }
+
+    /// <summary>
+    /// Drawing reads only the uploaded buffers, and a changed mesh is written anew, never patched: the vertex arrays
+    /// it was uploaded from go at once instead of staying beside the buffers for as long as the mesh is drawn. The
+    /// (small) index array stays: raylib draws a mesh indexed only while it has one.
+    /// </summary>
+    private static void FreeCpuCopy(ref Raylib_cs.Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
     }
 
     private void Clear()

@@ -50,8 +50,8 @@ internal sealed unsafe class TextureCache : IDisposable
         return entry.Gpu;
     }
 
-    /// <summary>Unloads the textures not drawn for a while; <paramref name="stamps"/> forgets them too, so nothing keeps them alive.</summary>
-    public void Prune(int frame, TextureStamps stamps)
+    /// <summary>Unloads the textures not drawn for a while; <paramref name="stamps"/> forgets them too, so nothing keeps them alive. True when any went.</summary>
+    public bool Prune(int frame, TextureStamps stamps)
     {
         _stale.Clear();
         foreach (var (texture, entry) in _entries)
@@ -62,7 +62,9 @@ internal sealed unsafe class TextureCache : IDisposable
             _entries.Remove(texture);
             stamps.Forget(texture);
         }
+        bool any = _stale.Count > 0;
         _stale.Clear();
+        return any;
     }
 
     public void Dispose()
