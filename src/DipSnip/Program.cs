@@ -61,24 +61,28 @@ if (options.Headless)
     return HeadlessLoop.Run(dataFolder, log, buildScene, startBot, limits, stats);
 }
 
+// ---- Load, on a worker: the world and its scene, as soon as the content is in (they need no window) ----
+var placement = WindowPlacement.Load(dataFolder, log);
+var worldBuild = WorldBuild.Start(contentBuild, dataFolder, log, GameWindow.ViewFor(placement));
+
 // ---- Initialise: window, renderer, sound ----
-using var window = GameWindow.Open("DipSnip", options.Verbose, vsync: !options.Uncapped, placement: WindowPlacement.Load(dataFolder, log));
+using var window = GameWindow.Open("DipSnip", options.Verbose, vsync: !options.Uncapped, placement: placement);
 using var renderer = new DesktopRenderer(log);
 using var sound = new AudioOut(log, options.Verbose);
 using var input = new InputBridge();
-renderer.WarmUp();   // every shader program compiled and warmed while the content is still being built
+renderer.WarmUp();   // every shader program compiled and warmed while the world is still being built
 
-// ---- Load: the world and its scene (the world's clock starts once the assets are ready) ----
-content = WaitForContent(log, contentBuild);
-if (content is null) return 2;
+// ---- The world takes over, at the window's own view size ----
+var built = WaitForContent(log, worldBuild);
+if (built is null) return 2;
 // What building the shared content left behind is packed away once the skin's last pictures are drawn.
-_ = content.Assets.Skin.Drawn.ContinueWith(static _ => BuildGarbage.Compact(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-using var world = new World(new RealClock(), new PlatformServices(dataFolder), log);
+_ = built.Content.Assets.Skin.Drawn.ContinueWith(static _ => BuildGarbage.Compact(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+using var world = built.World;
 using var app = new AppEvents(world);
 DisplayLoss.WhenLost(() => app.Quit("lost the display"));
 using var vibration = new VibrationOut(world.Platform.Vibrator, Raylib.GetTime, verbose: options.Verbose);
 window.ShareViewSize(world.Platform);
-var scene = buildScene(world) as GameScene;
+var scene = built.Scene;
 var moments = scene is null ? null : new MomentLog(log, scene);
 sound.Attach(world.Audio);
 startBot?.Invoke(world);
@@ -140,7 +144,7 @@ return exitCode;
 
 // Waits for the content: a broken content file is one line naming the file, the level and the field; any other
 // failure of the build is logged whole. Null when the game cannot start.
-static GameContent? WaitForContent(Logger log, Task<GameContent> build)
+static T? WaitForContent<T>(Logger log, Task<T> build) where T : class
 {
     try
     {

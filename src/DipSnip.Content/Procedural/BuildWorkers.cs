@@ -7,4 +7,7 @@ namespace DipSnip.Content;
 internal static class BuildWorkers
 {
     public static readonly ParallelOptions Options = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+
+    /// <summary>For work done while the game already shows frames: fewer threads, so the frames keep theirs.</summary>
+    public static readonly ParallelOptions Background = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 1, 2) };
 }

@@ -15,12 +15,25 @@ public sealed class UiSkin(Texture2D texture, IReadOnlyDictionary<string, Sprite
 {
     public Texture2D Texture { get; } = texture;
 
+    private Task? _rest;
+    private int _restStarted;
+
     /// <summary>
     /// Completes once every picture is in <see cref="Texture"/>. A skin can be handed out with only some pictures
-    /// drawn (the splash's, so the first frame need not wait for the rest); whoever shows it marks the texture
-    /// changed once this completes.
+    /// drawn (the splash's, so the first frame need not wait for the rest); whoever shows it starts the rest with
+    /// <see cref="DrawRest"/> and marks the texture changed once this completes.
     /// </summary>
-    public Task Drawn { get; init; } = Task.CompletedTask;
+    public Task Drawn => _rest ?? Task.CompletedTask;
+
+    /// <summary>Starts drawing the pictures still to be drawn, on workers; once only, and nothing when none are left.</summary>
+    public void DrawRest()
+    {
+        if (_rest is not null && Interlocked.Exchange(ref _restStarted, 1) == 0) _rest.Start();
+    }
+
+    /// <summary>The drawing of the pictures left out at first, not started yet.</summary>
+    internal void Later(Task rest) => _rest = rest;
+
     public IReadOnlyDictionary<string, Sprite> Sprites { get; } = sprites;
 
     public Sprite this[string name] =>

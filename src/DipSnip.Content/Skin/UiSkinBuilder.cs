@@ -11,19 +11,15 @@ public static class UiSkinBuilder
     public const int SurpriseSize = 200;
 
     /// <summary>Draws the whole skin.</summary>
-    public static UiSkin Build(SharedContent shared)
-    {
-        var skin = Build(shared, first: []);
-        skin.Drawn.GetAwaiter().GetResult();
-        return skin;
-    }
+    public static UiSkin Build(SharedContent shared) => Build(shared, first: null);
 
     /// <summary>
-    /// Lays the skin out and draws the pictures named in <paramref name="first"/> before returning; the others are
-    /// drawn on workers afterwards, and <see cref="UiSkin.Drawn"/> completes when the last one is in the texture.
-    /// Every sprite exists from the start, so screens can be built while the pictures they show later are drawn.
+    /// Lays the skin out and draws the pictures named in <paramref name="first"/> (every picture when null) before
+    /// returning; the others wait for <see cref="UiSkin.DrawRest"/>, which draws them on workers, and
+    /// <see cref="UiSkin.Drawn"/> completes when the last one is in the texture. Every sprite exists from the
+    /// start, so screens can be built while the pictures they show later are still to be drawn.
     /// </summary>
-    public static UiSkin Build(SharedContent shared, IReadOnlyCollection<string> first)
+    public static UiSkin Build(SharedContent shared, IReadOnlyCollection<string>? first)
     {
         var jobs = new List<(string Name, int Width, int Height, Func<RgbaImage> Draw, Vector4 Border)>
         {
@@ -69,12 +65,13 @@ public static class UiSkinBuilder
         var layout = atlas.LayOut("ui.atlas");
 
         // Every picture is independent and has a place of its own: draw them side by side, the first ones now.
-        var now = Enumerable.Range(0, jobs.Count).Where(i => first.Contains(jobs[i].Name)).ToArray();
-        var later = Enumerable.Range(0, jobs.Count).Where(i => !first.Contains(jobs[i].Name)).ToArray();
+        var now = Enumerable.Range(0, jobs.Count).Where(i => first is null || first.Contains(jobs[i].Name)).ToArray();
+        var later = Enumerable.Range(0, jobs.Count).Where(i => first is not null && !first.Contains(jobs[i].Name)).ToArray();
         Parallel.ForEach(now, BuildWorkers.Options, layout.Paint);
-        var drawn = later.Length == 0 ? Task.CompletedTask : Task.Run(() => Parallel.ForEach(later, BuildWorkers.Options, layout.Paint));
         layout.Texture.MarkDirty();
-        return new UiSkin(layout.Texture, layout.Sprites.ToDictionary(s => s.Name), shared.Themes.Count, shared.Stickers, shared.Scissors.Count) { Drawn = drawn };
+        var skin = new UiSkin(layout.Texture, layout.Sprites.ToDictionary(s => s.Name), shared.Themes.Count, shared.Stickers, shared.Scissors.Count);
+        if (later.Length > 0) skin.Later(new Task(() => Parallel.ForEach(later, BuildWorkers.Background, layout.Paint)));
+        return skin;
     }
 
     private const int GradientWidth = 16, GradientHeight = 256;

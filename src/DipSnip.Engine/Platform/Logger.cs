@@ -15,7 +15,8 @@ public enum LogLevel { Info, Notice, Warning, Error }
 /// quiet while the file keeps everything. Writing a line never fails the game: a file or terminal that
 /// stops taking lines (a full disk, a closed terminal) loses those lines, and one line on stderr says so
 /// the first time. Lines are kept in memory only when asked (<c>keepLines</c>, for tests, which read
-/// <see cref="Lines"/>); <see cref="Written"/> hears every line either way.
+/// <see cref="Lines"/>); <see cref="Written"/> hears every line either way. Lines may come from any thread (the
+/// game's start builds its world on a worker while the host opens the window): each is written whole.
 /// </summary>
 public sealed class Logger : IDisposable
 {
@@ -23,6 +24,7 @@ public sealed class Logger : IDisposable
     public const string PreviousSuffix = ".1";
 
     private readonly List<string>? _lines;
+    private readonly object _gate = new();
     private FileStream? _file;
     private string _filePath = "";
     private byte[] _bytes = new byte[256];
@@ -105,10 +107,15 @@ public sealed class Logger : IDisposable
         if (_file is null) return;
         Span<char> chars = stackalloc char[32];
         if (!value.TryFormat(chars, out int length, provider: CultureInfo.InvariantCulture)) return;
-        ToFile(chars[..length]);
+        lock (_gate) ToFile(chars[..length]);
     }
 
     public void Write(LogLevel level, string message)
+    {
+        lock (_gate) WriteLine(level, message);
+    }
+
+    private void WriteLine(LogLevel level, string message)
     {
         if (level == LogLevel.Error) ErrorCount++;
         _lines?.Add(message);

@@ -54,6 +54,10 @@ internal sealed class GameWindow : IDisposable
 
     public const int IconSize = 64;
 
+    /// <summary>The view a window opened at <paramref name="placement"/> (null: the default size) shows.</summary>
+    public static (int Width, int Height) ViewFor(WindowPlacement? placement) =>
+        Letterbox.FitView(placement?.Width ?? DefaultWidth, placement?.Height ?? DefaultHeight, WidestView, TallestView);
+
     /// <summary>The window's size and place now, to keep for the next run; null while fullscreen or minimised.</summary>
     public static WindowPlacement? CurrentPlacement()
     {

@@ -35,6 +35,37 @@ public sealed class LoggerTests : IDisposable
     }
 
     [Fact]
+    public void LinesFromSeveralThreadsAtOnce_AreEachWrittenWhole()
+    {
+        string path = Path.Combine(_folder, "threads.log");
+        var log = new Logger(keepLines: false) { EchoToConsole = false };
+        log.OpenFile(path);
+        const int threads = 4, lines = 2000;
+
+        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
+        {
+            for (int i = 0; i < lines; i++)
+            {
+                if (i % 2 == 0) log.Info($"thread {t} line {i} " + new string((char)('a' + t), 20 + i % 50));
+                else log.Info((float)(t * 100000 + i));
+            }
+        });
+        log.Dispose();
+
+        string[] all = File.ReadAllLines(path);
+        var written = all.ToHashSet();
+        Assert.Equal(threads * lines, all.Length);
+        for (int t = 0; t < threads; t++)
+        {
+            for (int i = 0; i < lines; i++)
+            {
+                string expected = i % 2 == 0 ? $"thread {t} line {i} " + new string((char)('a' + t), 20 + i % 50) : ((float)(t * 100000 + i)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                Assert.Contains(expected, written);
+            }
+        }
+    }
+
+    [Fact]
     public void Lines_AreKeptOnlyWhenAsked()
     {
         using var kept = new Logger { EchoToConsole = false };

@@ -19,7 +19,7 @@ public sealed class SkinDrawingTests(ContentFixture fixture) : IClassFixture<Con
     }
 
     [Fact]
-    public async Task SkinDrawnInTwoGoes_HasTheFirstPicturesAtOnce_AndEndsAsTheSkinDrawnWhole()
+    public async Task SkinDrawnInTwoGoes_HasOnlyTheFirstPicturesUntilTheRestIsDrawn_AndEndsAsTheSkinDrawnWhole()
     {
         var whole = UiSkinBuilder.Build(Content.Shared);
         var first = SplashScreenBuilder.SkinPictures(Content.Data);
@@ -27,7 +27,15 @@ public sealed class SkinDrawingTests(ContentFixture fixture) : IClassFixture<Con
         var split = UiSkinBuilder.Build(Content.Shared, first);
 
         Assert.All(first, name => Assert.True(SamePixels(whole, split, split[name].Region), $"{name} is not drawn yet"));
+        Assert.True(split.Texture.Pixels.AsSpan().IndexOfAnyExcept((byte)0) >= 0);
+        var gear = split.Icon("gear").Region;
+        Assert.False(SamePixels(whole, split, gear), "the rest was drawn before it was asked for");
+        Assert.Equal(TaskStatus.Created, split.Drawn.Status);
+
+        split.DrawRest();
+        split.DrawRest();   // once only
         await split.Drawn.WaitAsync(TimeSpan.FromSeconds(30));
+
         Assert.Equal(whole.Texture.Width, split.Texture.Width);
         Assert.Equal(whole.Texture.Height, split.Texture.Height);
         Assert.Equal(whole.Sprites.Keys.Order(), split.Sprites.Keys.Order());
@@ -54,64 +62,57 @@ public sealed class SkinDrawingTests(ContentFixture fixture) : IClassFixture<Con
         Assert.All(shown, name => Assert.Contains(name, first));
     }
 
-    private static (UiSkin Skin, Texture2D Texture) SkinStillDrawing(Task drawn)
-    {
-        var shipped = SceneTestContent.Content.Assets.Skin;
-        var shared = SceneTestContent.Content.Shared;
-        var texture = new Texture2D("ui.atlas.test", 4, 4);
-        return (new UiSkin(texture, shipped.Sprites, shared.Themes.Count, shared.Stickers, shared.Scissors.Count) { Drawn = drawn }, texture);
-    }
+    private static UiSkin SplashFirstSkin() =>
+        UiSkinBuilder.Build(SceneTestContent.Content.Shared, SplashScreenBuilder.SkinPictures(SceneTestContent.Content.Data));
 
     [Fact]
-    public void Finisher_MarksTheSkinChangedOnceOnlyAfterTheRestIsDrawn()
+    public async Task Finisher_StartsTheRestOnceTheFirstFrameIsOut_AndMarksTheSkinChangedOnceItIsDrawn()
     {
         using var fixture = new SceneFixture();
-        var rest = new TaskCompletionSource();
-        var (skin, texture) = SkinStillDrawing(rest.Task);
+        var skin = SplashFirstSkin();
         fixture.World.CreateObject("UiSkin").AddComponent(new UiSkinFinisher { Skin = skin, Scene = fixture.Scene });
-        int version = texture.Version;
+        int version = skin.Texture.Version;
 
-        fixture.Game.Step(3);
-        Assert.Equal(GameStage.Splash, GameStages.Current(fixture.Scene));
-        Assert.Equal(version, texture.Version);
-
-        rest.SetResult();
         fixture.Game.Step();
-        Assert.Equal(version + 1, texture.Version);
+        Assert.Equal(GameStage.Splash, GameStages.Current(fixture.Scene));
+        Assert.Equal(TaskStatus.Created, skin.Drawn.Status);
+
+        fixture.Game.Step();
+        Assert.NotEqual(TaskStatus.Created, skin.Drawn.Status);
+        await skin.Drawn.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(version, skin.Texture.Version);
+
+        fixture.Game.Step();
+        Assert.Equal(version + 1, skin.Texture.Version);
         fixture.Game.Step(5);
-        Assert.Equal(version + 1, texture.Version);
+        Assert.Equal(version + 1, skin.Texture.Version);
     }
 
     [Fact]
-    public void Finisher_OnceTheSplashIsOver_WaitsForTheRestBeforeTheFrameGoesOn()
+    public void Finisher_OnceTheSplashIsOver_HasTheRestDrawnBeforeTheFrameGoesOn()
     {
         using var fixture = new SceneFixture();
         fixture.Game.StepSeconds(6);
         Assert.NotEqual(GameStage.Splash, GameStages.Current(fixture.Scene));
-        var rest = new TaskCompletionSource();
-        var (skin, texture) = SkinStillDrawing(rest.Task);
+        var skin = SplashFirstSkin();
         fixture.World.CreateObject("UiSkin").AddComponent(new UiSkinFinisher { Skin = skin, Scene = fixture.Scene });
-        int version = texture.Version;
+        int version = skin.Texture.Version;
 
-        _ = Task.Run(async () =>
-        {
-            await Task.Delay(100);
-            rest.SetResult();
-        });
         fixture.Game.Step();
 
-        Assert.True(rest.Task.IsCompleted, "the frame went on before the pictures were drawn");
-        Assert.Equal(version + 1, texture.Version);
+        Assert.True(skin.Drawn.IsCompletedSuccessfully, "the frame went on before the pictures were drawn");
+        Assert.Equal(version + 1, skin.Texture.Version);
     }
 
     [Fact]
     public void Finisher_PassesOnAPictureThatFailedToDraw()
     {
         using var fixture = new SceneFixture();
-        var (skin, _) = SkinStillDrawing(Task.FromException(new InvalidOperationException("a picture came out the wrong size")));
+        var skin = SplashFirstSkin();
+        skin.Later(new Task(() => throw new InvalidOperationException("a picture came out the wrong size")));
         fixture.World.CreateObject("UiSkin").AddComponent(new UiSkinFinisher { Skin = skin, Scene = fixture.Scene });
 
-        var error = Assert.Throws<InvalidOperationException>(() => fixture.Game.Step(2));
+        var error = Assert.Throws<InvalidOperationException>(() => fixture.Game.StepSeconds(6));
         Assert.Contains("wrong size", error.Message, StringComparison.Ordinal);
     }
 }
