@@ -12,6 +12,9 @@ public sealed class LevelAssetStreamer : Component
 {
     public LevelAssetStore? Store { get; set; }
 
+    /// <summary>Told each level that is let go, so what the scene keeps of it (the level record's pictures) goes too.</summary>
+    public Action<int>? Released { get; set; }
+
     /// <summary>The levels held since the last set-up (for tests and the benchmark).</summary>
     public int HeldCount
     {
@@ -35,7 +38,11 @@ public sealed class LevelAssetStreamer : Component
     {
         if (Store is null) return;
         for (int i = 0; i < Store.Count; i++)
-            if (i != level && i != level + 1 && Store.IsHeld(i)) Store.Release(i);
+        {
+            if (i == level || i == level + 1 || !Store.IsHeld(i)) continue;
+            Store.Release(i);
+            Released?.Invoke(i);
+        }
         Store.Prepare(level);
         Store.Prepare(level + 1);
         // What was let go, and the scratch arrays of the builds just started, are packed away once the builds are done.

@@ -18,12 +18,14 @@ public static partial class SceneBuilder
         scene.DataManager = world.CreateObject("DataManager").AddComponent<DataManager>();
 
         // Before the catalogue, so a level's assets are sorted out before anything is made from them.
-        world.CreateObject("LevelAssets").AddComponent(new LevelAssetStreamer { Store = scene.Content.Assets.Levels });
+        var streamer = (LevelAssetStreamer)world.CreateObject("LevelAssets").AddComponent(new LevelAssetStreamer { Store = scene.Content.Assets.Levels });
 
         var catalogueObject = world.CreateObject("LevelManager");
         catalogueObject.Transform.Position = CataloguePosition;
         var catalogue = new LevelManager();
         FillCatalogue(scene.Content, catalogue);
+        // A level's record keeps the pictures after each cut while it is played; they go with the level's assets.
+        streamer.Released = level => catalogue.levels.dress[level].Dresses.ActualPart.Clear();
         scene.LevelManager = (LevelManager)catalogueObject.AddComponent(catalogue);
 
         // Tools for whoever plays: C saves a screenshot, F3 shows the debug overlay.

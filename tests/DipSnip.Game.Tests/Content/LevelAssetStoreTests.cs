@@ -57,6 +57,41 @@ public sealed class LevelAssetStoreTests
         Assert.False(store.IsHeld(4));
     }
 
+    [Fact]
+    public void ALevelPlayed_LeavesNothingOfItsCuttingPicturesInTheScene_OnceItIsLetGo()
+    {
+        // The game's scene over content of its own, as the host builds it: level 0's cutting object is made (which
+        // hands its pictures to the level record, as playing it does), then removed, and the game moves on.
+        using var game = new GameTestWorld();
+        var scene = SceneBuilder.Build(game.World, GameContent.Build(SceneTestContent.Content.Data));
+        var record = scene.LevelManager.levels.dress[0].Dresses;
+        var atlas = PlayCutting(game, record);
+        var streamer = game.World.FindFirst<LevelAssetStreamer>()!;
+
+        streamer.LevelSetup(0);   // level 0 is in play: its pictures stay
+        Assert.NotEmpty(record.ActualPart);
+        streamer.LevelSetup(1);
+        game.Step();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Empty(record.ActualPart);
+        Assert.False(atlas.TryGetTarget(out _), "level 0's cutting pictures are still alive after the level was let go");
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<Engine.Texture2D> PlayCutting(GameTestWorld game, DipSnip.Game.Dress record)
+    {
+        var cutting = record.LevelPrifab.Instantiate(game.World);
+        game.Step();
+        Assert.NotEmpty(record.ActualPart);
+        var atlas = new WeakReference<Engine.Texture2D>(record.ActualPart[0].Texture);
+        game.World.Destroy(cutting);
+        game.Step();
+        return atlas;
+    }
+
     private static int[] Held(LevelAssetStore store) => [.. Enumerable.Range(0, store.Count).Where(store.IsHeld)];
 
     // Kept out of line so that no local of the caller keeps the level alive.
