@@ -30,7 +30,12 @@ if (!options.Headless && !DisplayCheck.HasDisplay())
 // window and the renderer are set up; of the UI skin only the splash's pictures are waited for, the rest is drawn
 // while the splash shows, and each level's own assets are built when it comes up. A broken content file stops the
 // game with one message naming the file, the level and the field.
-var contentBuild = GameContent.StartLoading();
+var contentBuild = GameContent.StartLoading().ContinueWith(static loading =>
+{
+    // What building it left behind goes at once, on the builder's thread, before the shaders are compiled on top of it.
+    if (loading.IsCompletedSuccessfully) BuildGarbage.Compact();
+    return loading;
+}, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
 FontAtlas.PrepareEarly(FontAtlas.SizeFor(GameWindow.DefaultHeight));
 
 // ---- One game per data folder, then the log in it (the previous run's log is kept as dipsnip.log.1) ----

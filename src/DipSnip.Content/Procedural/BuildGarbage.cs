@@ -11,10 +11,10 @@ namespace DipSnip.Content;
 /// </summary>
 public static class BuildGarbage
 {
-    /// <summary>Collects everything and compacts the large-object heap too, once.</summary>
+    /// <summary>Collects everything, compacts the large-object heap too, and hands the freed memory back to the system at once.</summary>
     public static void Compact()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }
