@@ -43,6 +43,7 @@ internal sealed partial class DesktopRenderer : IDisposable
 
     public DesktopRenderer(Logger log, int viewHeight = GameWindow.DefaultHeight)
     {
+        CompilerPages.Release();   // the driver compiled its own programs while the window opened
         _log = log;
         _lit = ShaderProgram.Load("lit", ShaderSources.LitVertex, ShaderSources.LitFragment, log);
         _unlit = ShaderProgram.Load("unlit", ShaderSources.LitVertex, ShaderSources.UnlitFragment, log);
