@@ -36,7 +36,12 @@ var contentBuild = GameContent.StartLoading().ContinueWith(static loading =>
     if (loading.IsCompletedSuccessfully) BuildGarbage.Compact();
     return loading;
 }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
-FontAtlas.PrepareEarly(FontAtlas.SizeFor(GameWindow.DefaultHeight));
+if (!options.Headless)
+{
+    // The font's glyphs and the window's icon need no window either: drawn on workers while it opens.
+    FontAtlas.PrepareEarly(FontAtlas.SizeFor(GameWindow.DefaultHeight));
+    GameWindow.PrepareEarly();
+}
 
 // ---- One game per data folder, then the log in it (the previous run's log is kept as dipsnip.log.1) ----
 string dataFolder = Path.GetFullPath(options.DataDir ?? PlatformServices.DefaultDataFolder());

@@ -45,7 +45,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.InitWindow(placement?.Width ?? DefaultWidth, placement?.Height ?? DefaultHeight, title);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game: it closes panels, it never quits
-        SetIcon(WindowIconPainter.Draw(IconSize));
+        SetIcon(_icon is { } early ? early.GetAwaiter().GetResult() : WindowIconPainter.Draw(IconSize));
         if (placement is not null) Place(placement.FitTo(Monitors()));
         var window = new GameWindow();
         window.FitTargetToWindow();
@@ -53,6 +53,11 @@ internal sealed class GameWindow : IDisposable
     }
 
     public const int IconSize = 64;
+
+    private static Task<RgbaImage>? _icon;
+
+    /// <summary>Starts painting the window's icon on a worker, so the window need not wait for it when it opens.</summary>
+    public static void PrepareEarly() => _icon ??= Task.Run(() => WindowIconPainter.Draw(IconSize));
 
     /// <summary>The view a window opened at <paramref name="placement"/> (null: the default size) shows.</summary>
     public static (int Width, int Height) ViewFor(WindowPlacement? placement) =>

@@ -110,10 +110,11 @@ internal sealed unsafe class FontAtlas : IDisposable
         for (int i = 0; i < _glyphs.Length; i++)
         {
             ref var g = ref _glyphs[i];
-            if (g.Width == 0 || !atlas.TryAdd(g.Width, g.Height, g.Pixels, out var region)) continue;
+            if (g.Width == 0 || !atlas.TryAddDeferred(g.Width, g.Height, g.Pixels, out var region)) continue;
             g.Uv0 = region.Uv(0, 0);
             g.Uv1 = region.Uv(g.Width, g.Height);
         }
+        atlas.UploadDeferred();
     }
 
     /// <summary>Metrics and atlas place of a character (the '?' glyph for one the font lacks).</summary>

@@ -24,6 +24,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
     private int _size = StartSize;
     private int _shelfX, _shelfY, _shelfHeight;
     private byte[] _scratch = new byte[64 * 64 * 4];
+    private readonly List<(int X, int Y, int Width, int Height, byte[] Rgba)> _deferred = [];
 
     private sealed class Entry
     {
@@ -105,20 +106,60 @@ internal sealed unsafe class TextureAtlas : IDisposable
         return true;
     }
 
-    /// <summary>Adds an RGBA image that the caller keeps track of (font glyphs); false when full.</summary>
-    public bool TryAdd(int width, int height, ReadOnlySpan<byte> rgba, out AtlasRegion region)
+    /// <summary>
+    /// Adds an RGBA image that the caller keeps track of (the font's glyphs); false when full. The pixels go up with
+    /// <see cref="UploadDeferred"/>, which sends the images that landed on one shelf in one upload: the font's two
+    /// hundred glyphs take a dozen uploads instead of one each. The caller keeps <paramref name="rgba"/> unchanged
+    /// until then.
+    /// </summary>
+    public bool TryAddDeferred(int width, int height, byte[] rgba, out AtlasRegion region)
     {
         region = default;
         if (!TryAllocate(width, height, out int x, out int y)) return false;
-        Upload(x, y, width, height, rgba);
+        _deferred.Add((x, y, width, height, rgba));
         region = RegionAt(x, y);
         return true;
+    }
+
+    /// <summary>Uploads what <see cref="TryAddDeferred"/> placed, one shelf at a time.</summary>
+    public void UploadDeferred()
+    {
+        int start = 0;
+        for (int i = 1; i <= _deferred.Count; i++)
+        {
+            // Places on one shelf share their top and follow each other left to right, nothing of anyone else's between.
+            if (i < _deferred.Count && _deferred[i].Y == _deferred[start].Y) continue;
+            UploadShelfRun(start, i);
+            start = i;
+        }
+        _deferred.Clear();
+    }
+
+    private void UploadShelfRun(int from, int to)
+    {
+        if (from >= to) return;
+        var first = _deferred[from];
+        var last = _deferred[to - 1];
+        int x0 = first.X - Padding, y0 = first.Y - Padding;
+        int width = last.X + last.Width + Padding - x0, height = 0;
+        for (int i = from; i < to; i++) height = Math.Max(height, _deferred[i].Height + Padding * 2);
+        int bytes = width * height * 4;
+        if (_scratch.Length < bytes) _scratch = new byte[bytes];
+        _scratch.AsSpan(0, bytes).Clear();
+        for (int i = from; i < to; i++)
+        {
+            var d = _deferred[i];
+            WritePadded(d.Rgba, d.Width, d.Height, _scratch, width, d.X - Padding - x0);
+        }
+        fixed (byte* data = _scratch)
+            Raylib.UpdateTextureRec(_texture, new Rectangle(x0, y0, width, height), data);
     }
 
     /// <summary>Empties the atlas; everything is uploaded again as it is drawn.</summary>
     public void Clear()
     {
         _entries.Clear();
+        _deferred.Clear();
         _shelfX = _shelfY = _shelfHeight = 0;
         IsFull = false;
         Generation++;
@@ -179,20 +220,27 @@ internal sealed unsafe class TextureAtlas : IDisposable
         int pw = width + Padding * 2, ph = height + Padding * 2;
         int bytes = pw * ph * 4;
         if (_scratch.Length < bytes) _scratch = new byte[bytes];
+        WritePadded(rgba, width, height, _scratch, pw, 0);
+        fixed (byte* data = _scratch)
+            Raylib.UpdateTextureRec(_texture, new Rectangle(x - Padding, y - Padding, pw, ph), data);
+    }
+
+    /// <summary>Writes the image, its edge pixels repeated into a padding ring, at column <paramref name="left"/> of rows <paramref name="stride"/> pixels wide.</summary>
+    private static void WritePadded(ReadOnlySpan<byte> rgba, int width, int height, byte[] into, int stride, int left)
+    {
+        int pw = width + Padding * 2, ph = height + Padding * 2;
         for (int row = 0; row < ph; row++)
         {
             int sy = Math.Clamp(row - Padding, 0, height - 1);
             var src = rgba.Slice(sy * width * 4, width * 4);
-            int dst = row * pw * 4;
+            int dst = (row * stride + left) * 4;
             for (int p = 0; p < Padding; p++)
             {
-                src[..4].CopyTo(_scratch.AsSpan(dst + p * 4, 4));
-                src[^4..].CopyTo(_scratch.AsSpan(dst + (Padding + width + p) * 4, 4));
+                src[..4].CopyTo(into.AsSpan(dst + p * 4, 4));
+                src[^4..].CopyTo(into.AsSpan(dst + (Padding + width + p) * 4, 4));
             }
-            src.CopyTo(_scratch.AsSpan(dst + Padding * 4, width * 4));
+            src.CopyTo(into.AsSpan(dst + Padding * 4, width * 4));
         }
-        fixed (byte* data = _scratch)
-            Raylib.UpdateTextureRec(_texture, new Rectangle(x - Padding, y - Padding, pw, ph), data);
     }
 
     public void Dispose()
