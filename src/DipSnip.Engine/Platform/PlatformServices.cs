@@ -30,6 +30,12 @@ public sealed class PlatformServices
 
     public Vibrator Vibrator { get; } = new();
 
+    /// <summary>
+    /// Files the game writes during play (its saves) may be written on a worker thread, so a slow disk never holds
+    /// up a frame; the host's window sets it. Off, they are written at once on the game's thread (tests, headless).
+    /// </summary>
+    public bool WritesInBackground { get; set; }
+
     private readonly Queue<string> _screenshots = new();
 
     public void RequestScreenshot(string path) => _screenshots.Enqueue(path);

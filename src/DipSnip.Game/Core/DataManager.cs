@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using DipSnip.Engine;
 
 namespace DipSnip.Game;
@@ -9,8 +10,11 @@ namespace DipSnip.Game;
 /// so a game that is killed, loses its display or its power keeps everything up to its last change: a
 /// change of the level, the settings, the stickers, the meter or the unlocks is saved at the end of its
 /// frame; a change of the coins alone once the balance has held still for <see cref="CoinSettleSeconds"/>
-/// (the balance counts up and down frame by frame). A save that fails leaves the old file as it was and
-/// is tried again at the next change, pause or quit; it never stops the game.
+/// (the balance counts up and down frame by frame). Where the platform lets files be written in the background
+/// (<see cref="PlatformServices.WritesInBackground"/>), such a save is handed at the end of its frame to a worker,
+/// which writes the saves one after another in the order they were made, so the flushes to the disk never hold up
+/// a frame; a save at pause or quit waits for those and is written at once. A save that fails leaves the old file
+/// as it was and is tried again at the next change, pause or quit; it never stops the game.
 /// </summary>
 public sealed class DataManager : GenericS<DataManager>
 {
@@ -34,6 +38,11 @@ public sealed class DataManager : GenericS<DataManager>
     // The save file could not be opened at start: this run never writes over it.
     private bool _leaveFileAlone;
 
+    // Saves handed to the worker, chained so they land in order, and what each came to (null: written), told
+    // in the log on the game's thread.
+    private Task _writing = Task.CompletedTask;
+    private readonly ConcurrentQueue<string?> _written = new();
+
     /// <summary>Full path of the save file.</summary>
     public string FilePath => path;
 
@@ -48,6 +57,7 @@ public sealed class DataManager : GenericS<DataManager>
     /// <summary>Saves the record when it changed for good since the last save (see the class summary).</summary>
     protected override void LateUpdate()
     {
+        TellWrites();
         if (_leaveFileAlone || data is null || data == _lastSaved) return;
         float now = World.Time.UnscaledTime;
         if (data.Coin != _coinSeen)
@@ -57,7 +67,8 @@ public sealed class DataManager : GenericS<DataManager>
         }
         bool onlyCoins = _lastSaved is not null && SameApartFromCoins(data, _lastSaved);
         if (onlyCoins && now - _coinStillSince < CoinSettleSeconds) return;
-        SaveData();
+        if (World.Platform.WritesInBackground) SaveInBackground();
+        else SaveData();
     }
 
     protected override void Start() => ReportLevelStart();
@@ -146,29 +157,70 @@ public sealed class DataManager : GenericS<DataManager>
     }
 
     /// <summary>
-    /// Writes <see cref="data"/> to the save file, replacing it in one step (never in a run whose save file
-    /// could not be opened at start). When that fails (a full disk, a
+    /// Writes <see cref="data"/> to the save file, replacing it in one step, once the saves still being written in
+    /// the background are done (never in a run whose save file could not be opened at start). When that fails (a full disk, a
     /// folder that cannot be written) the old file stays whole and the game goes on; the first failure is
     /// logged, and the next save tries again.
     /// </summary>
     public void SaveData()
     {
         if (_leaveFileAlone) return;
+        WaitForSaves();
         var record = data with { };
         _lastSaved = record;
         _coinSeen = record.Coin;
+        Tell(Write(path, NrbfGameDataWriter.ToBytes(record)));
+    }
+
+    /// <summary>Waits until every save handed to the worker is written, and tells in the log how they went.</summary>
+    public void WaitForSaves()
+    {
+        _writing.Wait();
+        TellWrites();
+    }
+
+    // The record as it is now goes to the worker, after the saves before it.
+    private void SaveInBackground()
+    {
+        var record = data with { };
+        _lastSaved = record;
+        _coinSeen = record.Coin;
+        byte[] bytes = NrbfGameDataWriter.ToBytes(record);
+        string file = path;
+        _writing = _writing.ContinueWith(_ => _written.Enqueue(Write(file, bytes)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    // Replaces the file with the bytes; null when that worked, else what went wrong. Safe on any thread.
+    private static string? Write(string file, byte[] bytes)
+    {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            SaveFile.Replace(path, stream => NrbfGameDataWriter.Write(stream, record));
-            if (_saveFailing) World.Log.Info($"Saved the game to {path} again");
-            _saveFailing = false;
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            SaveFile.Replace(file, stream => stream.Write(bytes));
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (!_saveFailing) World.Log.Error($"Could not save the game to {path}: {e.Message}; the last save is kept and the game tries again at the next change");
-            _saveFailing = true;
+            return e.Message;
         }
+    }
+
+    private void TellWrites()
+    {
+        while (_written.TryDequeue(out string? problem)) Tell(problem);
+    }
+
+    // The first failure in a row is logged, and the first save that works after it.
+    private void Tell(string? problem)
+    {
+        if (problem is null)
+        {
+            if (_saveFailing) World.Log.Info($"Saved the game to {path} again");
+            _saveFailing = false;
+            return;
+        }
+        if (!_saveFailing) World.Log.Error($"Could not save the game to {path}: {problem}; the last save is kept and the game tries again at the next change");
+        _saveFailing = true;
     }
 
     private static bool SameApartFromCoins(GameData a, GameData b) =>

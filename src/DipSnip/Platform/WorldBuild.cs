@@ -15,7 +15,8 @@ internal sealed record WorldBuild(GameContent Content, World World, GameScene? S
         Task.Run(async () =>
         {
             var built = await content.ConfigureAwait(false);
-            var platform = new PlatformServices(dataFolder) { ScreenWidth = view.Width, ScreenHeight = view.Height };
+            // A save's flushes to the disk go to a worker, so they never hold up a frame.
+            var platform = new PlatformServices(dataFolder) { ScreenWidth = view.Width, ScreenHeight = view.Height, WritesInBackground = true };
             var world = new World(new RealClock(), platform, log);
             return new WorldBuild(built, world, SceneBuilder.Build(world, built));
         });

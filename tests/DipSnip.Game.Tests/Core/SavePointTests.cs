@@ -106,13 +106,44 @@ public sealed class SavePointTests : IDisposable
     }
 
     [Fact]
-    public void ASaveOnAFullDevice_KeepsTheOldFile_LogsOnce_TheGameGoesOn_AndTheNextChangeIsSaved()
+    public void WithWritesInBackground_TheChangesReachTheDiskInTheOrderMade_AndAQuitRightAfterWritesTheNewest()
+    {
+        _fixture.World.Platform.WritesInBackground = true;
+        _fixture.Game.Step();
+        var game = GameManager.Instance;
+        for (int i = 0; i < 5; i++)
+        {
+            game.Nextlevel();
+            _fixture.Game.Step();
+        }
+        DataManager.Instance.WaitForSaves();
+        Assert.Equal(5, OnDisk()?.Current_Level);
+
+        // More changes handed to the worker, and one the end of a frame has not seen yet: the quit has them all.
+        for (int i = 0; i < 10; i++)
+        {
+            game.Nextlevel();
+            _fixture.Game.Step();
+        }
+        DataManager.Instance.data.Coin = 77;
+        _fixture.World.NotifyQuit();
+
+        Assert.Equal((15, 77), (OnDisk()?.Current_Level, OnDisk()?.Coin));
+        Assert.False(File.Exists(_fixture.Game.SaveFilePath + SaveFile.TempSuffix));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASaveOnAFullDevice_KeepsTheOldFile_LogsOnce_TheGameGoesOn_AndTheNextChangeIsSaved(bool inBackground)
     {
         if (!File.Exists("/dev/full")) return;
+        _fixture.World.Platform.WritesInBackground = inBackground;
         _fixture.Game.Step();
         var game = GameManager.Instance;
         game.Nextlevel();
         _fixture.Game.Step();
+        DataManager.Instance.WaitForSaves();
         byte[] good = File.ReadAllBytes(_fixture.Game.SaveFilePath);
         string temp = _fixture.Game.SaveFilePath + SaveFile.TempSuffix;
 
@@ -122,6 +153,7 @@ public sealed class SavePointTests : IDisposable
             File.CreateSymbolicLink(temp, "/dev/full");
             game.Nextlevel();
             _fixture.Game.Step(3);
+            DataManager.Instance.WaitForSaves();
             Assert.Equal(good, File.ReadAllBytes(_fixture.Game.SaveFilePath));
             Assert.False(File.Exists(temp) || new FileInfo(temp).LinkTarget is not null);
         }
@@ -129,6 +161,7 @@ public sealed class SavePointTests : IDisposable
 
         game.Nextlevel();
         _fixture.Game.Step();
+        DataManager.Instance.WaitForSaves();
 
         Assert.Equal(4, OnDisk()?.Current_Level);
         Assert.Contains(_fixture.Game.Log.Lines, l => l.StartsWith("Saved the game", StringComparison.Ordinal) && l.EndsWith(" again", StringComparison.Ordinal));
