@@ -80,7 +80,7 @@ using var window = GameWindow.Open("DipSnip", options.Verbose, vsync: !options.U
 using var renderer = new DesktopRenderer(log);
 using var sound = new AudioOut(log, options.Verbose);
 using var input = new InputBridge();
-renderer.WarmUp();   // every shader program compiled and warmed while the world is still being built
+renderer.WarmUpFirst();   // the shader programs warmed while the world is still being built (see the warm-up)
 
 // ---- The world takes over, at the window's own view size ----
 var built = WaitForContent(log, worldBuild);
@@ -121,7 +121,9 @@ while (quitReason is null)
     input.Poll(world.Input, window.Letterbox, pointer: !options.Autoplay);
     if (input.FullscreenToggleRequested) GameWindow.ToggleFullscreen();
 
-    // Step the engine; it calls back to draw the game's view into the render target
+    // Step the engine; it calls back to draw the game's view into the render target. What the shader warm-up left
+    // for the frames (with a warm shader cache) goes first, a step a frame, while the splash shows.
+    renderer.WarmUpMore();
     renderer.CameraNudge = vibration.CameraNudge;
     if (app.IsPaused) world.Step();
     else world.Step(() => renderer.Draw(world, window.Target));

@@ -8,41 +8,82 @@ namespace DipSnip.Host;
 /// first drawn with: the depth test and depth writes, and the kind of texture (its filter, whether it repeats,
 /// whether its size is a power of two). Each such compile took 25-50 ms with an empty shader cache, in the middle
 /// of play (the menu's first model, the first dip, the cutting table's big sprites), more than any frame can hide.
-/// So before the first frame, while the content is still being built on the workers, every program draws one tiny
-/// triangle into a small target of its own with every combination the game's frames use, and every stage finds
-/// its programs ready (with a warm cache the whole warm-up costs a few milliseconds more than the programs' first
-/// loads). The game's picture is not touched.
+/// So every program draws one tiny triangle into a small target of its own with every combination the game's frames
+/// use, and every stage finds its programs ready. The game's picture is not touched.
+/// <para>
+/// The warm-up goes in steps of three or four draws each. The first step runs before the first frame and tells how
+/// the driver's shader cache stands: an empty cache compiles, which takes tens of milliseconds a draw, and then
+/// every step runs there and then, before the splash shows. A warm cache loads each combination in about a
+/// millisecond, and the other steps run one per frame while the splash shows, so the first frame need not wait.
+/// </para>
 /// </summary>
 internal sealed partial class DesktopRenderer
 {
+    /// <summary>A first step slower than this has compiled: the cache is empty, so the rest is not left for the frames.</summary>
+    private const double ColdStepMs = 40;
+
     private RenderTexture2D _warmTarget;
     private Raylib_cs.Texture2D _warmTexture;
     private Raylib_cs.Texture2D _warmOddTexture;
     private Raylib_cs.Mesh[] _warmChunks = [];
     private int _warmed;
 
-    /// <summary>True once every program has been warmed up.</summary>
-    public bool WarmedUp => _warmed >= WarmPrograms().Length;
+    // What raylib's batch draws with: (depth test, depth writes).
+    private static readonly (bool Test, bool Writes)[] BatchDepthStates = [(true, true), (true, false), (false, true)];
+
+    /// <summary>True once every step has run.</summary>
+    public bool WarmedUp => _warmed >= WarmSteps().Length;
 
     // Every program the renderer draws meshes with; a new program belongs here too.
     private ShaderProgram[] WarmPrograms() => _warmList ??= [_lit, _unlit, _water];
     private ShaderProgram[]? _warmList;
 
-    /// <summary>Warms every program up; call once the window is open, outside any drawing.</summary>
+    // The cull faces meshes are drawn with: from either side (mirrored objects).
+    private static readonly int[] MeshCulls = [CullOpenGlFront, CullOpenGlBack];
+
+    // The steps: each program's meshes with each cull face, and after the first program's, raylib's batch in each
+    // depth state (BatchState -1: the meshes).
+    private (int Program, int Cull, int BatchState)[] WarmSteps() => _warmSteps ??=
+        [.. Enumerable.Range(0, WarmPrograms().Length).SelectMany(p =>
+            MeshCulls.Select(cull => (p, cull, -1))
+                .Concat(p == 0 ? Enumerable.Range(0, BatchDepthStates.Length).Select(d => (p, CullOpenGlBack, d)) : []))];
+    private (int Program, int Cull, int BatchState)[]? _warmSteps;
+
+    /// <summary>Warms everything up now; call once the window is open, outside any drawing.</summary>
     public void WarmUp()
     {
-        CompilerPages.Release();   // what opening the window and linking the programs read in
-        while (!WarmedUp) WarmUpNextProgram();
-        CompilerPages.Release();   // the compiles are done: the compiler's code need not stay in memory
+        while (!WarmedUp) WarmUpNextStep();
     }
 
-    /// <summary>Warms the next program up, outside any texture mode.</summary>
-    private void WarmUpNextProgram()
+    /// <summary>
+    /// Before the first frame: runs the first step, and the others too when it shows the shader cache empty.
+    /// Whatever is left goes with <see cref="WarmUpMore"/>, one step a frame.
+    /// </summary>
+    public void WarmUpFirst()
     {
-        var programs = WarmPrograms();
-        if (_warmed >= programs.Length) return;
-        if (_warmed == 0) CreateWarmUpTarget();
-        var program = programs[_warmed++];
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        WarmUpNextStep();
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= ColdStepMs) WarmUp();
+    }
+
+    /// <summary>Runs the next step, if any is left; call once a frame, outside any drawing.</summary>
+    public void WarmUpMore()
+    {
+        if (!WarmedUp) WarmUpNextStep();
+    }
+
+    /// <summary>Runs the next step, outside any texture mode.</summary>
+    private void WarmUpNextStep()
+    {
+        var steps = WarmSteps();
+        if (_warmed >= steps.Length) return;
+        if (_warmed == 0)
+        {
+            CompilerPages.Release();   // what opening the window and linking the programs read in
+            CreateWarmUpTarget();
+        }
+        var (programIndex, cull, batchState) = steps[_warmed++];
+        var program = WarmPrograms()[programIndex];
 
         Raylib.BeginTextureMode(_warmTarget);
         Raylib.ClearBackground(Raylib_cs.Color.Blank);
@@ -54,10 +95,10 @@ internal sealed partial class DesktopRenderer
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        // Meshes show the white texture or one of their own (never the atlas), from either side (mirrored objects).
-        ReadOnlySpan<Raylib_cs.Texture2D> meshTextures = [_white, _warmTexture, _warmOddTexture];
-        foreach (int cull in (ReadOnlySpan<int>)[CullOpenGlFront, CullOpenGlBack])
+        if (batchState < 0)
         {
+            // Meshes show the white texture or one of their own (never the atlas).
+            ReadOnlySpan<Raylib_cs.Texture2D> meshTextures = [_white, _warmTexture, _warmOddTexture];
             Rlgl.SetCullFace(cull);
             foreach (var texture in meshTextures)
             {
@@ -65,7 +106,7 @@ internal sealed partial class DesktopRenderer
                 foreach (var chunk in _warmChunks) Raylib.DrawMesh(chunk, program.Material, Matrix4x4.Identity);
             }
         }
-        if (_warmed == 1)
+        else
         {
             // Sprites, trails and 3D text in the 3D view go through raylib's own batch (its default program), seen
             // from both sides, without depth writes, and those drawn on top also without the depth test; the UI
@@ -73,14 +114,12 @@ internal sealed partial class DesktopRenderer
             // big for the atlas that has a texture of its own.
             ReadOnlySpan<Raylib_cs.Texture2D> batchTextures = [_white, _warmTexture, _warmOddTexture, _atlas.Texture];
             Rlgl.DisableBackfaceCulling();
-            foreach (var (depthTest, depthWrites) in (ReadOnlySpan<(bool, bool)>)[(true, true), (true, false), (false, true)])
-            {
-                if (depthTest) Rlgl.EnableDepthTest();
-                else Rlgl.DisableDepthTest();
-                if (depthWrites) Rlgl.EnableDepthMask();
-                else Rlgl.DisableDepthMask();
-                foreach (var texture in batchTextures) BatchQuad(texture.Id);
-            }
+            var (depthTest, depthWrites) = BatchDepthStates[batchState];
+            if (depthTest) Rlgl.EnableDepthTest();
+            else Rlgl.DisableDepthTest();
+            if (depthWrites) Rlgl.EnableDepthMask();
+            else Rlgl.DisableDepthMask();
+            foreach (var texture in batchTextures) BatchQuad(texture.Id);
             Rlgl.EnableDepthMask();
             Rlgl.EnableDepthTest();
             Rlgl.EnableBackfaceCulling();
@@ -94,7 +133,11 @@ internal sealed partial class DesktopRenderer
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
-        if (_warmed >= programs.Length) DisposeWarmUp();
+        if (_warmed >= steps.Length)
+        {
+            DisposeWarmUp();
+            CompilerPages.Release();   // the compiles are done: the compiler's code need not stay in memory
+        }
     }
 
     private static void BatchQuad(uint texture)
