@@ -13,8 +13,18 @@ namespace DipSnip.Host;
 internal sealed unsafe class FontAtlas : IDisposable
 {
     /// <summary>Printable ASCII and Latin-1 plus the typographic marks texts use.</summary>
-    public static readonly int[] CodePoints =
-        [.. Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat("€—–…‘’“”•™←→↑↓♪✓".Select(c => (int)c)).Distinct()];
+    public static readonly int[] CodePoints = ListCodePoints();
+
+    // A plain loop: this runs on the way to the window, where the query's generic code would first be compiled.
+    private static int[] ListCodePoints()
+    {
+        var list = new List<int>(224);
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        foreach (char c in "€—–…‘’“”•™←→↑↓♪✓")
+            if (!list.Contains(c)) list.Add(c);
+        return [.. list];
+    }
 
     private readonly Dictionary<int, int> _indexOf = [];
     private Glyph[] _glyphs = [];
