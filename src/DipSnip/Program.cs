@@ -71,13 +71,17 @@ if (options.Headless)
     return HeadlessLoop.Run(dataFolder, log, buildScene, startBot, limits, stats);
 }
 
-// ---- Load, on a worker: the world and its scene, as soon as the content is in (they need no window) ----
+// ---- Load, on a worker: the world and its scene, once the content is in and the window is open ----
+// They need no window, but opening one reads the driver's shader compiler into memory until the renderer lets go
+// of it; building the world meanwhile would stack the two into the run's highest memory use.
 var placement = WindowPlacement.Load(dataFolder, log);
-var worldBuild = WorldBuild.Start(contentBuild, dataFolder, log, GameWindow.ViewFor(placement));
+var windowReady = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+var worldBuild = WorldBuild.Start(contentBuild, windowReady.Task, dataFolder, log, GameWindow.ViewFor(placement));
 
 // ---- Initialise: window, renderer, sound ----
 using var window = GameWindow.Open("DipSnip", options.Verbose, vsync: !options.Uncapped, placement: placement);
 using var renderer = new DesktopRenderer(log);
+windowReady.SetResult();   // the renderer has let go of the compiler's pages
 using var sound = new AudioOut(log, options.Verbose);
 using var input = new InputBridge();
 renderer.WarmUpFirst();   // the shader programs warmed while the world is still being built (see the warm-up)
