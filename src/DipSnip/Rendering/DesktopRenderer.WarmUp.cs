@@ -176,21 +176,7 @@ internal sealed partial class DesktopRenderer
     {
         Span<byte> pixels = stackalloc byte[width * height * 4];
         pixels.Fill(255);
-        Raylib_cs.Texture2D texture;
-        fixed (byte* p = pixels)
-        {
-            texture = new Raylib_cs.Texture2D
-            {
-                Id = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-        }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        return texture;
+        fixed (byte* p = pixels) return GpuTexture.Upload(p, width, height, TextureFilter.Bilinear, TextureWrap.Repeat);
     }
 
     private void DisposeWarmUp()

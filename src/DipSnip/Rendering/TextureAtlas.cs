@@ -46,19 +46,8 @@ internal sealed unsafe class TextureAtlas : IDisposable
     public bool CanGrow => _size < MaxSize;
 
     // The GPU copy of a texture lives in main memory on the software renderer: the atlas takes only the room it needs.
-    private void CreateTexture()
-    {
-        _texture = new Raylib_cs.Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, _size, _size, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = _size,
-            Height = _size,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
-    }
+    private void CreateTexture() =>
+        _texture = GpuTexture.Upload(null, _size, _size, TextureFilter.Bilinear, TextureWrap.Clamp);
 
     /// <summary>Doubles the atlas (emptied; everything is uploaded again as it is drawn).</summary>
     public void Grow()

@@ -27,18 +27,7 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             entry = new Entry { Stamp = stamp };
             fixed (byte* pixels = texture.Pixels)
-            {
-                entry.Gpu = new Raylib_cs.Texture2D
-                {
-                    Id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1),
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-            }
-            Raylib.SetTextureFilter(entry.Gpu, texture.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
-            Raylib.SetTextureWrap(entry.Gpu, TextureWrap.Repeat);
+                entry.Gpu = GpuTexture.Upload(pixels, texture.Width, texture.Height, texture.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point, TextureWrap.Repeat);
             _entries[texture] = entry;
         }
         else if (entry.Stamp != stamp)
