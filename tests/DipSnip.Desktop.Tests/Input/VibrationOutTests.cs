@@ -2,7 +2,7 @@ using System.Numerics;
 using DipSnip.Engine;
 using DipSnip.Host;
 
-namespace DipSnip.Desktop.Tests.Platform;
+namespace DipSnip.Desktop.Tests.Input;
 
 /// <summary>Where a pulse of the game's vibrator goes: a gamepad's rumble, a hazard's camera nudge, or nowhere.</summary>
 public sealed class VibrationOutTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using DipSnip.Host;
 
-namespace DipSnip.Desktop.Tests.Platform;
+namespace DipSnip.Desktop.Tests.Window;
 
 public sealed class LetterboxTests
 {

@@ -2,7 +2,7 @@ using DipSnip.Host;
 using Item = DipSnip.Host.DesktopRenderer.TransparentItem;
 using Kind = DipSnip.Host.DesktopRenderer.BlendedKind;
 
-namespace DipSnip.Desktop.Tests.Platform;
+namespace DipSnip.Desktop.Tests.Rendering;
 
 /// <summary>The order the blended part of the 3D view is drawn in.</summary>
 public sealed class BlendedOrderTests

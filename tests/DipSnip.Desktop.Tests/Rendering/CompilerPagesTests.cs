@@ -1,6 +1,6 @@
 using DipSnip.Host;
 
-namespace DipSnip.Desktop.Tests.Platform;
+namespace DipSnip.Desktop.Tests.Rendering;
 
 /// <summary>
 /// Which mappings the game lets go of after the shaders are compiled: only the compiler library's code. Forgetting

@@ -1,7 +1,7 @@
 using DipSnip.Engine;
 using DipSnip.Host;
 
-namespace DipSnip.Desktop.Tests.Platform;
+namespace DipSnip.Desktop.Tests.Diagnostics;
 
 public sealed class HostLogTests
 {

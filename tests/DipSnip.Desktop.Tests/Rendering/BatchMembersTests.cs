@@ -1,6 +1,6 @@
 using DipSnip.Host;
 
-namespace DipSnip.Desktop.Tests.Platform;
+namespace DipSnip.Desktop.Tests.Rendering;
 
 /// <summary>When a merged mesh batch must be built again from the objects that rest in it.</summary>
 public sealed class BatchMembersTests

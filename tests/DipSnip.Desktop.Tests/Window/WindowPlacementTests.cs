@@ -1,6 +1,6 @@
 using DipSnip.Host;
 
-namespace DipSnip.Desktop.Tests.Platform;
+namespace DipSnip.Desktop.Tests.Window;
 
 public sealed class WindowPlacementTests
 {
