@@ -1,0 +1,123 @@
+using DipSnip.Content;
+using DipSnip.Engine;
+using Raylib_cs;
+
+namespace DipSnip.Host;
+
+/// <summary>
+/// The game in a window: the renderer draws the world's view into the window's render target, the sound
+/// mirrors the world's audio, the input comes from raylib (and XInput2) and vibration rumbles a gamepad.
+/// Real time, paced to the game's frame rate.
+/// </summary>
+internal sealed class WindowFrontEnd(HostOptions options, string dataFolder, Logger log) : IFrontEnd
+{
+    private readonly WindowPlacement? _placement = WindowPlacement.Load(dataFolder, log);
+    private readonly TaskCompletionSource _windowOpen = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly FramePacing _pacing = new(options.Uncapped);
+    private GameWindow? _window;
+    private DesktopRenderer? _renderer;
+    private AudioOut? _sound;
+    private InputBridge? _input;
+    private VibrationOut? _vibration;
+    private MomentLog? _moments;
+    private bool _screenshotSaved;
+    private int _exitCode;
+
+    public IClock Clock { get; } = new RealClock();
+    public bool WritesInBackground => true;
+    public (int Width, int Height) View => GameWindow.ViewFor(_placement);
+
+    // The world needs no window, but opening one reads the driver's shader compiler into memory until the renderer
+    // lets go of it; building the world meanwhile would stack the two into the run's highest memory use.
+    public Task ReadyForWorld => _windowOpen.Task;
+
+    private GameWindow Window => _window ?? throw new InvalidOperationException("The window is not open yet.");
+    private DesktopRenderer Renderer => _renderer!;
+
+    public void Open()
+    {
+        _window = GameWindow.Open("DipSnip", options.Verbose, vsync: !options.Uncapped, placement: _placement);
+        _renderer = new DesktopRenderer(log);
+        _windowOpen.SetResult();   // the renderer has let go of the compiler's pages
+        _sound = new AudioOut(log, options.Verbose);
+        _input = new InputBridge();
+        _renderer.WarmUpFirst();   // the shader programs warmed while the world is still being built (see the warm-up)
+    }
+
+    public void Attach(WorldBuild built, AppEvents app)
+    {
+        // What building the shared content left behind is packed away once the skin's last pictures are drawn.
+        _ = built.Content.Assets.Skin.Drawn.ContinueWith(static _ => BuildGarbage.Compact(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        var world = built.World;
+        DisplayLoss.WhenLost(() => app.Quit("lost the display"));
+        _vibration = new VibrationOut(world.Platform.Vibrator, Raylib.GetTime, verbose: options.Verbose);
+        Window.ShareViewSize(world.Platform);
+        _moments = built.Scene is null ? null : new MomentLog(log, built.Scene);
+        _sound!.Attach(world.Audio);
+    }
+
+    public string? CloseReason => Raylib.WindowShouldClose() ? "window closed" : null;
+
+    public void PollInput(World world, AppEvents app)
+    {
+        // The app: background, size, frame rate
+        app.SetBackground(GameWindow.InBackground);
+        if (Window.FitTargetToWindow())
+        {
+            // A new size or shape: the game re-adapts its camera, layout and backgrounds on its next frame.
+            Window.ShareViewSize(world.Platform);
+            log.Info($"host: view {Window.ViewWidth}x{Window.ViewHeight} in a {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window");
+        }
+        _pacing.Apply(world.Platform.TargetFrameRate);
+
+        // Input (raylib gathered it while ending the last frame)
+        _input!.Poll(world.Input, Window.Letterbox, pointer: !options.Autoplay);
+        if (_input.FullscreenToggleRequested) GameWindow.ToggleFullscreen();
+    }
+
+    public void Step(World world, AppEvents app)
+    {
+        // The engine calls back to draw the game's view into the render target. What the shader warm-up left for
+        // the frames (with a warm shader cache) goes first, a step a frame, while the splash shows.
+        Renderer.WarmUpMore();
+        Renderer.CameraNudge = _vibration!.CameraNudge;
+        if (app.IsPaused) world.Step();
+        else world.Step(() => Renderer.Draw(world, Window.Target));
+        _sound!.Mirror(app.IsPaused);
+    }
+
+    public void Present(World world, bool lastFrame)
+    {
+        // Letterbox the view into the window, take any screenshots, end the frame
+        Raylib.BeginDrawing();
+        Window.Present();
+        while (world.Platform.TryTakeScreenshotRequest(out string requested)) HostLog.Screenshot(log, requested, GameWindow.SaveScreen(requested));
+        if (lastFrame && options.ScreenshotPath is string shot)
+        {
+            _screenshotSaved = HostLog.Screenshot(log, shot, GameWindow.SaveScreen(shot));
+            if (!_screenshotSaved) _exitCode = 1;
+        }
+        Raylib.EndDrawing();
+        _pacing.FramePresented(log);
+        _moments?.FrameEnded();
+    }
+
+    public int BeforeQuit()
+    {
+        // A run that ended before its last frame was drawn (closed, a signal) still leaves the screenshot asked for.
+        if (!_screenshotSaved && _exitCode == 0 && options.ScreenshotPath is string finalShot && !HostLog.Screenshot(log, finalShot, Window.SaveView(finalShot)))
+            _exitCode = 1;
+        GameWindow.CurrentPlacement()?.Save(dataFolder, log);
+        return _exitCode;
+    }
+
+    // In reverse order of opening.
+    public void Dispose()
+    {
+        _vibration?.Dispose();
+        _input?.Dispose();
+        _sound?.Dispose();
+        _renderer?.Dispose();
+        _window?.Dispose();
+    }
+}
