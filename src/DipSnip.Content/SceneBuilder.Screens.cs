@@ -61,8 +61,10 @@ public static partial class SceneBuilder
 
     /// <summary>
     /// Escape and Enter/Space: the buttons they press, most on top first. Escape closes the settings panel,
-    /// dismisses a pop-up or goes back from the coming-soon screen; Enter and Space press the pop-up's
-    /// button, then the screen's own main button.
+    /// dismisses the feature pop-up or goes back from the coming-soon screen; a key that backs out never
+    /// pays, so the sticker pop-up, whose one button spends coins, stays up under Escape until its CLAIM is
+    /// clicked or Enter pressed. Enter and Space close the settings panel, press the pop-up's button, then
+    /// the screen's own main button.
     /// </summary>
     private static void BuildKeys(GameScene scene)
     {
@@ -73,10 +75,10 @@ public static partial class SceneBuilder
         var sticker = Screen<GamePlayScreen>(g => g.claimbutton);
         var keys = scene.World.CreateObject("Keys").AddComponent<KeyShortcuts>();
         var comingSoon = Screen<ComingSoonScreen>(c => c.Home_btn);
-        keys.BackButtons = [.. new[] { scene.Settings.Close, feature, sticker, comingSoon }.OfType<Button>()];
+        keys.BackButtons = [.. new[] { scene.Settings.Close, feature, comingSoon }.OfType<Button>()];
         keys.MainButtons = [.. new[]
         {
-            feature, sticker,
+            scene.Settings.Close, feature, sticker,
             Screen<GamePlayScreen>(g => g.Donebtn),
             Screen<MainMenuScreen>(m => m.Start_btn),
             Screen<LevelCompleteScreen>(l => l.Complete_btn),

@@ -4,14 +4,15 @@ namespace DipSnip.Game;
 
 /// <summary>
 /// The keyboard on the desktop. Escape closes what is open over a screen — the settings panel or a
-/// pop-up — by pressing its own close button, and never leaves the game. Enter or Space presses the
+/// pop-up — by pressing its own close button, and never leaves the game or spends coins (a pop-up whose
+/// only button pays is not in its list, so it stays up). Enter or Space presses the
 /// screen's main button (PLAY, DONE, COLLECT, CLAIM, a pop-up's button). A key presses only what a click
 /// could press at that moment: the first button of its list that is interactable, drawn and on top at
 /// its centre, so a button under a pop-up or a closed panel's button is never reached.
 /// </summary>
 public sealed class KeyShortcuts : Component
 {
-    /// <summary>What Escape presses, most on top first: the panels' close buttons and the pop-ups' buttons.</summary>
+    /// <summary>What Escape presses, most on top first: the panels' close buttons and the buttons of pop-ups that cost nothing.</summary>
     public List<Button> BackButtons = [];
 
     /// <summary>What Enter and Space press, most on top first.</summary>
@@ -22,7 +23,7 @@ public sealed class KeyShortcuts : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(Key.Escape)) PressFirst(BackButtons);
+        if (input.GetKeyDown(Key.Escape) && !PressFirst(BackButtons)) World.Log.Info("keys: Escape closes nothing here");
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) PressFirst(MainButtons);
     }
 

@@ -44,7 +44,31 @@ public sealed class ToggleController : GenericS<ToggleController>
         offPosX = -onPosX;
     }
 
-    protected override void Start() => switching = true;
+    /// <summary>
+    /// A switch opens in its settled look for the saved setting, at once: the start-up animation's end state
+    /// (knob, track, icons, and <see cref="isOn"/> inverted to mean "the feature is on"), without the slide a
+    /// player would otherwise watch the first time the panel opens. The shared parameter is left alone, so a
+    /// switch a player is animating goes on undisturbed.
+    /// </summary>
+    protected override void Start() => Settle();
+
+    /// <summary>Puts the switch in the look its animation from <see cref="isOn"/> ends in, and ends that animation.</summary>
+    public void Settle()
+    {
+        bool featureOff = isOn;
+        onIcon.SetActive(true);
+        offIcon.SetActive(true);
+        toggleBgImage.Sprite = featureOff ? offColorBg : onColorBg;
+        if (Bg is not null) Bg.Sprite = featureOff ? OffBg : OnBg;
+        SetAlpha(onIcon, featureOff ? 1f : 0f);
+        SetAlpha(offIcon, featureOff ? 0f : 1f);
+        if (handleTransform is not null) handleTransform.AnchoredPosition = new Vector2(featureOff ? onPosX : offPosX, 0f);
+        switching = false;
+        isOn = !featureOff;
+    }
+
+    private static void SetAlpha(SceneObject icon, float alpha) =>
+        (icon.GetComponent<CanvasGroup>() ?? (CanvasGroup)icon.AddComponent(new CanvasGroup())).Alpha = alpha;
 
     protected override void Update()
     {

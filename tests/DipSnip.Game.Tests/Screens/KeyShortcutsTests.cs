@@ -26,6 +26,7 @@ public sealed class KeyShortcutsTests
         Press(game, Key.Escape);
         Assert.False(menu.SettingPenal.ActiveSelf);
         Press(game, Key.Escape);   // nothing is open now: nothing happens
+        Assert.Contains("keys: Escape closes nothing here", game.Game.Log.Lines);
         Assert.False(game.World.Platform.QuitRequested);
         Assert.Equal(ScreenType.MainMenuScreen, UIController.Instance._currentScreen);
 
@@ -46,6 +47,13 @@ public sealed class KeyShortcutsTests
         if (input.DevicePrimaryHeld) input.ReleasePrimary(input.DevicePointer);
         game.Game.StepSeconds(0.5);
 
+        // Escape backs out of nothing that costs coins: the pop-up stays up and the balance stays.
+        Press(game, Key.Escape);
+        Assert.Equal(300, GameManager.Instance.Coin);
+        Assert.Equal(300, DataManager.Instance.data.Coin);
+        Assert.True(gameplay.bgpopup!.ActiveSelf);
+        Assert.True(gameplay.UnlockPopup!.IsOpened);
+
         // Done is there but under the pop-up: Space presses the pop-up's CLAIM.
         Press(game, Key.Space);
         Assert.Equal(200, GameManager.Instance.Coin);
@@ -62,6 +70,27 @@ public sealed class KeyShortcutsTests
         Assert.Equal(0, GameManager.Instance.price);
         game.Game.StepSeconds(4);
         Assert.Equal(200 + reward, GameManager.Instance.Coin);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void SettingsPanel_EnterOrSpaceClosesIt_AndTheNextPressReachesPlay(Key key)
+    {
+        using var game = new SceneFixture();
+        PlayUntil(game, null, () => UIController.Instance._currentScreen == ScreenType.MainMenuScreen);
+        game.Game.StepSeconds(1);
+        var menu = MainMenuScreen.Instance;
+        game.Click(menu.SettingButton);
+        game.Game.StepSeconds(1);
+        Assert.True(menu.SettingPenal.ActiveSelf);
+
+        Press(game, key);
+        Assert.False(menu.SettingPenal.ActiveSelf);
+        Assert.Equal(ScreenType.MainMenuScreen, UIController.Instance._currentScreen);   // the same press did not reach PLAY
+
+        Press(game, key);
+        Assert.Equal(ScreenType.GamePlayScreen, UIController.Instance._currentScreen);
     }
 
     // Presses a key for one frame and lets the screen settle.

@@ -62,6 +62,31 @@ public sealed class ToggleControllerTests : IDisposable
         Assert.Equal(0f, ToggleController.t);
     }
 
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, true)]
+    public void TheFirstOpening_ShowsEverySwitchInItsSavedLook_InTheFirstFrame_WithNoSlide(bool soundOff, bool musicOff, bool vibrationOff)
+    {
+        using var game = new GameTestWorld();
+        File.WriteAllBytes(game.SaveFilePath, NrbfGameDataWriter.ToBytes(new GameData { Soundstatus = soundOff, Musicstatus = musicOff, vibrationstatus = vibrationOff }));
+        var scene = new ScreensFixture(game, screens: false);
+        game.Step();
+        var knobs = scene.Switches.Select(s => s.handle.GetComponent<RectTransform>()!).ToArray();
+
+        scene.Settings.Root.SetActive(true);
+        game.Step();
+        var firstFrame = knobs.Select(k => k.AnchoredPosition.X).ToArray();
+        AssertSettled(scene.Settings.Sound, featureOn: !soundOff);
+        AssertSettled(scene.Settings.Music, featureOn: !musicOff);
+        AssertSettled(scene.Settings.Vibration, featureOn: !vibrationOff);
+
+        // The frames after it change nothing: the knobs stay where the first frame drew them.
+        game.StepSeconds(1);
+        Assert.Equal(firstFrame, knobs.Select(k => k.AnchoredPosition.X));
+        Assert.Equal(0f, ToggleController.t);
+    }
+
     [Fact]
     public void TappingASwitch_SettlesInTheOffLook_AndTappingAgainBackInTheOnLook()
     {
