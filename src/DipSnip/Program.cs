@@ -5,6 +5,7 @@ using DipSnip.Host;
 
 // ---- Options ----
 NativeHeap.Configure();   // before any thread starts: the renderer's textures come and go level by level
+RegularFiles.Install();   // before any file is read: a pipe or a device in a file's place is refused, never waited on
 var options = HostOptions.Parse(args, out string? error);
 if (options is null)
 {

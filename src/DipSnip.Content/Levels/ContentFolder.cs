@@ -18,7 +18,7 @@ public static class ContentFolder
             for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
             {
                 var c = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(c, LevelsFile))) return c;
+                if (Path.Exists(Path.Combine(c, LevelsFile))) return c;   // a folder in its place is told as such when it is read
                 if (candidates.Count == 0) candidates.Add(c);
             }
         }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using DipSnip.Engine;
 using System.Text.Json.Serialization.Metadata;
 
 namespace DipSnip.Content;
@@ -22,22 +23,13 @@ public static class ContentLoader
 
     private static T Parse<T>(string path, string display, JsonTypeInfo<T> info) where T : class
     {
-        string text;
-        try
+        var read = BoundedFile.Read(path, ContentLimits.MaxFileBytes);
+        string text = read.Outcome switch
         {
-            long size = new FileInfo(path).Length;
-            if (size > ContentLimits.MaxFileBytes)
-                throw new ContentException($"{display}: is {size} bytes long; at most {ContentLimits.MaxFileBytes} bytes are read");
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new ContentException($"{display}: file not found ({path})");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException($"{display}: cannot be read ({e.Message})");
-        }
+            BoundedReadOutcome.Read => StrictUtf8.Decode(read.Bytes!, display),
+            BoundedReadOutcome.Missing => throw new ContentException($"{display}: file not found ({path})"),
+            _ => throw new ContentException($"{display}: {read.Problem}"),
+        };
 
         try
         {

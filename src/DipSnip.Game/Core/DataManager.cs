@@ -102,15 +102,12 @@ public sealed class DataManager : GenericS<DataManager>
     /// </summary>
     public void LoadData()
     {
-        if (!File.Exists(path) || IsEmpty(path))
-        {
-            SetData();
-            return;
-        }
-
         var read = SaveFile.Read(path);
         switch (read.Outcome)
         {
+            case SaveReadOutcome.Missing or SaveReadOutcome.Empty:
+                SetData();
+                return;
             case SaveReadOutcome.Read:
                 data = read.Record!;
                 return;
@@ -227,18 +224,6 @@ public sealed class DataManager : GenericS<DataManager>
         a.isFirstLaunch == b.isFirstLaunch && a.Soundstatus == b.Soundstatus && a.vibrationstatus == b.vibrationstatus
         && a.Musicstatus == b.Musicstatus && a.Current_Level == b.Current_Level && a.StickerCount == b.StickerCount
         && a.Surprisleval.Equals(b.Surprisleval) && a.UnlockObjcount == b.UnlockObjcount;
-
-    private static bool IsEmpty(string file)
-    {
-        try
-        {
-            return new FileInfo(file).Length == 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
 
     private bool KeepUnreadableFile(string? problem)
     {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using DipSnip.Engine;
 
 namespace DipSnip.Game;
 
@@ -25,26 +26,27 @@ public static class SaveFile
     public static GameData? TryRead(string path) => Read(path).Record;
 
     /// <summary>
-    /// Reads the file at <paramref name="path"/> and tells apart a file that holds no readable record (its
-    /// bytes are not a saved game) from one that cannot be opened or read at all (no permission, an I/O
-    /// error), whose contents are unknown and may well be a good saved game.
+    /// Reads the file at <paramref name="path"/> (opened once, read to <see cref="MaxBytes"/> and a byte) and tells
+    /// apart no file or an empty one (a new game), a file that holds no readable record (its bytes are not a saved
+    /// game, or it is a pipe or a device that is no save at all), and one that cannot be opened or read (no
+    /// permission, an I/O error, a folder in its place), whose contents are unknown and may well be a good saved game.
     /// </summary>
     public static SaveRead Read(string path)
     {
-        byte[] bytes;
-        try
+        var read = BoundedFile.Read(path, MaxBytes);
+        switch (read.Outcome)
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxBytes)
-                return new SaveRead(null, SaveReadOutcome.Unreadable, $"it is {stream.Length} bytes, far more than any saved game");
-            using var memory = new MemoryStream((int)stream.Length);
-            stream.CopyTo(memory);
-            bytes = memory.ToArray();
+            case BoundedReadOutcome.Missing:
+                return new SaveRead(null, SaveReadOutcome.Missing, read.Problem);
+            case BoundedReadOutcome.Unopenable:
+                return new SaveRead(null, SaveReadOutcome.Unopenable, read.Problem);
+            case BoundedReadOutcome.NotAFile when Directory.Exists(path):
+                return new SaveRead(null, SaveReadOutcome.Unopenable, read.Problem);
+            case BoundedReadOutcome.TooLarge or BoundedReadOutcome.NotAFile:
+                return new SaveRead(null, SaveReadOutcome.Unreadable, read.Problem);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new SaveRead(null, SaveReadOutcome.Unopenable, e.Message);
-        }
+        byte[] bytes = read.Bytes!;
+        if (bytes.Length == 0) return new SaveRead(null, SaveReadOutcome.Empty, null);
         var record = NrbfGameDataReader.TryRead(bytes, out string? problem);
         return record is not null
             ? new SaveRead(record, SaveReadOutcome.Read, null)
@@ -54,13 +56,17 @@ public static class SaveFile
     /// <summary>
     /// Replaces the file at <paramref name="path"/> with what <paramref name="write"/> puts in a fresh stream:
     /// the bytes go to a temporary file in the same folder, are flushed to the disk, and the temporary file is
-    /// then renamed over the old one in one step; the folder is flushed too, so after a power loss the name
-    /// points at the new file. If anything fails on the way the old file is left as it was, the temporary
-    /// file is removed, and the failure is passed on.
+    /// then renamed over the old one in one step; the folder is flushed too (best effort, never a failure), so
+    /// after a power loss the name points at the new file. If anything fails on the way the old file is left as
+    /// it was, the temporary file is removed, and the failure is passed on. A path that is a link is written
+    /// through: the link's target is replaced, in its own folder, and the link stays. A folder in the file's
+    /// place is an <see cref="IOException"/> that says so.
     /// </summary>
     public static void Replace(string path, Action<Stream> write)
     {
-        string temp = path + TempSuffix;
+        string target = Target(path);
+        if (Directory.Exists(target)) throw new IOException($"{path} is a folder, not a file; the game cannot be saved there");
+        string temp = target + TempSuffix;
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -68,14 +74,36 @@ public static class SaveFile
                 write(stream);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            File.Move(temp, target, overwrite: true);
         }
         catch
         {
             TryDelete(temp);
             throw;
         }
-        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        try
+        {
+            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(target))!);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The new file is in place; a folder that cannot be flushed only loses the power-loss guarantee.
+        }
+    }
+
+    // Where a save at the path really goes: the final target of a chain of links, else the path itself.
+    private static string Target(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is null) return path;
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            return path;   // a loop of links: the rename replaces the link itself
+        }
     }
 
     /// <summary>
@@ -135,6 +163,12 @@ public enum SaveReadOutcome
 {
     /// <summary>A saved game.</summary>
     Read,
+
+    /// <summary>There is no file: a new game.</summary>
+    Missing,
+
+    /// <summary>The file is empty, as a new game leaves it until its first save.</summary>
+    Empty,
 
     /// <summary>The file was read, but its bytes are not a saved game.</summary>
     Unreadable,

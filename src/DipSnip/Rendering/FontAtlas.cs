@@ -42,6 +42,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     /// <summary>The transparent border kept around every glyph, so filtering never reaches a neighbour in the atlas.</summary>
     private const int GlyphPadding = 4;
+    private const long MaxFontBytes = 64L * 1024 * 1024;
 
     /// <summary>What fontconfig found (null: nothing) and its glyphs at one size (null: the file would not load).</summary>
     private sealed record Raster(string? Path, int PixelSize, int[]? Values, Glyph[]? Glyphs);
@@ -149,10 +150,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// </summary>
     private static Raster Rasterise(string path, int pixelSize)
     {
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (IOException) { return new Raster(path, pixelSize, null, null); }
-        catch (UnauthorizedAccessException) { return new Raster(path, pixelSize, null, null); }
+        // A font the system names is read like any other file the game depends on: no larger than any real font.
+        var read = BoundedFile.Read(path, MaxFontBytes);
+        if (read.Bytes is not byte[] file) return new Raster(path, pixelSize, null, null);
 
         GlyphInfo* infos;
         fixed (byte* data = file)

@@ -19,24 +19,25 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     public const int MinHeight = GameWindow.DefaultHeight / 3;
     public const int MaxSide = 16384;
 
+    /// <summary>Far more than the four numbers the file holds; a larger file is not read.</summary>
+    public const int MaxFileBytes = 4096;
+
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
     /// <summary>The placement saved in <paramref name="dataFolder"/>, or null when there is none that makes sense.</summary>
     public static WindowPlacement? Load(string dataFolder, Logger log)
     {
         string path = PathIn(dataFolder);
-        if (!File.Exists(path)) return null;
-        try
+        var read = BoundedFile.Read(path, MaxFileBytes);
+        if (read.Outcome == BoundedReadOutcome.Missing) return null;
+        if (read.Outcome != BoundedReadOutcome.Read)
         {
-            var placement = Parse(File.ReadAllText(path));
-            if (placement is null) log.Info($"host: {FileName} holds no usable window size; the window opens at its default size");
-            return placement;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Info($"host: could not read {path} ({e.Message}); the window opens at its default size");
+            log.Info($"host: {path} {read.Problem}; the window opens at its default size");
             return null;
         }
+        var placement = Parse(System.Text.Encoding.UTF8.GetString(read.Bytes!));
+        if (placement is null) log.Info($"host: {FileName} holds no usable window size; the window opens at its default size");
+        return placement;
     }
 
     /// <summary>Reads the file's text; null when it is not JSON of four whole numbers in range.</summary>

@@ -157,6 +157,32 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains(place, e.Message);
     }
 
+    /// <summary>A title with one bad byte sequence on line 3; the column counts characters from the line's start.</summary>
+    [Theory]
+    [InlineData(new byte[] { 0xFF, 0xFE }, "byte 0xFF")]
+    [InlineData(new byte[] { 0xE9 }, "byte 0xE9")]
+    [InlineData(new byte[] { 0xC0, 0xA2 }, "byte 0xC0")]
+    [InlineData(new byte[] { 0xED, 0xA0, 0x80 }, "byte 0xED")]
+    public void InvalidUtf8_IsRefusedWithFileLineAndColumn(byte[] bad, string named)
+    {
+        _files.Write("{}");
+        byte[] text = [.. "{\n  \"levels\": [\n    { \"title\": \"Swé"u8, .. bad, .. " Heart\" } ]\n}\n"u8];
+        File.WriteAllBytes(Path.Combine(_files.Folder, "levels.json"), text);
+
+        var e = Assert.Throws<ContentException>(() => ContentLoader.Load(_files.Folder));
+
+        Assert.Equal($"content/levels.json: is not valid UTF-8: {named} (line 3, column 20)", e.Message);
+    }
+
+    [Fact]
+    public void AByteOrderMark_IsSkipped()
+    {
+        _files.Write("{}");
+        File.WriteAllBytes(Path.Combine(_files.Folder, "levels.json"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(LevelFileFixture.LevelFile().ToJsonString())]);
+
+        Assert.Equal(2, ContentLoader.Load(_files.Folder).Levels.Count);
+    }
+
     [Fact]
     public void MissingLevelFile_IsNamed()
     {
