@@ -1,6 +1,6 @@
 namespace DipSnip.Engine;
 
-/// <summary>What the game asks of the device: data folder, screen, frame rate, sleep, vibration, screenshots, quitting.</summary>
+/// <summary>What the game asks of the device: data folder, folder flush, screen, frame rate, sleep, vibration, screenshots, quitting.</summary>
 public sealed class PlatformServices
 {
     public const int SleepNever = -1;
@@ -35,6 +35,9 @@ public sealed class PlatformServices
     /// up a frame; the host's window sets it. Off, they are written at once on the game's thread (tests, headless).
     /// </summary>
     public bool WritesInBackground { get; set; }
+
+    /// <summary>Flushes a folder's entries after the game replaced a file in it; the host gives the system's own.</summary>
+    public IFolderSync FolderSync { get; init; } = NoFolderSync.Instance;
 
     private readonly Queue<string> _screenshots = new();
 

@@ -166,7 +166,7 @@ public sealed class DataManager : GenericS<DataManager>
         var record = data with { };
         _lastSaved = record;
         _coinSeen = record.Coin;
-        Tell(Write(path, NrbfGameDataWriter.ToBytes(record)));
+        Tell(Write(path, NrbfGameDataWriter.ToBytes(record), World.Platform.FolderSync));
     }
 
     /// <summary>Waits until every save handed to the worker is written, and tells in the log how they went.</summary>
@@ -184,16 +184,17 @@ public sealed class DataManager : GenericS<DataManager>
         _coinSeen = record.Coin;
         byte[] bytes = NrbfGameDataWriter.ToBytes(record);
         string file = path;
-        _writing = _writing.ContinueWith(_ => _written.Enqueue(Write(file, bytes)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        var folderSync = World.Platform.FolderSync;
+        _writing = _writing.ContinueWith(_ => _written.Enqueue(Write(file, bytes, folderSync)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     // Replaces the file with the bytes; null when that worked, else what went wrong. Safe on any thread.
-    private static string? Write(string file, byte[] bytes)
+    private static string? Write(string file, byte[] bytes, IFolderSync folderSync)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            SaveFile.Replace(file, stream => stream.Write(bytes));
+            SaveFile.Replace(file, stream => stream.Write(bytes), folderSync);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using DipSnip.Engine;
 
 namespace DipSnip.Game;
@@ -56,13 +55,13 @@ public static class SaveFile
     /// <summary>
     /// Replaces the file at <paramref name="path"/> with what <paramref name="write"/> puts in a fresh stream:
     /// the bytes go to a temporary file in the same folder, are flushed to the disk, and the temporary file is
-    /// then renamed over the old one in one step; the folder is flushed too (best effort, never a failure), so
-    /// after a power loss the name points at the new file. If anything fails on the way the old file is left as
-    /// it was, the temporary file is removed, and the failure is passed on. A path that is a link is written
-    /// through: the link's target is replaced, in its own folder, and the link stays. A folder in the file's
-    /// place is an <see cref="IOException"/> that says so.
+    /// then renamed over the old one in one step; the folder is flushed too (<paramref name="folderSync"/>, the
+    /// platform's; best effort, never a failure), so after a power loss the name points at the new file. If
+    /// anything fails on the way the old file is left as it was, the temporary file is removed, and the failure is
+    /// passed on. A path that is a link is written through: the link's target is replaced, in its own folder, and
+    /// the link stays. A folder in the file's place is an <see cref="IOException"/> that says so.
     /// </summary>
-    public static void Replace(string path, Action<Stream> write)
+    public static void Replace(string path, Action<Stream> write, IFolderSync folderSync)
     {
         string target = Target(path);
         if (Directory.Exists(target)) throw new IOException($"{path} is a folder, not a file; the game cannot be saved there");
@@ -83,7 +82,7 @@ public static class SaveFile
         }
         try
         {
-            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(target))!);
+            folderSync.Sync(Path.GetDirectoryName(Path.GetFullPath(target))!);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -104,32 +103,6 @@ public static class SaveFile
         {
             return path;   // a loop of links: the rename replaces the link itself
         }
-    }
-
-    /// <summary>
-    /// Flushes a folder's entries to the disk (Linux), so a rename in it survives a power loss. Best effort:
-    /// where the file system cannot do it the rename has still happened.
-    /// </summary>
-    public static bool SyncFolder(string folder)
-    {
-        if (!OperatingSystem.IsLinux()) return false;
-        int fd = Native.open(folder, 0 /* O_RDONLY */);
-        if (fd < 0) return false;
-        bool synced = Native.fsync(fd) == 0;
-        _ = Native.close(fd);
-        return synced;
-    }
-
-    private static class Native
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc")]
-        public static extern int close(int fd);
     }
 
     /// <summary>

@@ -63,7 +63,13 @@ internal static class GameStart
             // The world and its scene on a worker, while the front end opens
             IFrontEnd front = options.Headless ? new HeadlessFrontEnd(log) : new WindowFrontEnd(options, dataFolder, log);
             game.Front = front;
-            var platform = new PlatformServices(dataFolder) { ScreenWidth = front.View.Width, ScreenHeight = front.View.Height, WritesInBackground = front.WritesInBackground };
+            var platform = new PlatformServices(dataFolder)
+            {
+                ScreenWidth = front.View.Width,
+                ScreenHeight = front.View.Height,
+                WritesInBackground = front.WritesInBackground,
+                FolderSync = FolderSync.Instance,
+            };
             var worldBuild = WorldBuild.Start(contentBuild, front.ReadyForWorld, platform, front.Clock, log);
             front.Open();
 

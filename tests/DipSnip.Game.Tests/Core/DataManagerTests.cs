@@ -1,3 +1,5 @@
+using DipSnip.Engine;
+
 namespace DipSnip.Game.Tests.Core;
 
 public sealed class DataManagerTests : IDisposable
@@ -35,6 +37,42 @@ public sealed class DataManagerTests : IDisposable
         Assert.Equal(NrbfGameDataWriter.ToBytes(NewPlayer), bytes);
         Assert.Equal(new byte[] { 1 }.Concat(new byte[23]), ValueBlock(bytes));
         Assert.Equal(["yes"], _game.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASave_FlushesTheDataFolderThroughThePlatform_AfterTheNewRecordIsInPlace(bool inBackground)
+    {
+        var sync = new SaveFolderSync();
+        using var game = new GameTestWorld(folderSync: sync);
+        game.World.Platform.WritesInBackground = inBackground;
+        var manager = DataManager.Instance;
+        game.Step();
+
+        manager.data.Current_Level = 4;
+        game.Step();
+        manager.WaitForSaves();
+
+        Assert.Equal([(game.DataFolder, 4)], sync.Calls);
+    }
+
+    // The folders the game asked the platform to flush, with the level the save file held at that moment.
+    private sealed class SaveFolderSync : IFolderSync
+    {
+        private readonly List<(string, int?)> _calls = [];
+
+        public IReadOnlyList<(string Folder, int? LevelThen)> Calls
+        {
+            get { lock (_calls) return [.. _calls]; }
+        }
+
+        public bool Sync(string folder)
+        {
+            var then = SaveFile.TryRead(Path.Combine(folder, DataManager.FileName));
+            lock (_calls) _calls.Add((folder, then?.Current_Level));
+            return true;
+        }
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using DipSnip.Engine;
+
 namespace DipSnip.Game.Tests.Core;
 
 public sealed class SaveFileTests : IDisposable
@@ -22,7 +24,7 @@ public sealed class SaveFileTests : IDisposable
             var next = NrbfGameDataWriter.ToBytes(new GameData { Coin = 1 });
             stream.Write(next, 0, next.Length / 2);
             throw new IOException("disk full");
-        }));
+        }, NoFolderSync.Instance));
 
         Assert.Equal("disk full", failure.Message);
         Assert.Equal(old, File.ReadAllBytes(path));
@@ -35,10 +37,28 @@ public sealed class SaveFileTests : IDisposable
         string path = PathOf(DataManager.FileName);
         File.WriteAllBytes(path, [9, 9, 9, 9, 9, 9, 9, 9]);
 
-        SaveFile.Replace(path, stream => stream.Write([1, 2, 3]));
+        var sync = new RecordingFolderSync();
+
+        SaveFile.Replace(path, stream => stream.Write([1, 2, 3]), sync);
 
         Assert.Equal([1, 2, 3], File.ReadAllBytes(path));
         Assert.Equal([path], Directory.GetFiles(_folder));
+        // The folder is flushed once, after the rename: the name it keeps on the disk is the new file's.
+        var (folder, bytesThen) = Assert.Single(sync.Calls);
+        Assert.Equal(_folder, folder);
+        Assert.Equal([1, 2, 3], bytesThen);
+    }
+
+    // What the platform's folder flush was asked, and what the save file held at that moment.
+    private sealed class RecordingFolderSync : IFolderSync
+    {
+        public List<(string Folder, byte[] SaveFileThen)> Calls { get; } = [];
+
+        public bool Sync(string folder)
+        {
+            Calls.Add((folder, File.ReadAllBytes(Path.Combine(folder, DataManager.FileName))));
+            return true;
+        }
     }
 
     [Fact]

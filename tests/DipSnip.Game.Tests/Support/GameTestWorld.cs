@@ -9,13 +9,14 @@ namespace DipSnip.Game.Tests.Support;
 public sealed class GameTestWorld : IDisposable
 {
     /// <param name="keepLines">False gives the world a logger that keeps no lines, as the game's own does.</param>
-    public GameTestWorld(string? dataFolder = null, bool keepLines = true)
+    /// <param name="folderSync">The platform's folder flush; none by default.</param>
+    public GameTestWorld(string? dataFolder = null, bool keepLines = true, IFolderSync? folderSync = null)
     {
         GameStatics.ResetForTests();
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "dipsnip-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Log = new Logger(keepLines) { EchoToConsole = false };
-        World = new World(Clock, new PlatformServices(DataFolder), Log);
+        World = new World(Clock, new PlatformServices(DataFolder) { FolderSync = folderSync ?? NoFolderSync.Instance }, Log);
     }
 
     public ManualClock Clock { get; } = new();
