@@ -13,6 +13,7 @@ internal sealed class RoutineScheduler(World world)
 
     internal RoutineHandle Start(Component owner, IEnumerator routine)
     {
+        world.RequireSteppingThread();
         var handle = new RoutineHandle(owner, this);
         if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy)
         {

@@ -37,6 +37,7 @@ public abstract class Component
         set
         {
             if (_enabled == value) return;
+            Object?.World.RequireSteppingThread();
             _enabled = value;
             if (Object is not null) World.Lifecycle.Reconcile(this);
         }

@@ -15,6 +15,7 @@ public sealed class SceneObject
     /// <summary>Creates an object in <paramref name="world"/>, as a root or under <paramref name="parent"/>.</summary>
     public SceneObject(World world, string name = "New Object", Transform? parent = null)
     {
+        world.RequireSteppingThread();
         World = world;
         Name = name;
         Transform = new Transform(this);
@@ -46,6 +47,7 @@ public sealed class SceneObject
     /// <summary>Activates or deactivates; components below are enabled or disabled, and their routines stop on deactivation.</summary>
     public void SetActive(bool value)
     {
+        World.RequireSteppingThread();
         if (_activeSelf == value || IsDestroyed) return;
         bool before = ActiveInHierarchy;
         _activeSelf = value;
@@ -58,6 +60,7 @@ public sealed class SceneObject
     /// <summary>Adds a component built by the caller. Outside a load batch it is created and enabled at once.</summary>
     public Component AddComponent(Component component)
     {
+        World.RequireSteppingThread();
         if (component.Object is not null) throw new InvalidOperationException("A component belongs to one object only.");
         component.Attach(this);
         _components.Add(component);

@@ -95,6 +95,7 @@ public sealed class Transform
     /// <summary>Reparents; with <paramref name="keepWorld"/> the object stays where it is in the world.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
+        Object.World.RequireSteppingThread();
         if (parent == Parent) return;
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Object.Name}' cannot become a child of its own descendant.");

@@ -5,6 +5,10 @@ namespace DipSnip.Engine;
 /// Frame order: poll input → UI pointer events → fixed steps (fixed updates, trigger contacts) →
 /// start pending components → update → resume routines → step tweens → late update → audio →
 /// render (the host's callback) → end-of-frame routines → deferred destroys.
+/// One thread steps the world. It may be built anywhere (the host builds it on a worker while the window opens),
+/// but once it has stepped, the scene changes only on the thread that steps it: creating, enabling, activating,
+/// reparenting or destroying objects and components, starting routines and tweens, and stepping itself, from any
+/// other thread, throw an <see cref="InvalidOperationException"/> that says so.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -14,6 +18,9 @@ public sealed class World : IDisposable
     private readonly List<(double At, SceneObject? Obj, Component? Comp)> _destroyQueue = [];
     private readonly List<(double At, SceneObject? Obj, Component? Comp)> _destroyBuffer = [];
     private double _lastClock;
+
+    // The thread that steps the world, from its first step on; 0 until then.
+    private int _steppingThread;
 
     public World(IClock clock, PlatformServices platform, Logger? log = null)
     {
@@ -69,6 +76,7 @@ public sealed class World : IDisposable
     /// <summary>Objects and components made inside the batch are created and enabled together when it is disposed.</summary>
     public IDisposable LoadBatch()
     {
+        RequireSteppingThread();
         Lifecycle.BeginBatch();
         return new BatchScope(Lifecycle);
     }
@@ -82,6 +90,20 @@ public sealed class World : IDisposable
             _done = true;
             lifecycle.EndBatch();
         }
+    }
+
+    /// <summary>
+    /// Throws unless the caller is on the thread that steps the world; before its first step every thread may
+    /// build it. Every change of the scene passes here.
+    /// </summary>
+    internal void RequireSteppingThread()
+    {
+        int stepping = _steppingThread;
+        int current = Environment.CurrentManagedThreadId;
+        if (stepping == 0 || stepping == current) return;
+        throw new InvalidOperationException(
+            $"The game world is stepped on thread {stepping}, and thread {current} tried to change its scene. Once the world has stepped, " +
+            "objects, components, routines and tweens change only on its own thread: do the work elsewhere as a task and hand the result over.");
     }
 
     // ---- finding ----
@@ -133,6 +155,7 @@ public sealed class World : IDisposable
     /// <summary>Destroys the object and its children at the end of this frame (or once <paramref name="delay"/> seconds of game time have passed).</summary>
     public void Destroy(SceneObject? obj, float delay = 0f)
     {
+        RequireSteppingThread();
         if (obj is null || obj.IsDestroyed) return;
         if (delay <= 0f) obj.DestroyQueued = true;
         _destroyQueue.Add((Time.TimeAsDouble + delay, obj, null));
@@ -140,6 +163,7 @@ public sealed class World : IDisposable
 
     public void Destroy(Component? component)
     {
+        RequireSteppingThread();
         if (component is null || component.IsDestroyed) return;
         _destroyQueue.Add((Time.TimeAsDouble, null, component));
     }
@@ -185,6 +209,8 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame. <paramref name="render"/> is called after the late update, before end-of-frame routines.</summary>
     public void Step(Action? render = null)
     {
+        if (_steppingThread == 0) _steppingThread = Environment.CurrentManagedThreadId;
+        else RequireSteppingThread();
         double now = _clock.Seconds;
         double realDelta = now - _lastClock;
         _lastClock = now;

@@ -23,7 +23,11 @@ public sealed class TweenManager(World world)
         }
     }
 
-    internal void Register(Tween tween) => _tweens.Add(tween);
+    internal void Register(Tween tween)
+    {
+        World.RequireSteppingThread();
+        _tweens.Add(tween);
+    }
 
     internal void Step(float deltaTime)
     {

@@ -66,7 +66,7 @@ public sealed class SkinDrawingTests(ContentFixture fixture) : IClassFixture<Con
         UiSkinBuilder.Build(SceneTestContent.Content.Shared, SplashScreenBuilder.SkinPictures(SceneTestContent.Content.Data));
 
     [Fact]
-    public async Task Finisher_StartsTheRestOnceTheFirstFrameIsOut_AndMarksTheSkinChangedOnceItIsDrawn()
+    public void Finisher_StartsTheRestOnceTheFirstFrameIsOut_AndMarksTheSkinChangedOnceItIsDrawn()
     {
         using var fixture = new SceneFixture();
         var skin = SplashFirstSkin();
@@ -79,7 +79,8 @@ public sealed class SkinDrawingTests(ContentFixture fixture) : IClassFixture<Con
 
         fixture.Game.Step();
         Assert.NotEqual(TaskStatus.Created, skin.Drawn.Status);
-        await skin.Drawn.WaitAsync(TimeSpan.FromSeconds(30));
+        // Waited for on the world's own thread: an await could go on on another one, which the world refuses.
+        Assert.True(SpinWait.SpinUntil(() => skin.Drawn.IsCompleted, TimeSpan.FromSeconds(30)));
         Assert.Equal(version, skin.Texture.Version);
 
         fixture.Game.Step();
