@@ -115,6 +115,20 @@ internal sealed class HostProcess : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Waits until the log holds <paramref name="count"/> lines containing <paramref name="text"/>.</summary>
+    public bool WaitForLogCount(string text, int count, int timeoutSeconds = 120)
+    {
+        int Count() => Log.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < timeoutSeconds)
+        {
+            if (Count() >= count) return true;
+            if (_process.HasExited) return Count() >= count;
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
     /// <summary>Waits until the log holds a line containing <paramref name="text"/>.</summary>
     public bool WaitForLog(string text, int timeoutSeconds = 120)
     {

@@ -21,7 +21,15 @@ public sealed partial class GamePlayScreen
     public IEnumerator DragStrtUp()
     {
         Dragup?.SetActive(true);
+        OpenPromptStep(PromptStep.Lift);
         Action lift = () => BaseSetup.Instance.SwipeUp(LiftFinished);
+        if (_liftQueued && !isup)
+        {
+            // Swiped up while the paper was still sinking: it comes straight back out.
+            _liftQueued = false;
+            isup = true;
+            Recognised(lift, hidePrompt: true);
+        }
         while (true)
         {
             SwipeUpTouch(lift);
@@ -61,6 +69,7 @@ public sealed partial class GamePlayScreen
     public void SwipeDownTouch(Action? Downaction)
     {
         if (!ReadTouchGesture()) return;
+        if (isdown && !isup && IsUp(currentSwipe)) _liftQueued = true;   // the paper is still sinking: the lift waits for it
         if (!IsDown(currentSwipe) || isdown) return;
         isdown = true;
         Recognised(Downaction, hidePrompt: false);

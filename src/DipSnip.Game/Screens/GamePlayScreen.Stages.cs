@@ -11,8 +11,20 @@ public sealed partial class GamePlayScreen
         // Nothing else opens this screen for a level; it is shown as the level's dye stage begins.
         UIController.Instance.ShowThisScreen(ScreenType.GamePlayScreen);
         var prompt = Wired(DragToPlay, nameof(DragToPlay));
+        if (DipMadeInLeadIn())
+        {
+            // The player swiped down while the camera was still turning to the vat: that was the dip.
+            isdown = true;
+            down = StartRoutine(DragStrtDown());
+            Recognised(() => BaseSetup.Instance.SwipeDown(DipFinished), hidePrompt: false);
+            return;
+        }
         prompt.SetActive(true);
-        GameStrart(prompt, () => down = StartRoutine(DragStrtDown()));
+        GameStrart(prompt, () =>
+        {
+            down = StartRoutine(DragStrtDown());
+            OpenPromptStep(PromptStep.Dip);
+        });
     }
 
     /// <summary>Starts the dip routine at once, without the prompt.</summary>
@@ -22,15 +34,21 @@ public sealed partial class GamePlayScreen
     private static SceneObject Wired(SceneObject? prompt, string name) =>
         prompt ?? throw new InvalidOperationException($"GamePlayScreen.{name} is not wired: the screen was made without its HUD.");
 
-    /// <summary>Waits for a press that is not on the UI while <paramref name="obj"/> is shown, then runs <paramref name="action"/>.</summary>
+    /// <summary>
+    /// Waits for a press that is not on the UI while <paramref name="obj"/> is shown, then runs <paramref name="action"/>.
+    /// A press not on the UI that began before <paramref name="obj"/> showed and is still held counts too.
+    /// </summary>
     public RoutineHandle GameStrart(SceneObject obj, Action? action) => StartRoutine(WaitForPress(obj, action));
 
     private IEnumerator WaitForPress(SceneObject obj, Action? action)
     {
         while (true)
         {
-            if (PointerWentDown() && !IsPointerOverUIObject() && obj.ActiveInHierarchy)
+            bool pressed = PointerWentDown() && !IsPointerOverUIObject();
+            if ((pressed || HeldFromBefore()) && obj.ActiveInHierarchy)
             {
+                // A press made before the prompt opened and still held is the press it waits for, from where it began.
+                if (!pressed) firstPressPos = _pressPos;
                 action?.Invoke();
                 obj.SetActive(false);
                 yield break;
@@ -51,12 +69,14 @@ public sealed partial class GamePlayScreen
     public void SetUpGameScreen()
     {
         Taptoplay?.SetActive(false);
+        OpenPromptStep(PromptStep.Cut);
         Events.StartCuttingGame();
     }
 
     /// <summary>The last line is cut: the table leaves, then level complete (or the sticker stage from <see cref="StickerSkip"/> on).</summary>
     public void CuttingFinish()
     {
+        _promptStep = PromptStep.None;
         BaseSetup.Instance.CuttingbaseComplete();
         if (c_lvl < StickerSkip)
         {
@@ -99,6 +119,7 @@ public sealed partial class GamePlayScreen
         DragToPlay?.SetActive(false);
         Dragup?.SetActive(false);
         StopAllRoutines();
+        ClosePromptSteps();
         down = up = null;
         isup = false;
         isdown = false;

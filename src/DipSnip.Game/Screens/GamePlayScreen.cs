@@ -106,6 +106,7 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
         progress = 0f;
         isup = false;
         isdown = false;
+        _liftQueued = false;
         SaveStickerCount();
     }
 

@@ -7,7 +7,8 @@ namespace DipSnip.Host;
 /// <summary>
 /// Writes one log line at each of the game's moments that someone watching from outside waits for: the
 /// stage changing ("host: stage dye"), its screen done with its opening animations ("host: stage dye
-/// settled") and a prompt coming up ("host: prompt DragToPlay shown"). Window tests wait on these lines
+/// settled") and a prompt coming up ("host: prompt DragToPlay shown"), an unlock pop-up done opening
+/// ("host: popup StickerUnlock open") and the saved coin balance changing ("host: coins 1150"). Window tests wait on these lines
 /// instead of guessing how long the game takes. Reads fields only; a line is made only when something changed.
 /// </summary>
 internal sealed class MomentLog(Logger log, GameScene scene)
@@ -17,6 +18,8 @@ internal sealed class MomentLog(Logger log, GameScene scene)
     private GameStage? _stage;
     private bool _settled;
     private readonly bool[] _shown = new bool[3];
+    private readonly bool[] _popupOpen = new bool[2];
+    private int? _coins;
 
     public void FrameEnded()
     {
@@ -37,6 +40,22 @@ internal sealed class MomentLog(Logger log, GameScene scene)
         Prompt(0, gameplay.DragToPlay);
         Prompt(1, gameplay.Dragup);
         Prompt(2, gameplay.Taptoplay);
+        Popup(0, gameplay.bgpopup, gameplay.UnlockPopup);
+        Popup(1, gameplay.unlockbg, gameplay.unlockFetures);
+        int coins = DataManager.Instance.data.Coin;
+        if (coins != _coins)
+        {
+            if (_coins is not null) log.Info($"host: coins {coins}");
+            _coins = coins;
+        }
+    }
+
+    private void Popup(int slot, SceneObject? backdrop, OpenCloseAnimation? card)
+    {
+        bool open = backdrop is not null && card is not null && backdrop.ActiveInHierarchy && card.IsOpened && !card.IsPlaying;
+        if (open == _popupOpen[slot]) return;
+        _popupOpen[slot] = open;
+        if (open) log.Info($"host: popup {card!.Object.Name} open");
     }
 
     private bool ScreenSettled()
