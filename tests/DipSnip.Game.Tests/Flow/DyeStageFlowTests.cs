@@ -67,11 +67,11 @@ public sealed class DyeStageFlowTests : IDisposable
         Assert.Equal(Color.White, dress.dressmatirial.Color);
         float restY = paper.Transform.Position.Y;
 
-        // A swipe 35° off vertical passes the prompt but is no dip.
+        // A swipe 35° off vertical passes the prompt but is no dip: the prompt is back to ask again.
         var size = new Vector2(World.Platform.ScreenWidth, World.Platform.ScreenHeight);
         var from = size * new Vector2(0.4f, 0.6f);
         Swipe(from, from + new Vector2(MathF.Sin(35f * MathUtil.Deg2Rad), -MathF.Cos(35f * MathUtil.Deg2Rad)) * size.Y * 0.25f);
-        Assert.False(screen.DragToPlay!.ActiveInHierarchy);
+        Assert.True(screen.DragToPlay!.ActiveInHierarchy);
         Step(2f);
         Assert.False(screen.isdown);
         Assert.Equal(restY, paper.Transform.Position.Y, 3);
