@@ -56,6 +56,9 @@ public sealed class GameScene
     /// <summary>Where the level-complete screen shows the finished model, in front of the cutting view.</summary>
     public Transform LevelCompleteModelPoint { get; internal set; } = null!;
 
+    /// <summary>Where the collection shows a finished piece (where the menu's model stands).</summary>
+    public Transform CollectionModelPoint { get; internal set; } = null!;
+
     // ---- what several screens share ----
 
     /// <summary>The pictures the screens are drawn with.</summary>

@@ -25,8 +25,13 @@ public static partial class SceneBuilder
 
     private static Dress LevelRecord(LevelAssetStore store, int index, SetAssets set, float hazardRadius, LevelData level)
     {
+        var frame = GarmentTextureBuilder.Frame(level);
         var record = new Dress
         {
+            Id = level.Id,
+            Title = level.Title,
+            PictureOutline = [.. level.Outline.Select(p => new System.Numerics.Vector2((p.X - frame.X) / frame.Width, (p.Y - frame.Y) / frame.Height))],
+            PlainPicture = () => GarmentTextureBuilder.Build(level),
             Coins = level.Coins,
             StartingModel = GarmentTemplate(store, index, level.Id, "start", paintable: false),
             EndingModel = GarmentTemplate(store, index, level.Id, "end", paintable: true),

@@ -16,6 +16,9 @@ public static partial class SceneBuilder
         scene.FacebookHandler = (FacebookHandler)world.CreateObject("FacebookHandler").AddComponent(new FacebookHandler { client = new LocalAppEvents(journal) });
         scene.GameManager = world.CreateObject("GameManager").AddComponent<GameManager>();
         scene.DataManager = world.CreateObject("DataManager").AddComponent<DataManager>();
+        // The player's profile (finished pieces, scissors picked) beside the save; loaded as it is created, like the save.
+        world.CreateObject("ProfileManager").AddComponent<ProfileManager>();
+        world.CreateObject("LevelReplay").AddComponent<LevelReplay>();
 
         // Before the catalogue, so a level's assets are sorted out before anything is made from them.
         var streamer = (LevelAssetStreamer)world.CreateObject("LevelAssets").AddComponent(new LevelAssetStreamer { Store = scene.Content.Assets.Levels });

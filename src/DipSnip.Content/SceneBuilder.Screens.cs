@@ -29,6 +29,9 @@ public static partial class SceneBuilder
         (ScreenType.LevelCompleteScreen, "LevelCompleteScreen"),
         (ScreenType.SurpriseScreen, "SurpriseScreen"),
         (ScreenType.commingsoonScreen, "CommingSoonScreen"),
+        (ScreenType.LevelMapScreen, "LevelMapScreen"),
+        (ScreenType.CollectionScreen, "CollectionScreen"),
+        (ScreenType.ScissorsScreen, "ScissorsScreen"),
         (ScreenType.SpleshScreen, "SpleshScreen"),
     ];
 
@@ -56,6 +59,9 @@ public static partial class SceneBuilder
         LevelCompleteBuilder.Build(scene, scene.Screens[ScreenType.LevelCompleteScreen]);
         ComingSoonBuilder.Build(scene, scene.Screens[ScreenType.commingsoonScreen]);
         SurpriseBuilder.Build(scene, scene.Screens[ScreenType.SurpriseScreen]);
+        LevelMapBuilder.Build(scene, scene.Screens[ScreenType.LevelMapScreen]);
+        CollectionBuilder.Build(scene, scene.Screens[ScreenType.CollectionScreen]);
+        ScissorsBuilder.Build(scene, scene.Screens[ScreenType.ScissorsScreen]);
         BuildKeys(scene);
     }
 
@@ -75,10 +81,15 @@ public static partial class SceneBuilder
         var sticker = Screen<GamePlayScreen>(g => g.claimbutton);
         var keys = scene.World.CreateObject("Keys").AddComponent<KeyShortcuts>();
         var comingSoon = Screen<ComingSoonScreen>(c => c.Home_btn);
-        keys.BackButtons = [.. new[] { scene.Settings.Close, feature, comingSoon }.OfType<Button>()];
+        var scissors = Screen<ScissorsScreen>(s => s.Back_btn);
+        keys.BackButtons = [.. new[]
+        {
+            scissors, scene.Settings.Close, feature, comingSoon,
+            Screen<CollectionScreen>(c => c.Back_btn), Screen<LevelMapScreen>(m => m.Back_btn),
+        }.OfType<Button>()];
         keys.MainButtons = [.. new[]
         {
-            scene.Settings.Close, feature, sticker,
+            scissors, scene.Settings.Close, feature, sticker,
             Screen<GamePlayScreen>(g => g.Donebtn),
             Screen<MainMenuScreen>(m => m.Start_btn),
             Screen<LevelCompleteScreen>(l => l.Complete_btn),

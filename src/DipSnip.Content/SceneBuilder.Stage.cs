@@ -41,6 +41,8 @@ public static partial class SceneBuilder
         scene.MainMenuModelPoint.Position = MenuModelPosition;
         scene.LevelCompleteModelPoint = world.CreateObject("Complete Model Point").Transform;
         scene.LevelCompleteModelPoint.Position = MenuModelPosition;
+        scene.CollectionModelPoint = world.CreateObject("Collection Model Point").Transform;
+        scene.CollectionModelPoint.Position = MenuModelPosition;
 
         var materials = StageMaterials(scene.Content);
         var bases = world.CreateObject("Work Bases");
@@ -94,6 +96,7 @@ public static partial class SceneBuilder
         yield return new UIObject { ObjectToSet = scene.Table.Object, Option = SettingOption.Scale, Mode = SettingMode.Subtraction, Axis = AxisToSet.Y, SetMultiplier = TableStretch };
         yield return new UIObject { ObjectToSet = scene.MainMenuModelPoint.Object, Option = SettingOption.Scale, Mode = SettingMode.Subtraction, Axis = AxisToSet.XYZ, SetMultiplier = ModelGrowth };
         yield return new UIObject { ObjectToSet = scene.LevelCompleteModelPoint.Object, Option = SettingOption.Scale, Mode = SettingMode.Subtraction, Axis = AxisToSet.XYZ, SetMultiplier = ModelGrowth };
+        yield return new UIObject { ObjectToSet = scene.CollectionModelPoint.Object, Option = SettingOption.Scale, Mode = SettingMode.Subtraction, Axis = AxisToSet.XYZ, SetMultiplier = ModelGrowth };
     }
 
     // The dye base waits below the set, inactive, until a dye stage brings it in. The tub under it is

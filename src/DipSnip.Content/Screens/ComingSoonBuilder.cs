@@ -17,17 +17,18 @@ internal static class ComingSoonBuilder
     public static void Build(GameScene scene, ScreenParts screen)
     {
         var skin = scene.Content.Assets.Skin;
-        var (animations, home, score) = Build(screen.Panel.Object, scene.ScreenSkin, skin.Themes.Count > 0 ? skin.Themes[Math.Min(ComingSoonTheme, skin.Themes.Count - 1)] : null);
+        var (animations, home, map, score) = Build(screen.Panel.Object, scene.ScreenSkin, skin.Themes.Count > 0 ? skin.Themes[Math.Min(ComingSoonTheme, skin.Themes.Count - 1)] : null);
         foreach (var a in animations) screen.AddAnimation(a);
         var comingSoon = screen.Root.AddComponent<ComingSoonScreen>();
         comingSoon.Home_btn = home;
+        comingSoon.Map_btn = map;
         comingSoon.Score = score;
     }
 
     /// <summary>The menu button's object name.</summary>
     public const string HomeButtonName = "Home_btn";
 
-    public static (List<OpenCloseAnimation> Animations, Button Home, Text Score) Build(SceneObject canvas, ScreenSkin skin, Sprite? backdrop)
+    public static (List<OpenCloseAnimation> Animations, Button Home, Button Map, Text Score) Build(SceneObject canvas, ScreenSkin skin, Sprite? backdrop)
     {
         BackdropBuilder.Build(canvas, backdrop);
 
@@ -46,14 +47,25 @@ internal static class ComingSoonBuilder
         body.Wrap = true;
         UiKit.Text(card.Object, "Thanks", "Thanks for playing", 40f, UiKit.Ink.WithAlpha(0.6f), new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(700f, 60f));
 
-        // ---- the way back: under the card, as the other screens have their main button ----
-        var bottom = UiKit.Element(canvas, "Bottom", new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(700f, 200f));
+        // ---- the ways on: under the card, as the other screens have their main button: the level map, where every
+        // finished piece can be played again, and the menu ----
+        var bottom = UiKit.Element(canvas, "Bottom", new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(1000f, 200f));
         var bottomAnim = UiKit.SlideIn(bottom.Object, new Vector2(0f, -400f), 0.5f);
-        var home = UiKit.Button(bottom.Object, HomeButtonName, skin.Pill, skin.Accent, new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 170f), "MENU", 76f);
-        var label = home.Transform.Find("Label")!.Object.GetComponent<RectTransform>()!;
-        label.AnchoredPosition = new Vector2(45f, 4f);
-        label.SizeDelta = new Vector2(380f, 150f);
-        UiKit.Image(home.Object, "Icon", skin.Home, Color.White, new Vector2(0.5f), new Vector2(-150f, 2f), new Vector2(96f, 96f));
-        return ([coinsAnim, cardAnim, bottomAnim], home, score);
+        var map = IconPill(bottom.Object, MapButtonName, skin, "MAP", skin.Map, new Vector2(-245f, 0f));
+        var home = IconPill(bottom.Object, HomeButtonName, skin, "MENU", skin.Home, new Vector2(245f, 0f));
+        return ([coinsAnim, cardAnim, bottomAnim], home, map, score);
+    }
+
+    /// <summary>The map button's object name.</summary>
+    public const string MapButtonName = "Map_btn";
+
+    private static Button IconPill(SceneObject parent, string name, ScreenSkin skin, string label, Sprite? icon, Vector2 pos)
+    {
+        var button = UiKit.Button(parent, name, skin.Pill, skin.Accent, new Vector2(0.5f), pos, new Vector2(470f, 170f), label, 72f);
+        var text = button.Transform.Find("Label")!.Object.GetComponent<RectTransform>()!;
+        text.AnchoredPosition = new Vector2(45f, 4f);
+        text.SizeDelta = new Vector2(300f, 150f);
+        UiKit.Image(button.Object, "Icon", icon, Color.White, new Vector2(0.5f), new Vector2(-140f, 2f), new Vector2(96f, 96f));
+        return button;
     }
 }

@@ -4,7 +4,7 @@ using DipSnip.Game;
 
 namespace DipSnip.Content;
 
-/// <summary>The main menu: level pill at the top, the title under it, the model at the centre, a wide PLAY button, a gear at the top right.</summary>
+/// <summary>The main menu: level pill at the top, the title under it, the model at the centre, a wide PLAY button, a gear at the top right and the level map's button beside it.</summary>
 internal static class MainMenuBuilder
 {
     /// <summary>The main menu, built into the scene's menu frame; the model stands at the scene's menu point.</summary>
@@ -32,6 +32,9 @@ internal static class MainMenuBuilder
 
         var gear = UiKit.Button(canvas, "SettingButton", skin.Round, skin.Accent, new Vector2(1f, 1f), new Vector2(-110f, -110f), new Vector2(130f, 130f), icon: skin.Gear);
         var gearAnim = UiKit.SlideIn(UiKit.Holder(gear), new Vector2(200f, 0f), 0.45f);
+        var map = UiKit.Button(canvas, MapButtonName, skin.Round, skin.Accent, new Vector2(1f, 1f), new Vector2(-255f, -110f), new Vector2(120f, 120f), icon: skin.Map);
+        // From above, so it never passes over the gear on its way in.
+        var mapAnim = UiKit.SlideIn(UiKit.Holder(map), new Vector2(0f, 220f), 0.45f);
 
         var play = UiKit.Button(canvas, "Start_btn", skin.Pill, skin.Accent, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(680f, 180f), "PLAY", 80f);
         var playAnim = UiKit.SlideIn(UiKit.Holder(play), new Vector2(0f, -400f), 0.5f);
@@ -43,6 +46,8 @@ internal static class MainMenuBuilder
         var menu = host.AddComponent<MainMenuScreen>();
         menu.Start_btn = play;
         menu.SettingButton = gear;
+        menu.MapButton = map;
+        menu.PlayLabel = play.Transform.Find("Label")?.Object.GetComponent<Text>();
         menu.Closebtn = settings.Close;
         menu.SettingPenal = settings.Root;
         menu.center = center;
@@ -51,6 +56,9 @@ internal static class MainMenuBuilder
         menu.levltxt = levltxt;
         menu.Themes = skin.Themes;
         menu.bg = bg;
-        return (menu, [topAnim, gearAnim, playAnim]);
+        return (menu, [topAnim, gearAnim, mapAnim, playAnim]);
     }
+
+    /// <summary>The level map button's object name.</summary>
+    public const string MapButtonName = "MapButton";
 }

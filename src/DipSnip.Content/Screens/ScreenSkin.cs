@@ -33,6 +33,7 @@ public sealed record ScreenSkin(UiSkin? Atlas = null)
     public Sprite? Close { get; init; } = Atlas?.Icon("close");
     public Sprite? ArrowLeft { get; init; } = Atlas?.Icon("arrow.left");
     public Sprite? ArrowRight { get; init; } = Atlas?.Icon("arrow.right");
+    public Sprite? Map { get; init; } = Atlas?.Icon("map");
 
     /// <summary>Decorations: a white star and a white paper butterfly, both for tinting.</summary>
     public Sprite? Star { get; init; } = Atlas?.Icon("star");

@@ -10,7 +10,7 @@ namespace DipSnip.Content;
 /// </summary>
 internal static class SettingsPanelBuilder
 {
-    public sealed record Panel(SceneObject Root, Button Close, ToggleController Sound, ToggleController Music, ToggleController Vibration);
+    public sealed record Panel(SceneObject Root, Button Close, ToggleController Sound, ToggleController Music, ToggleController Vibration, Button Scissors);
 
     public static Panel Build(World world, ScreenSkin skin)
     {
@@ -22,7 +22,7 @@ internal static class SettingsPanelBuilder
         var root = UiKit.Fill(canvasObj, "SettingPenal");
         UiKit.AddImage(root.Object, skin.White, new Color(0.09f, 0.09f, 0.15f, 0.45f), raycast: true);
 
-        var card = UiKit.Element(root.Object, "Card", new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(860f, 980f));
+        var card = UiKit.Element(root.Object, "Card", new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(860f, 1140f));
         UiKit.AddImage(card.Object, skin.Panel, new Color(1f, 1f, 1f, 0.97f));
         var anim = UiKit.SlideIn(card.Object, new Vector2(0f, -120f), 0.4f, fade: true, scale: true);
         anim.CloseEase = Ease.InBack;
@@ -35,8 +35,16 @@ internal static class SettingsPanelBuilder
         var music = Row(card.Object, skin, "Music", "MUSIC", skin.Note, skin.NoteOff, -530f);
         var vibration = Row(card.Object, skin, "Vibration", "VIBRATION", skin.Phone, skin.PhoneOff, -730f);
 
+        // The choice of scissors opens over the panel.
+        var scissors = UiKit.Button(card.Object, "ScissorsButton", skin.Pill, skin.Accent, new Vector2(0.5f, 1f), new Vector2(0f, -950f), new Vector2(560f, 140f), "SCISSORS", 56f);
+        var text = scissors.Transform.Find("Label")!.Object.GetComponent<RectTransform>()!;
+        text.AnchoredPosition = new Vector2(40f, 4f);
+        text.SizeDelta = new Vector2(380f, 120f);
+        UiKit.Image(scissors.Object, "Icon", skin.Scissors, Color.White, new Vector2(0.5f), new Vector2(-180f, 2f), new Vector2(84f, 84f));
+        scissors.OnClick.AddListener(() => ScissorsScreen.Instance.Open());
+
         root.Object.SetActive(false);
-        return new Panel(root.Object, close, sound, music, vibration);
+        return new Panel(root.Object, close, sound, music, vibration, scissors);
     }
 
     /// <summary>

@@ -38,7 +38,19 @@ public static class IconPainter
         ["play"] = p => Sdf.Polygon(p, PlayPoints) - 0.08f,
         ["scissors"] = ScissorSilhouette,
         ["star"] = p => Sdf.Polygon(p, BigStar) - 0.04f,
+        ["map"] = Cards,
     };
+
+    // The level map's glyph: four cards in two rows.
+    private static float Cards(Vector2 p)
+    {
+        var half = new Vector2(0.27f, 0.3f);
+        float a = Sdf.Box(p, new Vector2(-0.33f, 0.36f), half, 0.09f);
+        float b = Sdf.Box(p, new Vector2(0.33f, 0.36f), half, 0.09f);
+        float c = Sdf.Box(p, new Vector2(-0.33f, -0.36f), half, 0.09f);
+        float d = Sdf.Box(p, new Vector2(0.33f, -0.36f), half, 0.09f);
+        return Sdf.Union(Sdf.Union(a, b), Sdf.Union(c, d));
+    }
 
     private static float Gear(Vector2 p)
     {

@@ -7,7 +7,7 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position, Vector2 DeltaPosition);
 
 /// <summary>Keys the game and the host care about.</summary>
-public enum Key { None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z, Space, Enter, Escape, F3, F11, Left, Right, Up, Down }
+public enum Key { None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z, Space, Enter, Escape, F3, F11, Left, Right, Up, Down, PageUp, PageDown, Home, End }
 
 /// <summary>
 /// Input as the game reads it in a frame, and the device side the host (or a test) writes into.
@@ -26,6 +26,7 @@ public sealed class InputState
     private bool _deviceHeld;
     private bool _held;
     private Vector2 _lastPointer;
+    private float _wheelQueued;
 
     // ---- device side ----
 
@@ -47,6 +48,12 @@ public sealed class InputState
     }
 
     public void PressKey(Key key) => _keysQueued.Add(key);
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive: away from the player, to scroll up).</summary>
+    public void TurnWheel(float notches)
+    {
+        if (float.IsFinite(notches)) _wheelQueued += notches;
+    }
 
     /// <summary>Real touches from the platform, replacing the mouse-driven touch for this frame.</summary>
     public void SetDeviceTouches(IEnumerable<Touch> touches)
@@ -78,6 +85,9 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _keysThisFrame.Contains(key);
     public bool AnyKeyDown => _keysThisFrame.Count > 0;
 
+    /// <summary>Wheel notches turned since the last frame; positive scrolls up.</summary>
+    public float WheelDelta { get; private set; }
+
     /// <summary>The frame loop's first step: turns device events into this frame's state.</summary>
     internal void BeginFrame()
     {
@@ -97,6 +107,8 @@ public sealed class InputState
         _keysThisFrame.Clear();
         foreach (var k in _keysQueued) _keysThisFrame.Add(k);
         _keysQueued.Clear();
+        WheelDelta = _wheelQueued;
+        _wheelQueued = 0f;
 
         _touches.Clear();
         if (_deviceTouches.Count > 0)

@@ -76,6 +76,18 @@ public sealed class ScrollRect : Component
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Moves the content by <paramref name="delta"/> in its parent's units (the wheel, the keys), stopping any glide,
+    /// and never past the view's edges.
+    /// </summary>
+    public void ScrollBy(Vector2 delta)
+    {
+        _velocity = Vector2.Zero;
+        if (!Horizontal) delta.X = 0f;
+        if (!Vertical) delta.Y = 0f;
+        MoveContent(delta);
+    }
+
     protected internal override void Awake() => _ = RectTransform;
 
     protected internal override void Start() => EnsureMask();

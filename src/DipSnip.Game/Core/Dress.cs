@@ -9,6 +9,21 @@ namespace DipSnip.Game;
 /// </summary>
 public sealed class Dress
 {
+    /// <summary>The level's id from its level file: unique, lower-case letters, digits and dashes. The player's profile keeps finished pieces by it.</summary>
+    public string Id = "";
+
+    /// <summary>The level's title, as the menu shows it.</summary>
+    public string Title = "";
+
+    /// <summary>
+    /// The piece's outline in the texture coordinates of the finished model's texture (0..1 on both axes, v up),
+    /// so a picture of the texture can be cut to the piece's shape.
+    /// </summary>
+    public System.Numerics.Vector2[] PictureOutline = [];
+
+    /// <summary>The finished model's texture as the level paints it, before any sticker: a fresh texture each call.</summary>
+    public Func<Texture2D>? PlainPicture;
+
     /// <summary>Coins the level pays when completed.</summary>
     public int Coins;
 

@@ -24,10 +24,19 @@ public sealed class GameManager : GenericS<GameManager>
         {
             _levelnumber = value;
             DataManager.Instance.data.Current_Level = value;
-            string shown = (value + 1).ToString(CultureInfo.InvariantCulture);
-            Show(GamePlayScreen.Instance.leveltxt, "Level " + shown);
-            Show(LevelCompleteScreen.Instance.leveltxt, "LEVEL " + shown);
+            ShowLevelCaptions(value);
         }
+    }
+
+    /// <summary>
+    /// The gameplay and level-complete captions name level <paramref name="level"/>; the saved level is left alone
+    /// (a replay shows its own level while the player's stays where it is).
+    /// </summary>
+    public void ShowLevelCaptions(int level)
+    {
+        string shown = (level + 1).ToString(CultureInfo.InvariantCulture);
+        Show(GamePlayScreen.Instance.leveltxt, "Level " + shown);
+        Show(LevelCompleteScreen.Instance.leveltxt, "LEVEL " + shown);
     }
 
     /// <summary>The player's coin balance.</summary>

@@ -55,6 +55,19 @@ public sealed class LevelManager : GenericS<LevelManager>
         }
     }
 
+    /// <summary>
+    /// The scissors the cutting uses: the pair picked on the scissors screen while it is unlocked, else the newest
+    /// unlocked pair (<see cref="scissornumber"/>). Picking never changes the saved unlock count.
+    /// </summary>
+    public int ScissorsInUse
+    {
+        get
+        {
+            int? chosen = ProfileManager.Instance.ChosenScissors;
+            return chosen is int c && c >= 0 && c <= scissornumber && c < Scissorprifab.Length ? c : scissornumber;
+        }
+    }
+
     protected override void OnEnable() => Events.OnLevelSetup += LevelBasicSetup;
 
     protected override void OnDisable() => Events.OnLevelSetup -= LevelBasicSetup;
@@ -98,7 +111,7 @@ public sealed class LevelManager : GenericS<LevelManager>
     public void ScissorGenerate(Action<SceneObject>? scissor)
     {
         var level = Currentlevel!;
-        var rig = Scissorprifab[scissornumber].Instantiate(World, level.Transform);
+        var rig = Scissorprifab[ScissorsInUse].Instantiate(World, level.Transform);
         rig.Transform.LocalPosition = UnfoldedLocalPoint(level.Transform, Transform.Position);
         CurrentScissor = rig;
         var path = level.GetComponent<Scissor_Behavior>();

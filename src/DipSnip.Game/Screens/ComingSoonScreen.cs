@@ -12,12 +12,33 @@ public sealed class ComingSoonScreen : GenericS<ComingSoonScreen>
     /// <summary>Back to the main menu.</summary>
     public Button? Home_btn;
 
+    /// <summary>To the level map, where every finished piece can be replayed.</summary>
+    public Button? Map_btn;
+
     /// <summary>The coin balance, written by the game state.</summary>
     public Text? Score;
 
-    protected override void OnEnable() => Home_btn?.OnClick.AddListener(BackToMenu);
+    protected override void OnEnable()
+    {
+        Home_btn?.OnClick.AddListener(BackToMenu);
+        Map_btn?.OnClick.AddListener(OpenMap);
+    }
 
-    protected override void OnDisable() => Home_btn?.OnClick.RemoveAllListeners();
+    protected override void OnDisable()
+    {
+        Home_btn?.OnClick.RemoveAllListeners();
+        Map_btn?.OnClick.RemoveAllListeners();
+    }
+
+    /// <summary>Closes this screen on the level map, with the last level set up as the menu would have it. A second press while it closes does nothing.</summary>
+    public void OpenMap()
+    {
+        var screens = UIController.Instance;
+        if (screens._currentScreen != ScreenType.commingsoonScreen) return;
+        screens.HideThisScreen(ScreenType.commingsoonScreen);
+        Events.LevelSetup(GameManager.Instance.LevelNumber);
+        LevelMapScreen.Instance.Open();
+    }
 
     /// <summary>
     /// Closes this screen, sets the last level up to be played again and opens the main menu on its model. A

@@ -78,7 +78,9 @@ public sealed partial class GamePlayScreen
     {
         _promptStep = PromptStep.None;
         BaseSetup.Instance.CuttingbaseComplete();
-        if (c_lvl < StickerSkip)
+        bool replaying = LevelReplay.Instance.IsReplaying;
+        // A replay always ends with the stickers (the spray can is there from the start), so any piece can be decorated anew.
+        if (c_lvl < StickerSkip && !replaying)
         {
             UIController.Instance.HideThisScreen(ScreenType.GamePlayScreen);
             Helper.Execute(this, () =>
@@ -90,7 +92,9 @@ public sealed partial class GamePlayScreen
             return;
         }
         World.Log.Info("lavel no:" + c_lvl.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        UnlockForLevel();
+        // A replay unlocks nothing and charges nothing: the panel opens with what the player has.
+        if (replaying) stickers?.SetOpened(true);
+        else UnlockForLevel();
         int committed = Math.Min(DataManager.Instance.data.StickerCount, _sticker.Count);
         for (int i = 0; i < committed; i++) _sticker[i].isUnlock = false;
         LevelCompleteScreen.Instance.Generate3DObj(true);

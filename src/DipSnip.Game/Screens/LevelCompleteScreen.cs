@@ -123,6 +123,14 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     public void CollectCoin()
     {
         Complete_btn.OnClick.RemoveAllListeners();
+        KeepFinishedPiece();
+        if (LevelReplay.Instance.IsReplaying)
+        {
+            // A replay pays nothing and moves nothing on: no coins fly, and the map opens again.
+            UIController.Instance.HideThisScreen(ScreenType.LevelCompleteScreen);
+            Helper.Execute(this, BackToMap, 0.3f);
+            return;
+        }
         SaveLevelEnd();
         string paid = Cointxt?.Value ?? "";
         coinEffect.ColletCoin(() =>
@@ -138,6 +146,27 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
             var pill = rewardPill;
             World.Tweens.To(() => pill.Alpha, a => pill.Alpha = a, 0f, RewardFadeSeconds, pill).SetEase(Ease.InQuad);
         }
+    }
+
+    /// <summary>
+    /// The finished piece goes into the player's profile with a picture of its texture as decorated (stickers and
+    /// paint), replacing the picture an earlier play of the level left.
+    /// </summary>
+    private void KeepFinishedPiece()
+    {
+        var record = LevelManager.Instance.currentlevelinfo?.Dresses;
+        if (record is null) return;
+        var texture = current3dobj is { IsDestroyed: false } model ? model.GetComponent<PaintableSurface>()?.Texture : null;
+        ProfileManager.Instance.RecordFinished(record.Id, texture);
+    }
+
+    // The end of a replay: the player's own level is set up again and the map opens on the replayed card.
+    private void BackToMap()
+    {
+        DestroyObj();
+        int replayed = LevelReplay.Instance.Level;
+        LevelReplay.Instance.End();
+        LevelMapScreen.Instance.Open(focus: replayed);
     }
 
     /// <summary>How long the reward pill takes to fade once collected: about as long as the coins take to land.</summary>

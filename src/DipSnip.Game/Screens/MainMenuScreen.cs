@@ -2,12 +2,17 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game;
 
-/// <summary>The main menu: level caption, title, themed background, the level's model at <see cref="center"/>, start and settings.</summary>
+/// <summary>
+/// The main menu: level caption, title, themed background, the level's model at <see cref="center"/>, start, the
+/// level map and settings. A finished level picked on the map shows here to be replayed: PLAY reads "REPLAY".
+/// </summary>
 public sealed class MainMenuScreen : GenericS<MainMenuScreen>
 {
     public Button Start_btn = null!;
     public SceneObject center = null!;
     public Button SettingButton = null!;
+    public Button? MapButton;
+    public Text? PlayLabel;
     public Button Closebtn = null!;
     public SceneObject SettingPenal = null!;
     public string[] titletext = [];
@@ -20,6 +25,7 @@ public sealed class MainMenuScreen : GenericS<MainMenuScreen>
     protected override void OnEnable()
     {
         SettingButton?.OnClick.AddListener(Settings);
+        MapButton?.OnClick.AddListener(OpenMap);
         Start_btn?.OnClick.AddListener(GameStartBtn);
         Events.OnLevelSetup += BasicSetUp;
         Events.OnGameReset += ResetLevel;
@@ -28,6 +34,7 @@ public sealed class MainMenuScreen : GenericS<MainMenuScreen>
     protected override void OnDisable()
     {
         SettingButton?.OnClick.RemoveAllListeners();
+        MapButton?.OnClick.RemoveAllListeners();
         Start_btn?.OnClick.RemoveAllListeners();
         Events.OnLevelSetup -= BasicSetUp;
         Events.OnGameReset -= ResetLevel;
@@ -38,6 +45,15 @@ public sealed class MainMenuScreen : GenericS<MainMenuScreen>
         if (levltxt is not null) levltxt.Value = "Level " + (lvl + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (titletext.Length > 0 && title is not null) title.Value = titletext[Math.Clamp(lvl, 0, titletext.Length - 1)];
         if (Themes.Length > 0 && bg is not null) bg.Sprite = Themes[Math.Clamp(lvl, 0, Themes.Length - 1)];
+        if (PlayLabel is not null) PlayLabel.Value = LevelReplay.Instance.IsReplaying ? "REPLAY" : "PLAY";
+    }
+
+    /// <summary>The map button: the menu closes on the level map. Ignored while the menu is not the screen shown.</summary>
+    public void OpenMap()
+    {
+        if (!IsShown() || UIController.Instance._currentScreen != ScreenType.MainMenuScreen) return;
+        UIController.Instance.HideThisScreen(ScreenType.MainMenuScreen);
+        LevelMapScreen.Instance.Open();
     }
 
     public void ResetLevel() => Helper.Execute(this, () =>

@@ -10,4 +10,7 @@ public enum ScreenType
     CompleteArtBookScreen = 4,
     commingsoonScreen = 5,
     SurpriseScreen = 6,
+    LevelMapScreen = 7,
+    CollectionScreen = 8,
+    ScissorsScreen = 9,
 }

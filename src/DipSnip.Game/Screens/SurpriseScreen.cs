@@ -189,6 +189,7 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
         var data = DataManager.Instance.data;
         surpriseval = 0;
         LevelManager.Instance.scissornumber += 1;
+        ProfileManager.Instance.ChosenScissors = null; // the new pair is the one to cut with, until another is picked
         if (unlockobjcount < obj3d.Length) unlockobjcount++;
         data.UnlockObjcount = unlockobjcount;
         data.Surprisleval = surpriseval;

@@ -57,6 +57,8 @@ internal sealed class InputBridge : IDisposable
         // Only a real move moves the pointer, so a mouse resting on the window leaves other writers alone.
         if (position != _lastMouse) input.MovePointer(position);
         if (released) Release(input, position);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.TurnWheel(wheel);
         _lastMouse = position;
         Unseen(input, position, heard, pressed || released);
     }

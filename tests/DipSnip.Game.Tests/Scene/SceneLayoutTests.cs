@@ -48,7 +48,7 @@ public sealed class SceneLayoutTests
 
         Assert.Equal(new Vector2(1080f, 1920f), scene.Layout.EditiorScreenSize);
         Assert.Equal(
-            [scene.DyeViewPose.Object, scene.Table.Object, scene.MainMenuModelPoint.Object, scene.LevelCompleteModelPoint.Object],
+            [scene.DyeViewPose.Object, scene.Table.Object, scene.MainMenuModelPoint.Object, scene.LevelCompleteModelPoint.Object, scene.CollectionModelPoint.Object],
             scene.Layout.SetObjects.Select(e => e.ObjectToSet));
         Assert.Equal(60f, scene.Camera.GetComponent<Letterboxing>()!.fixedHorizontalFOV);
         Assert.Equal(91.49f, scene.Camera.FieldOfView, 2);

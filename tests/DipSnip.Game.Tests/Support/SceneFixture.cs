@@ -16,10 +16,12 @@ internal sealed class SceneFixture : IDisposable
 {
     /// <param name="saveFile">The save file the game finds in its data folder at start; none when null.</param>
     /// <param name="keepLines">False: the log keeps no lines, as the game's own does.</param>
-    public SceneFixture(byte[]? saveFile = null, bool keepLines = true)
+    /// <param name="prepare">Puts more files in the data folder (given) before the game starts.</param>
+    public SceneFixture(byte[]? saveFile = null, bool keepLines = true, Action<string>? prepare = null)
     {
         Game = new GameTestWorld(keepLines: keepLines);
         if (saveFile is not null) File.WriteAllBytes(Game.SaveFilePath, saveFile);
+        prepare?.Invoke(Game.DataFolder);
         Scene = SceneBuilder.Build(Game.World, SceneTestContent.Content);
     }
 

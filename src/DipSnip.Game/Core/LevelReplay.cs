@@ -1,0 +1,53 @@
+using DipSnip.Engine;
+
+namespace DipSnip.Game;
+
+/// <summary>
+/// A finished level played again from the level map. The whole loop plays (dip, cut, stickers, level complete),
+/// but progress stays where it was: the saved level, the surprise meter, the unlocks and the sticker count are
+/// never written during a replay, and it pays no coins. Its end leads back to the map, and its decoration
+/// replaces the piece's old one in the profile. Home, a quit or a kill during a replay leave the saved game
+/// exactly as it was before it, because nothing of the replay ever reaches the saved record.
+/// </summary>
+public sealed class LevelReplay : GenericS<LevelReplay>
+{
+    /// <summary>True from the moment a finished level is opened from the map until the replay ends or is left.</summary>
+    public bool IsReplaying { get; private set; }
+
+    /// <summary>The level being replayed (an index of the level list); meaningful while <see cref="IsReplaying"/>.</summary>
+    public int Level { get; private set; }
+
+    protected override void OnEnable() => Events.OnGameReset += LeaveOnHome;
+
+    protected override void OnDisable() => Events.OnGameReset -= LeaveOnHome;
+
+    /// <summary>
+    /// Sets level <paramref name="level"/> up to be replayed: the menu, the gameplay screen and level complete show
+    /// it, its price is nothing, and the saved level stays the player's own.
+    /// </summary>
+    public void Begin(int level)
+    {
+        IsReplaying = true;
+        Level = level;
+        Events.LevelSetup(level);
+        GameManager.Instance.ShowLevelCaptions(level);
+        GameManager.Instance.price = 0;
+    }
+
+    /// <summary>Ends the replay (if one is set up): the player's own current level is set up again.</summary>
+    public void End()
+    {
+        if (!IsReplaying) return;
+        IsReplaying = false;
+        var game = GameManager.Instance;
+        Events.LevelSetup(game.LevelNumber);
+        game.ShowLevelCaptions(game.LevelNumber);
+    }
+
+    // Home in a replay goes back to the menu on the player's own level. The other reset handlers clear the level
+    // left first; the menu makes its model half a second later, from the level set up here.
+    private void LeaveOnHome()
+    {
+        if (IsReplaying) Helper.Execute(this, End, 0f);
+    }
+}

@@ -1,0 +1,199 @@
+using System.Collections.Concurrent;
+using DipSnip.Engine;
+
+namespace DipSnip.Game;
+
+/// <summary>
+/// Keeps the player's profile (<see cref="PlayerProfile"/>): the finished pieces with a picture of each as the
+/// player decorated it, and the scissors picked. Loaded when the component is created, before anyone starts. A
+/// profile that cannot be read starts an empty one: a file holding something else is kept aside under a new name
+/// with one log line, a file that cannot be opened at all is left as it is (and not written over this run). None
+/// of it ever touches the save file, and nothing here stops the game: a write that fails is logged once and tried
+/// again at the next change. Writes go to a worker one after another where the platform allows it, and a quit
+/// waits for them.
+/// </summary>
+public sealed class ProfileManager : GenericS<ProfileManager>
+{
+    /// <summary>The profile as the game knows it now.</summary>
+    public PlayerProfile profile = new();
+
+    private string _folder = "";
+    private bool _leaveFileAlone;
+    private bool _writeFailing;
+    private Task _writing = Task.CompletedTask;
+    private readonly ConcurrentQueue<string?> _written = new();
+
+    // Pictures read from the pieces folder or made this run, by level id; null: looked for and there is none.
+    private readonly Dictionary<string, Picture?> _pictures = new(StringComparer.Ordinal);
+
+    /// <summary>One finished piece's texture as it was decorated (row 0 at the bottom).</summary>
+    public sealed record Picture(byte[] Pixels, int Width, int Height);
+
+    /// <summary>Full path of the profile file.</summary>
+    public string FilePath => Path.Combine(_folder, ProfileFile.FileName);
+
+    protected override void Awake()
+    {
+        _folder = World.Platform.DataFolder;
+        Load();
+    }
+
+    protected override void LateUpdate() => TellWrites();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) WaitForWrites();
+    }
+
+    protected override void OnApplicationQuit() => WaitForWrites();
+
+    private void Load()
+    {
+        var read = ProfileFile.Read(FilePath);
+        switch (read.Outcome)
+        {
+            case ProfileReadOutcome.Read or ProfileReadOutcome.Missing:
+                profile = read.Profile!;
+                return;
+            case ProfileReadOutcome.Unopenable:
+                _leaveFileAlone = true;
+                World.Log.Warning($"Could not open the profile {FilePath} ({read.Problem}); the finished pieces and the scissors picked start afresh for this run and the file is left as it is.");
+                return;
+            default:
+                profile = new PlayerProfile();
+                try
+                {
+                    string kept = SaveFile.KeepAside(FilePath, DateTime.Now);
+                    World.Log.Warning($"{ProfileFile.FileName} holds no readable profile ({read.Problem}); kept it as {Path.GetFileName(kept)} and started a new one. The saved game is untouched.");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _leaveFileAlone = true;
+                    World.Log.Warning($"{ProfileFile.FileName} holds no readable profile ({read.Problem}) and could not be kept aside ({e.Message}); started a new one for this run. The saved game is untouched.");
+                }
+                return;
+        }
+    }
+
+    /// <summary>True when the level with <paramref name="id"/> has been finished and kept in the profile.</summary>
+    public bool HasFinished(string id) => profile.HasFinished(id);
+
+    /// <summary>
+    /// The picture kept of level <paramref name="id"/>'s finished piece, or null when there is none. A picture that
+    /// cannot be read is kept aside with one log line, and the piece shows as the level paints it.
+    /// </summary>
+    public Picture? PictureOf(string id)
+    {
+        if (_pictures.TryGetValue(id, out var known)) return known;
+        Picture? picture = null;
+        string? path = ProfileFile.PicturePath(_folder, id);
+        if (path is not null)
+        {
+            var read = ProfileFile.ReadPicture(path);
+            if (read.Pixels is not null) picture = new Picture(read.Pixels, read.Width, read.Height);
+            else if (read.Outcome == ProfileReadOutcome.Unreadable) KeepPictureAside(path, read.Problem);
+            else if (read.Outcome == ProfileReadOutcome.Unopenable) World.Log.Warning($"Could not open the picture {path} ({read.Problem}); the piece shows undecorated.");
+        }
+        _pictures[id] = picture;
+        return picture;
+    }
+
+    private void KeepPictureAside(string path, string? problem)
+    {
+        try
+        {
+            string kept = SaveFile.KeepAside(path, DateTime.Now);
+            World.Log.Warning($"{Path.GetFileName(path)} holds no readable picture ({problem}); kept it as {Path.GetFileName(kept)}, and the piece shows undecorated.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning($"{Path.GetFileName(path)} holds no readable picture ({problem}) and could not be kept aside ({e.Message}).");
+        }
+    }
+
+    /// <summary>
+    /// Level <paramref name="id"/> is finished: it joins the finished pieces, and the picture of its texture as
+    /// decorated (when there is one) replaces any older one, in memory at once and in the pieces folder by the
+    /// next write. A replay's new decoration replaces the old this way too.
+    /// </summary>
+    public void RecordFinished(string id, Texture2D? decorated)
+    {
+        if (!ProfileFile.IsLevelId(id)) return;
+        bool changed = false;
+        if (!profile.HasFinished(id))
+        {
+            profile.Finished.Add(id);
+            changed = true;
+        }
+        byte[]? png = null;
+        if (decorated is not null)
+        {
+            var pixels = (byte[])decorated.Pixels.Clone();
+            _pictures[id] = new Picture(pixels, decorated.Width, decorated.Height);
+            png = PngCodec.Encode(pixels, decorated.Width, decorated.Height);
+            changed = true;
+        }
+        if (changed) Write(png is null ? null : (ProfileFile.PicturePath(_folder, id)!, png));
+    }
+
+    /// <summary>The scissors picked on the scissors screen, or null for the newest unlocked pair. Writing it saves the profile.</summary>
+    public int? ChosenScissors
+    {
+        get => profile.Scissors;
+        set
+        {
+            if (profile.Scissors == value) return;
+            profile.Scissors = value;
+            Write(null);
+        }
+    }
+
+    // The picture first, then the profile that names its piece: a stop between the two leaves a picture that no
+    // profile lists yet, never a finished piece whose picture is half written.
+    private void Write((string Path, byte[] Bytes)? picture)
+    {
+        if (_leaveFileAlone) return;
+        string profilePath = FilePath;
+        byte[] bytes = ProfileFile.ToBytes(profile);
+        string? Job()
+        {
+            try
+            {
+                if (picture is { } p) ProfileFile.Write(p.Path, p.Bytes);
+                ProfileFile.Write(profilePath, bytes);
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                return e.Message;
+            }
+        }
+        if (World.Platform.WritesInBackground)
+            _writing = _writing.ContinueWith(_ => _written.Enqueue(Job()), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        else
+            _written.Enqueue(Job());
+        TellWrites();
+    }
+
+    /// <summary>Waits until every write handed to the worker is done, and tells in the log how they went.</summary>
+    public void WaitForWrites()
+    {
+        _writing.Wait();
+        TellWrites();
+    }
+
+    private void TellWrites()
+    {
+        while (_written.TryDequeue(out string? problem))
+        {
+            if (problem is null)
+            {
+                if (_writeFailing) World.Log.Info($"Saved the profile to {FilePath} again");
+                _writeFailing = false;
+                continue;
+            }
+            if (!_writeFailing) World.Log.Error($"Could not save the profile to {FilePath}: {problem}; the game goes on and tries again at the next change");
+            _writeFailing = true;
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using DipSnip.Autoplay;
+using DipSnip.Engine;
+
+namespace DipSnip.Game.Tests.Flow;
+
+/// <summary>
+/// The level map and replays in the real scene, played through the input layer: the cards follow the player's
+/// progress, a finished card replays its level on the menu, and the replay leaves the saved game exactly as it
+/// was at every frame (a kill: the file as it stands; a quit: what the quit writes), pays nothing, returns to the
+/// map and keeps the new decoration.
+/// </summary>
+public sealed class ReplayTests
+{
+    private const int Patience = 60 * 120;
+
+    private readonly record struct Saved(int Coin, int Level, float Meter, int Unlocked, int Stickers)
+    {
+        public static Saved Of(GameData d) => new(d.Coin, d.Current_Level, d.Surprisleval, d.UnlockObjcount, d.StickerCount);
+    }
+
+    private static readonly GameData Progress = new() { Coin = 300, Current_Level = 4, Surprisleval = 80f, UnlockObjcount = 1, StickerCount = 3 };
+
+    [Fact]
+    public void TheMap_ShowsFinishedCurrentAndLockedCards_FromTheSavedLevelAndTheProfile()
+    {
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(Progress with { }), prepare: folder =>
+            File.WriteAllText(Path.Combine(folder, ProfileFile.FileName), """{ "version": 1, "finished": ["heart", "cloud"], "scissors": null }"""));
+        OpenMap(game);
+
+        var map = LevelMapScreen.Instance;
+        int count = LevelManager.Instance.levels.dress.Count;
+        Assert.Equal(count, map.cards.Count);
+        Assert.All(map.cards.Take(4), c => Assert.Equal(LevelCardState.Finished, c.State));
+        Assert.Equal(LevelCardState.Current, map.cards[4].State);
+        Assert.True(map.cards[4].IsCurrent);
+        Assert.All(map.cards.Skip(5), c => Assert.Equal(LevelCardState.Locked, c.State));
+        Assert.Equal(["Replay", "Replay", "Replay", "Replay", "Play", ""], map.cards.Take(6).Select(c => c.Caption.Value));
+        game.Game.Step(count + 2);
+        Assert.All(map.cards, c => Assert.NotNull(c.Picture.Sprite)); // a picture a frame
+    }
+
+    [Fact]
+    public void TheMap_Scrolls_WithTheWheelAndTheKeys_AndNeverPastItsEnds()
+    {
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 0 }));
+        OpenMap(game);
+        var scroll = LevelMapScreen.Instance.Scroll!;
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3); // the first row at the top
+
+        game.World.Input.TurnWheel(-2f);
+        game.Game.Step();
+        float afterWheel = scroll.VerticalNormalizedPosition;
+        Assert.True(afterWheel < 1f);
+        game.World.Input.PressKey(Key.Down);
+        game.Game.Step();
+        Assert.True(scroll.VerticalNormalizedPosition < afterWheel);
+        game.World.Input.PressKey(Key.End);
+        game.Game.Step();
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+        game.World.Input.TurnWheel(-5f);
+        game.Game.Step();
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+        game.World.Input.PressKey(Key.Home);
+        game.Game.Step();
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void ALockedCard_OpensNothing()
+    {
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(Progress with { }));
+        OpenMap(game);
+        LevelMapScreen.Instance.OpenCard(7);
+        game.Game.Step();
+        Assert.Equal(ScreenType.LevelMapScreen, UIController.Instance._currentScreen);
+        Assert.False(LevelReplay.Instance.IsReplaying);
+    }
+
+    [Fact]
+    public void AReplay_PlaysTheWholeLoop_LeavesTheSaveAsItWasAtEveryFrame_PaysNothing_AndReturnsToTheMapWithTheNewPicture()
+    {
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(Progress with { }));
+        OpenMap(game);
+        var before = Saved.Of(Progress);
+        var path = game.Game.SaveFilePath;
+        DataManager.Instance.SaveData();
+        Assert.Equal(before, Saved.Of(SaveFile.TryRead(path)!));
+
+        game.Click(LevelMapScreen.Instance.cards[1].Button);
+        game.Game.StepSeconds(1);
+        Assert.Equal(ScreenType.MainMenuScreen, UIController.Instance._currentScreen);
+        Assert.Equal("Level 2", MainMenuScreen.Instance.levltxt.Value);
+        Assert.Equal("REPLAY", MainMenuScreen.Instance.PlayLabel!.Value);
+        Assert.True(LevelReplay.Instance.IsReplaying);
+
+        var bot = new AutoplayBot(game.World);
+        var states = new List<Saved>();
+        var phases = new HashSet<string>();
+        for (int frame = 0; frame < Patience && UIController.Instance._currentScreen != ScreenType.LevelMapScreen; frame++)
+        {
+            bot.BeforeFrame();
+            game.Game.Step();
+            phases.Add(bot.PhaseName);
+            states.Add(Saved.Of(SaveFile.TryRead(path)!));          // killed here
+            DataManager.Instance.SaveData();
+            states.Add(Saved.Of(SaveFile.TryRead(path)!));          // quit here
+        }
+
+        Assert.Equal(ScreenType.LevelMapScreen, UIController.Instance._currentScreen);
+        Assert.Contains("Stickers", phases); // a replay always ends with the stickers, even below the sticker levels
+        Assert.All(states, s => Assert.Equal(before, s));
+        Assert.Equal(300, GameManager.Instance.Coin);
+        Assert.False(LevelReplay.Instance.IsReplaying);
+        Assert.Equal(4, GameManager.Instance.LevelNumber);
+        Assert.Same(LevelManager.Instance.levels.dress[4], LevelManager.Instance.currentlevelinfo);
+        Assert.Equal("Level 5", MainMenuScreen.Instance.levltxt.Value);
+
+        ProfileManager.Instance.WaitForWrites();
+        var id = LevelManager.Instance.levels.dress[1].Dresses.Id;
+        var picture = ProfileFile.ReadPicture(ProfileFile.PicturePath(game.Game.DataFolder, id)!);
+        Assert.NotNull(picture.Pixels);
+        var plain = LevelManager.Instance.levels.dress[1].Dresses.PlainPicture!();
+        Assert.NotEqual(plain.Pixels, picture.Pixels); // the bot's stickers and paint are on it
+        Assert.Contains(id, ProfileFile.Read(Path.Combine(game.Game.DataFolder, ProfileFile.FileName)).Profile!.Finished);
+    }
+
+    [Fact]
+    public void HomeDuringAReplay_GoesBackToTheMenuOnThePlayersOwnLevel_WithTheSaveUntouched()
+    {
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(Progress with { }));
+        OpenMap(game);
+        game.Click(LevelMapScreen.Instance.cards[2].Button);
+        game.Game.StepSeconds(1);
+        var bot = new AutoplayBot(game.World);
+        for (int frame = 0; frame < Patience && bot.PhaseName != "Cutting"; frame++)
+        {
+            bot.BeforeFrame();
+            game.Game.Step();
+        }
+        var input = game.World.Input;
+        if (input.DevicePrimaryHeld) input.ReleasePrimary(input.DevicePointer);
+        game.Game.Step();
+        game.Click(game.World.FindObject("HomeBtn")!.GetComponent<Button>()!);
+        game.Game.StepSeconds(1.5);
+
+        Assert.Equal(ScreenType.MainMenuScreen, UIController.Instance._currentScreen);
+        Assert.False(LevelReplay.Instance.IsReplaying);
+        Assert.Equal("Level 5", MainMenuScreen.Instance.levltxt.Value);
+        Assert.Equal("PLAY", MainMenuScreen.Instance.PlayLabel!.Value);
+        Assert.Same(LevelManager.Instance.levels.dress[4], LevelManager.Instance.currentlevelinfo);
+        game.World.NotifyQuit();
+        Assert.Equal(Saved.Of(Progress), Saved.Of(SaveFile.TryRead(game.Game.SaveFilePath)!));
+    }
+
+    // From the start of the game to the menu, then the map button.
+    private static void OpenMap(SceneFixture game)
+    {
+        for (int frame = 0; frame < Patience && UIController.Instance._currentScreen != ScreenType.MainMenuScreen; frame++) game.Game.Step();
+        game.Game.StepSeconds(1);
+        game.Click(MainMenuScreen.Instance.MapButton!);
+        game.Game.StepSeconds(1);
+        Assert.Equal(ScreenType.LevelMapScreen, UIController.Instance._currentScreen);
+    }
+}
