@@ -1,5 +1,5 @@
-using System.Text;
 using System.Text.Json;
+using DipSnip.Engine;
 
 namespace DipSnip.Game;
 
@@ -160,45 +160,26 @@ public static class ProfileFile
     }
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> as the save file is written, making its folder first.</summary>
-    public static void Write(string path, byte[] bytes)
+    public static void Write(string path, byte[] bytes, IFolderSync folderSync)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        SaveFile.Replace(path, stream => stream.Write(bytes));
+        SaveFile.Replace(path, stream => stream.Write(bytes), folderSync);
     }
 
-    // The whole file when it is a regular file no larger than max bytes; read to one byte past the cap, so a file
-    // that grows while it is read (or reports a wrong length) is still refused instead of filling the memory.
+    // The whole file through the game's one bounded read: a regular file of at most max bytes. A folder in its place
+    // is left as it is (what it holds is unknown, as for the save); a pipe, a device or a file far too large holds
+    // nothing the game wrote.
     private static (byte[]? Bytes, ProfileReadOutcome Outcome, string? Problem) ReadCapped(string path, long max)
     {
-        try
+        var read = BoundedFile.Read(path, max);
+        return read.Outcome switch
         {
-            if (Directory.Exists(path)) return (null, ProfileReadOutcome.Unreadable, "it is a folder, not a file");
-            if (!File.Exists(path)) return (null, ProfileReadOutcome.Missing, null);
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.CanSeek && stream.Length > max) return (null, ProfileReadOutcome.Unreadable, $"it is {stream.Length} bytes, more than {max}");
-            var buffer = new byte[Math.Min(max + 1, stream.CanSeek ? stream.Length + 1 : max + 1)];
-            int total = 0;
-            while (total < buffer.Length)
-            {
-                int n = stream.Read(buffer, total, buffer.Length - total);
-                if (n == 0) break;
-                total += n;
-            }
-            if (total > max) return (null, ProfileReadOutcome.Unreadable, $"it is more than {max} bytes");
-            return (buffer.AsSpan(0, total).ToArray(), ProfileReadOutcome.Read, null);
-        }
-        catch (FileNotFoundException)
-        {
-            return (null, ProfileReadOutcome.Missing, null);
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return (null, ProfileReadOutcome.Missing, null);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return (null, ProfileReadOutcome.Unopenable, e.Message);
-        }
+            BoundedReadOutcome.Read => (read.Bytes, ProfileReadOutcome.Read, null),
+            BoundedReadOutcome.Missing => (null, ProfileReadOutcome.Missing, null),
+            BoundedReadOutcome.NotAFile when Directory.Exists(path) => (null, ProfileReadOutcome.Unopenable, read.Problem),
+            BoundedReadOutcome.TooLarge or BoundedReadOutcome.NotAFile => (null, ProfileReadOutcome.Unreadable, read.Problem),
+            _ => (null, ProfileReadOutcome.Unopenable, read.Problem),
+        };
     }
 }
 

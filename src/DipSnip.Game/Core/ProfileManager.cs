@@ -155,12 +155,13 @@ public sealed class ProfileManager : GenericS<ProfileManager>
         if (_leaveFileAlone) return;
         string profilePath = FilePath;
         byte[] bytes = ProfileFile.ToBytes(profile);
+        var folderSync = World.Platform.FolderSync;
         string? Job()
         {
             try
             {
-                if (picture is { } p) ProfileFile.Write(p.Path, p.Bytes);
-                ProfileFile.Write(profilePath, bytes);
+                if (picture is { } p) ProfileFile.Write(p.Path, p.Bytes, folderSync);
+                ProfileFile.Write(profilePath, bytes, folderSync);
                 return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
