@@ -14,6 +14,8 @@ public sealed record HostOptions
           --frames N          stop after N frames and quit normally (saves)
           --screenshot PATH   save a PNG of the last frame to PATH
           --data-dir DIR      use DIR as the private data folder
+          --content DIR       play the levels of DIR (a folder with levels.json and shared.json)
+                              instead of the game's own content folder
           --verbose           show every log line in the terminal (otherwise only the start, the quit,
                               warnings and errors; the full log is always in dipsnip.log)
           --stats             print frame times and allocations per stage when the game ends
@@ -27,6 +29,7 @@ public sealed record HostOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
+    public string? ContentDir { get; init; }
     public bool Stats { get; init; }
     public bool Uncapped { get; init; }
     public bool Help { get; init; }
@@ -108,6 +111,17 @@ public sealed record HostOptions
                         return null;
                     }
                     options = options with { DataDir = v };
+                    break;
+                }
+                case "--content":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = "--content needs a folder holding levels.json and shared.json";
+                        return null;
+                    }
+                    options = options with { ContentDir = Path.GetFullPath(v) };
                     break;
                 }
                 default:

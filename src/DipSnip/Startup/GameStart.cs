@@ -29,7 +29,7 @@ internal static class GameStart
         exitCode = 2;
         // Of the UI skin only the splash's pictures are waited for, the rest is drawn while the splash shows, and
         // each level's own assets are built when it comes up.
-        var contentBuild = GameContent.StartLoading().ContinueWith(static loading =>
+        var contentBuild = GameContent.StartLoading(options.ContentDir).ContinueWith(static loading =>
         {
             // What building it left behind goes at once, on the builder's thread, before the shaders are compiled on top of it.
             if (loading.IsCompletedSuccessfully) BuildGarbage.Compact();
