@@ -13,7 +13,7 @@ public static class DyeModelBuilder
     public const float DropThickness = 0.05f;
 
     public static Mesh Paper(LevelData level) =>
-        Extruder.Flat("level." + level.Id + ".dye", level.Outline.ToArray(), PaperThickness, GarmentTextureBuilder.Frame(level));
+        Extruder.Flat("level." + level.Id + ".dye", Polygon2D.Thinned(level.Outline.ToArray(), LevelAssetBuilder.ModelOutlinePoints), PaperThickness, GarmentTextureBuilder.Frame(level));
 
     /// <summary>Up to four teardrops under the lowest, downward-facing stretches of the outline, spread out sideways.</summary>
     public static Mesh Drips(LevelData level)

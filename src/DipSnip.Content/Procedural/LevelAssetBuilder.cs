@@ -10,11 +10,18 @@ internal static class LevelAssetBuilder
     public const float GarmentPuff = 0.09f;
     public const float GarmentFalloff = 0.4f;
 
+    /// <summary>
+    /// The most points a level's models (the dye paper, the finished piece) are drawn with. An outline with more
+    /// is thinned to this many, keeping its corners: the edge still looks smooth at any window size, and the
+    /// meshes, their build and their frames cost the same for a level drawn with a thousand points as for one
+    /// with a hundred. The cut itself always follows every authored point.
+    /// </summary>
+    public const int ModelOutlinePoints = 128;
+
     /// <summary>Builds the level's assets; its <see cref="LevelAssets.Theme"/> is left empty for the caller, who holds the UI skin.</summary>
     public static LevelAssets Build(LevelData level, SharedContent shared, LevelMaterials materials)
     {
         string name = "level." + level.Id;
-        var frame = GarmentTextureBuilder.Frame(level);
         var garmentTexture = GarmentTextureBuilder.Build(level);
         var outline = level.Outline.ToArray();
 
@@ -29,7 +36,7 @@ internal static class LevelAssetBuilder
             DripMesh = DyeModelBuilder.Drips(level),
             DressMaterial = materials.Dress,
             DripMaterial = materials.Drip,
-            GarmentMesh = Extruder.Puffed(name + ".garment", outline, GarmentThickness, GarmentPuff, GarmentFalloff, frame),
+            GarmentMesh = Garment(level),
             GarmentTexture = garmentTexture,
             GarmentMaterial = new Material(name + ".garment") { MainTexture = garmentTexture, Color = Color.White, Gloss = 0.12f },
             TableTopMaterial = materials.TableTop,
@@ -40,4 +47,9 @@ internal static class LevelAssetBuilder
             Theme = null!,
         };
     }
+
+    /// <summary>The finished piece: the outline, thinned to <see cref="ModelOutlinePoints"/>, as a soft stuffed slab.</summary>
+    internal static Mesh Garment(LevelData level) =>
+        Extruder.Puffed("level." + level.Id + ".garment", Polygon2D.Thinned(level.Outline.ToArray(), ModelOutlinePoints),
+            GarmentThickness, GarmentPuff, GarmentFalloff, GarmentTextureBuilder.Frame(level));
 }

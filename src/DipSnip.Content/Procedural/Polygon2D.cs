@@ -125,6 +125,111 @@ public static class Polygon2D
         q.X >= MathF.Min(a.X, b.X) - 1e-6f && q.X <= MathF.Max(a.X, b.X) + 1e-6f
         && q.Y >= MathF.Min(a.Y, b.Y) - 1e-6f && q.Y <= MathF.Max(a.Y, b.Y) + 1e-6f;
 
+    /// <summary>
+    /// The outline with at most <paramref name="budget"/> points, keeping its shape: the points that matter least
+    /// (those nearest the line between the points kept either side of them) go first, so corners stay and long
+    /// smooth runs are drawn with few points. An outline within the budget comes back as it is (a copy). Should
+    /// thinning make the outline cross itself, it is redrawn at even steps along its length instead.
+    /// </summary>
+    public static Vector2[] Thinned(ReadOnlySpan<Vector2> outline, int budget)
+    {
+        int n = outline.Length;
+        budget = Math.Max(3, budget);
+        if (n <= budget) return outline.ToArray();
+        var pts = outline.ToArray();
+
+        // The two points farthest apart (roughly: the farthest from point 0, then the farthest from that one)
+        // split the ring into two runs, each thinned on its own.
+        int far = Farthest(pts, 0), other = Farthest(pts, far);
+        var keep = new bool[n];
+        var (min, max) = Bounds(pts);
+        float lo = 0f, hi = Vector2.Distance(min, max);
+        Vector2[]? best = null;
+        for (int step = 0; step < 24; step++)
+        {
+            float tolerance = step == 0 ? hi * 1e-4f : (lo + hi) / 2f;
+            Array.Clear(keep);
+            keep[far] = keep[other] = true;
+            MarkRun(pts, far, other, tolerance, keep);
+            MarkRun(pts, other, far, tolerance, keep);
+            int kept = keep.Count(k => k);
+            if (kept <= budget)
+            {
+                best = [.. pts.Where((_, i) => keep[i])];
+                hi = tolerance;
+                if (step == 0) break;
+            }
+            else lo = tolerance;
+        }
+        best ??= Resampled(pts, budget);
+        return FindSelfIntersection(best, out _, out _) ? Resampled(pts, budget) : best;
+    }
+
+    private static int Farthest(Vector2[] pts, int from)
+    {
+        int best = from;
+        float bestD = -1f;
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float d = Vector2.DistanceSquared(pts[i], pts[from]);
+            if (d > bestD)
+            {
+                bestD = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    // Keeps, between ring positions `from` and `to` (going forward), every point that lies farther than
+    // `tolerance` from the chord of the stretch it splits.
+    private static void MarkRun(Vector2[] pts, int from, int to, float tolerance, bool[] keep)
+    {
+        int n = pts.Length;
+        var stack = new Stack<(int From, int To)>();
+        stack.Push((from, to));
+        while (stack.TryPop(out var run))
+        {
+            int length = (run.To - run.From + n) % n;
+            if (length < 2) continue;
+            Vector2 a = pts[run.From], b = pts[run.To];
+            int worst = -1;
+            float worstD = tolerance;
+            for (int k = 1; k < length; k++)
+            {
+                int i = (run.From + k) % n;
+                float d = SegmentDistance(pts[i], a, b);
+                if (d > worstD)
+                {
+                    worstD = d;
+                    worst = i;
+                }
+            }
+            if (worst < 0) continue;
+            keep[worst] = true;
+            stack.Push((run.From, worst));
+            stack.Push((worst, run.To));
+        }
+    }
+
+    // The closed outline redrawn as `count` points at even steps along its length.
+    private static Vector2[] Resampled(Vector2[] pts, int count)
+    {
+        int n = pts.Length;
+        var along = new float[n + 1];
+        for (int i = 0; i < n; i++) along[i + 1] = along[i] + Vector2.Distance(pts[i], pts[(i + 1) % n]);
+        var result = new Vector2[count];
+        int at = 0;
+        for (int k = 0; k < count; k++)
+        {
+            float target = along[n] * k / count;
+            while (at < n - 1 && along[at + 1] < target) at++;
+            float span = along[at + 1] - along[at];
+            result[k] = Vector2.Lerp(pts[at], pts[(at + 1) % n], span > 0f ? (target - along[at]) / span : 0f);
+        }
+        return result;
+    }
+
     /// <summary>A rectangle with rounded corners, counter-clockwise, centred on the origin.</summary>
     public static Vector2[] RoundedRect(float width, float height, float radius, int cornerSegments = 6)
     {

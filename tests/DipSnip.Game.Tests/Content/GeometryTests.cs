@@ -17,7 +17,18 @@ public sealed class GeometryTests
         { "star", IconPainter.StarPoints(1.8f, 0.6f) },
         { "collinear runs", P(0, 0, 1, 0, 2, 0, 3, 0, 3, 1, 3, 2, 1.5f, 1, 0, 2) },
         { "tee", P(-1, -2, 1, -2, 1, 0.5f, 1.8f, 0.1f, 1.9f, 0.8f, 0.5f, 1.5f, 0, 1.1f, -0.5f, 1.5f, -1.9f, 0.8f, -1.8f, 0.1f, -1, 0.5f) },
+        { "1,000-point flower", Wavy(1000, 7, 0.25f) },
+        { "1,000-point fringe", Wavy(1000, 60, 0.04f) },
     };
+
+    // A circle whose radius waves `waves` times round, drawn with `points` points: as detailed as a level may be.
+    private static Vector2[] Wavy(int points, int waves, float depth) =>
+        [.. Enumerable.Range(0, points).Select(i =>
+        {
+            float a = i * MathF.Tau / points;
+            float r = 1.1f + depth * MathF.Sin(waves * a);
+            return new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
+        })];
 
     [Theory]
     [MemberData(nameof(Outlines))]
