@@ -61,7 +61,8 @@ internal static class StagesBenchmark
                 peak = Math.Max(peak, run.Memory().PeakMb);
                 foreach (var line in run.NewLogLines())
                 {
-                    if (line.Contains("autoplay: next level", StringComparison.Ordinal)) done++;
+                    // A one-level content folder ends on the coming-soon screen: its level is done once its coins are collected.
+                    if (line.Contains(folder is null ? "autoplay: next level" : "autoplay: click Collect_btn", StringComparison.Ordinal)) done++;
                     else if (line.Contains("autoplay: hold to cut", StringComparison.Ordinal)) cutFrom ??= clock.Elapsed;
                     else if (line.Contains("autoplay: cutting done", StringComparison.Ordinal) && cutFrom is { } from)
                     {
@@ -71,6 +72,7 @@ internal static class StagesBenchmark
                 }
             }
             if (cuts.Count > 0) Console.WriteLine($"cuts took {string.Join(", ", cuts.Select(c => c.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))} s (from the bot's first hold to the cut's end, to a tenth of a second)");
+            if (folder is not null && done >= levels) Thread.Sleep(1500);   // the coin flight's frames
             run.Stop(TimeSpan.FromSeconds(30));
             if (done < levels) Console.WriteLine($"(the bot finished only {done} levels in {clock.Elapsed.TotalSeconds:0} s)");
             Console.WriteLine($"{done} levels in {clock.Elapsed.TotalSeconds:0} s; peak RSS {peak:0} MB");

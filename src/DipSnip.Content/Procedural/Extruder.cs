@@ -89,9 +89,9 @@ public static class Extruder
             Vector2 a = pts[tris[t]], bb = pts[tris[t + 1]], c = pts[tris[t + 2]];
             longest = MathF.Max(longest, MathF.Max(Vector2.Distance(a, bb), MathF.Max(Vector2.Distance(bb, c), Vector2.Distance(c, a))));
         }
-        int n = Math.Clamp((int)MathF.Ceiling(longest / (falloff * 0.6f)), minimum, 8);
+        int n = Math.Clamp((int)MathF.Ceiling(longest / (falloff * 0.6f)), minimum, MostSteps);
 
-        var grid = new int[(n + 1) * (n + 2) / 2];
+        var grid = new int[GridVertices(n)];
         foreach (float side in Sides)
         {
             var facing = new Vector3(0f, 0f, side);
@@ -131,6 +131,15 @@ public static class Extruder
     }
 
     private static readonly float[] Sides = [-1f, 1f];
+
+    /// <summary>The most vertices <see cref="Puffed"/> makes of an outline of <paramref name="points"/> points.</summary>
+    public static int MostPuffedVertices(int points) =>
+        2 * Math.Max(0, points - 2) * GridVertices(MostSteps) + 4 * points;
+
+    // The finest grid a face triangle is cut into, and how many vertices it has.
+    private const int MostSteps = 8;
+
+    private static int GridVertices(int n) => (n + 1) * (n + 2) / 2;
 
     private static int GridIndex(int i, int j, int n) => i * (n + 1) - i * (i - 1) / 2 + j;
 

@@ -26,6 +26,12 @@ namespace DipSnip.Content;
 /// </summary>
 public sealed record LevelAssets
 {
+    /// <summary>
+    /// The most vertices a level's biggest mesh (its finished piece) can have, whatever the level's detail: its
+    /// outline is thinned to a fixed number of points first. The renderer sizes its upload buffers to this.
+    /// </summary>
+    public static int MostModelVertices => Extruder.MostPuffedVertices(LevelAssetBuilder.ModelOutlinePoints);
+
     public required LevelData Level { get; init; }
 
     public required Mesh DyeMesh { get; init; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DipSnip.Content;
 using DipSnip.Engine;
 using Raylib_cs;
 
@@ -29,7 +30,7 @@ internal sealed partial class DesktopRenderer : IDisposable
     private readonly TextureAtlas _atlas = new();
     private readonly TextureCache _textures = new();
     private readonly TextureStamps _stamps = new();
-    private readonly MeshChunkWriter _writer = new();
+    private readonly MeshChunkWriter _writer = new(LevelAssets.MostModelVertices);   // a level's finished piece uploads without growing it
     private readonly GpuMeshCache _meshes;
     private readonly TextLayout _layout = new();
     private readonly Raylib_cs.Texture2D _white;

@@ -12,15 +12,31 @@ internal sealed unsafe class MeshChunkWriter
 {
     private const int MaxVertices = ushort.MaxValue;
 
-    private readonly List<Vector3> _positions = [];
-    private readonly List<Vector3> _normals = [];
-    private readonly List<Vector2> _uvs = [];
-    private readonly List<uint> _colors = [];
-    private readonly List<ushort> _indices = [];
+    private readonly List<Vector3> _positions;
+    private readonly List<Vector3> _normals;
+    private readonly List<Vector2> _uvs;
+    private readonly List<uint> _colors;
+    private readonly List<ushort> _indices;
     private readonly List<Raylib_cs.Mesh> _chunks = [];
-    private int[] _remap = new int[256];
-    private int[] _remapStamp = new int[256];
+    private int[] _remap;
+    private int[] _remapStamp;
     private int _stamp;
+
+    /// <summary>
+    /// A writer whose buffers hold <paramref name="vertices"/> vertices (and their triangles, about twice as many)
+    /// from the start, so a mesh of up to that size is written without growing them in the frame that draws it first.
+    /// </summary>
+    public MeshChunkWriter(int vertices = 256)
+    {
+        vertices = Math.Clamp(vertices, 256, MaxVertices);
+        _positions = new(vertices);
+        _normals = new(vertices);
+        _uvs = new(vertices);
+        _colors = new(vertices);
+        _indices = new(Math.Min(vertices * 5, MaxVertices * 3));
+        _remap = new int[vertices];
+        _remapStamp = new int[vertices];
+    }
 
     /// <summary>Adds one sub-mesh. With a model matrix the vertices are moved into world space; <paramref name="tint"/> multiplies the vertex colours.</summary>
     public void Add(Engine.Mesh mesh, int[] triangles, Vector3[] normals, Matrix4x4? model, Engine.Color tint)

@@ -42,6 +42,8 @@ public sealed class DetailScaleTests
 
         Assert.True(garment1000 <= garment100 * 1.4, $"finished piece: {garment1000} vertices at 1,000 points against {garment100} at 100");
         Assert.True(paper1000 <= paper100 * 1.4, $"dye paper: {paper1000} vertices at 1,000 points against {paper100} at 100");
+        // The renderer's upload buffers are sized to this bound, so the first frame of the piece grows nothing.
+        Assert.True(garment1000 <= LevelAssets.MostModelVertices, $"{garment1000} vertices, more than the bound of {LevelAssets.MostModelVertices}");
     }
 
     [Fact]
