@@ -7,7 +7,7 @@ public sealed class HostOptionsTests
     [Fact]
     public void Parse_ReadsEveryOption()
     {
-        var o = HostOptions.Parse(["--autoplay", "--verbose", "--seconds", "2.5", "--frames", "90", "--screenshot", "/tmp/a b.png", "--data-dir", "d"], out var error);
+        var o = HostOptions.Parse(["--autoplay", "--verbose", "--seconds", "2.5", "--frames", "90", "--screenshot", "/tmp/a b.png", "--data-dir", "d", "--content", "/tmp/my levels"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.True(o.Autoplay);
@@ -15,6 +15,7 @@ public sealed class HostOptionsTests
         Assert.Equal(90, o.Frames);
         Assert.Equal("/tmp/a b.png", o.ScreenshotPath);
         Assert.Equal("d", o.DataDir);
+        Assert.Equal("/tmp/my levels", o.ContentDir);
         Assert.False(o.Headless);
         Assert.True(o.Verbose);
     }
@@ -26,6 +27,7 @@ public sealed class HostOptionsTests
     [InlineData("--seconds needs a positive number of seconds, got 'NaN'", "--seconds", "NaN")]
     [InlineData("--frames needs a positive whole number, got '-3'", "--frames", "-3")]
     [InlineData("--data-dir needs a folder", "--data-dir", "--headless")]
+    [InlineData("--content needs a folder holding levels.json and shared.json", "--content")]
     public void Parse_WrongValue_NamesIt(string message, params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
