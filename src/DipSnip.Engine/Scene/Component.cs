@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace DipSnip.Engine;
 
@@ -14,9 +15,15 @@ namespace DipSnip.Engine;
 /// </list>
 /// Application notifications (<see cref="OnApplicationPause"/>, <see cref="OnApplicationQuit"/>) reach every live component.
 /// A destroyed component compares equal to null.
+/// Named messages and the check for frame calls look a component's methods up by name, so a trimmed release keeps
+/// every method of every component type (the annotation below reaches each class derived from this one).
 /// </summary>
+[DynamicallyAccessedMembers(Component.LookedUp)]
 public abstract class Component
 {
+    /// <summary>What <see cref="Messages"/> and <see cref="FrameCallTypes"/> find on a component's type.</summary>
+    internal const DynamicallyAccessedMemberTypes LookedUp = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     public SceneObject Object { get; private set; } = null!;

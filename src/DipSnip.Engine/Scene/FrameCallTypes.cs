@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace DipSnip.Engine;
@@ -9,8 +10,11 @@ internal static class FrameCallTypes
     private static readonly ConcurrentDictionary<Type, bool> Known = new();
     private static readonly string[] FrameCalls = [nameof(Component.FixedUpdate), nameof(Component.Update), nameof(Component.LateUpdate)];
 
-    public static bool Has(Type type) => Known.GetOrAdd(type, static t => FrameCalls.Any(name => Overrides(t, name)));
-
-    private static bool Overrides(Type type, string name) =>
-        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    public static bool Has([DynamicallyAccessedMembers(Component.LookedUp)] Type type)
+    {
+        if (Known.TryGetValue(type, out bool has)) return has;
+        foreach (string name in FrameCalls)
+            has |= type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        return Known[type] = has;
+    }
 }

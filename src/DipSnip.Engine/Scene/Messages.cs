@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace DipSnip.Engine;
@@ -14,13 +15,15 @@ internal sealed class Messages
         foreach (var c in comps)
         {
             if (c.IsDestroyed) continue;
-            var m = Lookup(c.GetType(), method);
+            var m = Lookup(c, method);
             m?.Invoke(c, null);
         }
     }
 
-    private MethodInfo? Lookup(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every class from a component's type down to Component is a component, and Component's annotation keeps the methods of each.")]
+    private MethodInfo? Lookup(Component component, string name)
     {
+        var type = component.GetType();
         if (_cache.TryGetValue((type, name), out var m)) return m;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var t = type; t is not null && m is null; t = t.BaseType)

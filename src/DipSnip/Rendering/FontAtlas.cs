@@ -6,9 +6,10 @@ using Raylib_cs;
 namespace DipSnip.Host;
 
 /// <summary>
-/// The game's typeface: DejaVu Sans Bold found through fontconfig, loaded at the largest size the
-/// view draws and with every character the UI can show, its glyphs copied into the shared atlas so
-/// text joins the sprite and UI batches. Without the font (or fontconfig) raylib's built-in font is used.
+/// The game's typeface: DejaVu Sans Bold found through fontconfig (on Windows and macOS a bold sans of the
+/// system), loaded at the largest size the view draws and with every character the UI can show, its glyphs
+/// copied into the shared atlas so text joins the sprite and UI batches. Without the font raylib's built-in
+/// font is used.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
@@ -60,7 +61,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         var early = _early is { } started ? started.GetAwaiter().GetResult() : null;
         var raster = early is not null && early.PixelSize == pixelSize ? early
             : Load(early is not null ? early.Path : FindFontFile(), pixelSize);
-        if (raster.Path is null) log.Warning("renderer: fontconfig found no DejaVu Sans; using the built-in font");
+        if (raster.Path is null) log.Warning($"renderer: {Wanted}; using the built-in font");
         else if (raster.Glyphs is null) log.Warning($"renderer: could not load the font {raster.Path}; using the built-in font");
 
         if (raster.Glyphs is not null && raster.Values is not null)
@@ -92,7 +93,36 @@ internal sealed unsafe class FontAtlas : IDisposable
         return Math.Clamp((int)MathF.Ceiling(largest / 16f) * 16, 64, 256);
     }
 
+    /// <summary>
+    /// The game's typeface on this system: DejaVu Sans Bold through fontconfig on Linux; on Windows and macOS a bold
+    /// sans that comes with the system (TrueType files only: raylib reads no font collections). Null: none found.
+    /// </summary>
     public static string? FindFontFile()
+    {
+        if (OperatingSystem.IsWindows())
+            return FirstFile(WindowsFonts.Select(f => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), f)));
+        if (OperatingSystem.IsMacOS()) return FirstFile(MacFonts);
+        return FontconfigMatch();
+    }
+
+    /// <summary>What <see cref="FindFontFile"/> looks for here, for the warning when it finds nothing.</summary>
+    private static string Wanted =>
+        OperatingSystem.IsWindows() ? $"no {string.Join(", ", WindowsFonts)} in {Environment.GetFolderPath(Environment.SpecialFolder.Fonts)}"
+        : OperatingSystem.IsMacOS() ? "no Arial Bold or Verdana Bold among the system's fonts"
+        : "fontconfig found no DejaVu Sans";
+
+    private static readonly string[] WindowsFonts = ["segoeuib.ttf", "arialbd.ttf", "tahomabd.ttf"];
+
+    private static readonly string[] MacFonts =
+    [
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Verdana Bold.ttf",
+    ];
+
+    private static string? FirstFile(IEnumerable<string> paths) => paths.FirstOrDefault(File.Exists);
+
+    private static string? FontconfigMatch()
     {
         try
         {
