@@ -59,6 +59,8 @@ public static partial class SceneBuilder
         var level = store.Get(index);
         var root = world.CreateObject("Dye " + level.Id, parent);
         var paper = world.CreateObject("Paper", root.Transform);
+        // The material stays with the level for the run; its picture is this level's paper, while it is played.
+        level.DressMaterial.MainTexture = level.DyePaperTexture;
         paper.AddComponent(new MeshRenderer { Mesh = level.DyeMesh, Material = level.DressMaterial });
         var drips = world.CreateObject("Drips", root.Transform);
         drips.AddComponent(new MeshRenderer { Mesh = level.DripMesh, Material = level.DripMaterial });

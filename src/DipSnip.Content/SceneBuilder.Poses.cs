@@ -12,8 +12,12 @@ public static partial class SceneBuilder
     /// <summary>The screen the set and the screens are laid out for, in pixels.</summary>
     public static readonly Vector2 AuthoringScreenSize = new(1080f, 1920f);
 
-    /// <summary>How strongly the dye-view pose follows the screen's ratio (1: its distance from the set scales with it).</summary>
-    public const float DyeViewFollow = 1f;
+    /// <summary>
+    /// How strongly the dye-view pose follows the screen's ratio (1: its distance from the world's centre scales with
+    /// it). The camera keeps its width in view, so the vat fills the width on every shape; the pose only stands a
+    /// little farther back and higher on wider screens (the paper's top stays in view) and a little nearer on taller ones.
+    /// </summary>
+    public const float DyeViewFollow = 0.3f;
 
     /// <summary>How strongly the table board stretches upright with the screen's ratio (1: it keeps its share of the view's height).</summary>
     public const float TableStretch = 1f;
@@ -37,11 +41,16 @@ public static partial class SceneBuilder
     public static readonly Vector3 CuttingViewEuler = Vector3.Zero;
 
     /// <summary>
-    /// The dye view: above and in front of the vat, looking down on the water with the paper hanging over it;
-    /// framed on the point 14.5 units along its line of sight from (0, 4.6, −12), just in front of the vat.
+    /// The dye view: above and in front of the vat, looking down on the water steeply enough that its surface is a
+    /// real part of the picture (its ripples, gloss and splash), with the paper hanging over it; framed on
+    /// <see cref="DyeViewTarget"/>, just above the water in the middle of the tub, from <see cref="DyeViewDistance"/>.
     /// </summary>
-    public static readonly Vector3 DyeViewPosition = Closer(new Vector3(0f, 4.6f, -12f), new Vector3(23f, 0f, 0f), 14.49f);
-    public static readonly Vector3 DyeViewEuler = new(23f, 0f, 0f);
+    public static readonly Vector3 DyeViewEuler = new(DyeViewPitch, 0f, 0f);
+    public static readonly Vector3 DyeViewPosition = Framing(DyeViewTarget, DyeViewEuler, DyeViewDistance);
+
+    public const float DyeViewPitch = 40f;
+    public static readonly Vector3 DyeViewTarget = new(0f, -0.7f, 1.2f);
+    public const float DyeViewDistance = 5.4f;
 
     /// <summary>The camera's vertical field of view as built; the camera fit replaces it for the screen's shape at once.</summary>
     public const float FieldOfView = 60f;
@@ -74,7 +83,7 @@ public static partial class SceneBuilder
     /// <summary>The table board under the cutting base: behind the cutting object, its wooden top filling the cutting view.</summary>
     public static readonly Vector3 TableOffset = new(0f, LevelManager.CuttingObjectPosition.Y + 0.3f, 0f);
 
-    // A pose moved along its line of sight so that the point `framed` units ahead stays framed alike at 60° across.
-    private static Vector3 Closer(Vector3 position, Vector3 euler, float framed) =>
-        position + Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(euler)) * (framed * (1f - FramingDistance));
+    // The pose that looks at `target` from `distance` away along its line of sight.
+    private static Vector3 Framing(Vector3 target, Vector3 euler, float distance) =>
+        target - Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(euler)) * distance;
 }

@@ -112,21 +112,23 @@ public static partial class SceneBuilder
         var water = world.CreateObject("Water", tub.Transform);
         var surface = new MeshRenderer { Mesh = set.WaterMesh, Material = set.Water };
         water.AddComponent(surface);
+        var shadow = world.CreateObject("Vat Shadow", dyeBase.Transform);
+        shadow.Transform.LocalPosition = tub.Transform.LocalPosition - new Vector3(0f, VatBuilder.Depth * VatStretch + 0.01f, 0f);
+        shadow.AddComponent(new MeshRenderer
+        {
+            Mesh = VatBuilder.ShadowQuad(),
+            Material = new Material("vat.shadow", ShaderKind.Sprite) { MainTexture = VatBuilder.ShadowTexture() },
+        });
         AddSplash(world, dyeBase, surface);
+        dyeBase.AddComponent(new DyePaperSoak { Water = water.Transform });
         dyeBase.SetActive(false);
         return dyeBase;
     }
 
-    // The splash: drops of dye (small round beads, facing the viewer) thrown up where the paper goes in.
+    // The splash: round beads of dye thrown up in a crown where the paper goes in, falling back into the water.
     private static void AddSplash(World world, SceneObject dyeBase, MeshRenderer water)
     {
-        var outline = new Vector2[8];
-        for (int i = 0; i < outline.Length; i++)
-        {
-            float a = i * MathF.Tau / outline.Length;
-            outline[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.075f;
-        }
-        var mesh = Extruder.Flat("splash.drop", outline, 0.06f);
+        var mesh = Bead();
         var material = new Material("splash.drop") { Gloss = 0.8f };
         var drops = new SceneObject[DipSplash.DropCount];
         for (int i = 0; i < drops.Length; i++)
@@ -136,6 +138,33 @@ public static partial class SceneBuilder
             drops[i].SetActive(false);
         }
         dyeBase.AddComponent(new DipSplash { Water = water, Drops = drops, DropMaterial = material });
+    }
+
+    // A small round bead of unit radius: few vertices, as many drops fly at once.
+    private static Mesh Bead()
+    {
+        const int rings = 4, segments = 8;
+        var b = new MeshBuilder();
+        for (int r = 0; r <= rings; r++)
+        {
+            float polar = MathF.PI * r / rings;
+            for (int k = 0; k <= segments; k++)
+            {
+                float around = MathF.Tau * k / segments;
+                var n = new Vector3(MathF.Sin(polar) * MathF.Cos(around), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(around));
+                b.AddVertex(n, n, new Vector2((float)k / segments, (float)r / rings));
+            }
+        }
+        for (int r = 0; r < rings; r++)
+            for (int k = 0; k < segments; k++)
+            {
+                int a = r * (segments + 1) + k, c = a + segments + 1;
+                float polar = MathF.PI * (r + 0.5f) / rings, around = MathF.Tau * (k + 0.5f) / segments;
+                var facing = new Vector3(MathF.Sin(polar) * MathF.Cos(around), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(around));
+                b.AddTriangleFacing(a, c, a + 1, facing);
+                b.AddTriangleFacing(a + 1, c, c + 1, facing);
+            }
+        return b.Build("splash.drop");
     }
 
     // The cutting base, inactive until a cutting stage: the table behind the paper, its frame in the level

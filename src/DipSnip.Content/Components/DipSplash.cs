@@ -7,14 +7,15 @@ namespace DipSnip.Content;
 /// <summary>
 /// The dye water's splash. When the paper's lower edge goes into the water (and, more gently, when it
 /// comes out again), a ring wave runs out over the surface from where it went in (the water's "_Splash"
-/// property: centre x, z, start time on the game clock, strength) and a handful of drops of dye jump up and
-/// fall back. It only watches the paper; nothing in the game waits for it.
+/// property: centre x, z, start time on the game clock, strength) and a crown of drops of dye jumps up along
+/// both sides of the sheet, stretched as they fly, and falls back into the water. It only watches the paper;
+/// nothing in the game waits for it.
 /// </summary>
 public sealed class DipSplash : Component
 {
     public const string SplashProperty = "_Splash";
-    public const int DropCount = 9;
-    public const float DropSeconds = 0.75f;
+    public const int DropCount = 22;
+    public const float DropSeconds = 1.1f;
     private const float Gravity = 14f;
 
     /// <summary>The water (its material carries the ring wave).</summary>
@@ -27,6 +28,7 @@ public sealed class DipSplash : Component
     public Material DropMaterial = null!;
 
     private readonly Vector3[] _velocity = new Vector3[DropCount];
+    private readonly float[] _radius = new float[DropCount];
     private bool _wasUnder;
     private SceneObject? _watched;
     private float _thrownAt = float.NegativeInfinity;
@@ -55,7 +57,7 @@ public sealed class DipSplash : Component
         else if (under != _wasUnder)
         {
             _wasUnder = under;
-            Splash(new Vector3(bounds.Center.X, surface, bounds.Center.Z), under ? 1f : 0.45f);
+            Splash(new Vector3(bounds.Center.X, surface, bounds.Center.Z), bounds.Extents.X, under ? 1f : 0.45f);
         }
         MoveDrops();
     }
@@ -66,7 +68,7 @@ public sealed class DipSplash : Component
         return renderer?.Bounds ?? new Bounds(paper.Transform.Position, Vector3.Zero);
     }
 
-    private void Splash(Vector3 at, float strength)
+    private void Splash(Vector3 at, float halfWidth, float strength)
     {
         _splashes++;
         var water = Water.Material;
@@ -76,15 +78,20 @@ public sealed class DipSplash : Component
             DropMaterial.Color = water.GetColor("_ShallowColor").WithAlpha(1f);
         }
         _thrownAt = World.Time.Time;
+        float reach = MathF.Max(0.4f, halfWidth * 0.8f);
         for (int i = 0; i < Drops.Length && i < DropCount; i++)
         {
-            // Spread round the entry point, thrown up and out; the same pattern every time, turned a little.
-            float angle = (i + 0.5f) / Drops.Length * MathF.Tau + _splashes * 0.7f;
-            float speed = (1.2f + 0.5f * ((i * 7) % 3)) * strength;
+            // Along the sheet's width, in front of it and behind it in turn: up, out and a little sideways; the same
+            // pattern every time, shifted a little.
+            float along = ((i * 0.618f + _splashes * 0.37f) % 1f) * 2f - 1f;
+            float side = (i & 1) == 0 ? -1f : 1f;
+            float lift = 2.6f + 1.6f * ((i * 7 + 3) % 5) / 4f;
+            float outward = 0.5f + 0.7f * ((i * 5 + 1) % 4) / 3f;
             var drop = Drops[i];
-            drop.Transform.Position = at + new Vector3(MathF.Cos(angle) * 0.5f, 0.02f, MathF.Sin(angle) * 0.25f - 0.3f);
-            drop.Transform.LocalScale = Vector3.One * (1.0f + 0.4f * ((i * 5) % 3) / 2f) * MathF.Sqrt(strength);
-            _velocity[i] = new Vector3(MathF.Cos(angle) * speed, (3.2f + 0.8f * ((i * 3) % 4) / 3f) * strength, MathF.Sin(angle) * speed * 0.4f - 0.6f);
+            drop.Transform.Position = at + new Vector3(along * reach, 0.02f, side * 0.08f);
+            _radius[i] = (0.08f + 0.06f * ((i * 3 + 2) % 4) / 3f) * MathF.Sqrt(strength);
+            _velocity[i] = new Vector3(along * 0.9f, lift, side * outward) * strength;
+            drop.Transform.LocalScale = Vector3.One * _radius[i];
             drop.SetActive(true);
         }
     }
@@ -104,6 +111,9 @@ public sealed class DipSplash : Component
             }
             _velocity[i].Y -= Gravity * dt;
             drop.Transform.Position += _velocity[i] * dt;
+            // Stretched along its flight while fast, round at the top of its arc.
+            float stretch = 1f + MathF.Min(MathF.Abs(_velocity[i].Y) * 0.12f, 0.8f);
+            drop.Transform.LocalScale = new Vector3(_radius[i] / MathF.Sqrt(stretch), _radius[i] * stretch, _radius[i] / MathF.Sqrt(stretch));
         }
     }
 }

@@ -35,6 +35,7 @@ internal static class LevelAssetBuilder
             DyeMesh = DyeModelBuilder.Paper(level),
             DripMesh = DyeModelBuilder.Drips(level),
             DressMaterial = materials.Dress,
+            DyePaperTexture = DyePaperTextureBuilder.Build(level),
             DripMaterial = materials.Drip,
             GarmentMesh = Garment(level),
             GarmentTexture = garmentTexture,

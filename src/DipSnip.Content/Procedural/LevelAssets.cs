@@ -9,7 +9,8 @@ namespace DipSnip.Content;
 /// facing the viewer (−z).
 /// <list type="bullet">
 /// <item>Dye stage: <see cref="DyeMesh"/> (the flat paper, 0.03 thick) drawn with <see cref="DressMaterial"/>
-/// (the level's <c>dressmatirial</c>, white until dyed), and <see cref="DripMesh"/> with
+/// (the level's <c>dressmatirial</c>, white until dyed, which shows <see cref="DyePaperTexture"/> once the paper
+/// is made), and <see cref="DripMesh"/> with
 /// <see cref="DripMaterial"/> for the dye model's second child, shown during the lift.</item>
 /// <item>Menu and level complete: <see cref="GarmentMesh"/> (the finished garment, puffed) with
 /// <see cref="GarmentMaterial"/>, whose texture carries the decorations; use
@@ -37,6 +38,7 @@ public sealed record LevelAssets
     public required Mesh DyeMesh { get; init; }
     public required Mesh DripMesh { get; init; }
     public required Material DressMaterial { get; init; }
+    public required Texture2D DyePaperTexture { get; init; }
     public required Material DripMaterial { get; init; }
 
     public required Mesh GarmentMesh { get; init; }

@@ -12,7 +12,7 @@ namespace DipSnip.Content;
 public static class VatBuilder
 {
     public const float Width = 5.4f;
-    public const float Length = 3.0f;
+    public const float Length = 4.4f;
     public const float Wall = 0.22f;
     public const float Corner = 0.7f;
     public const float RimHeight = 0.3f;
@@ -134,6 +134,50 @@ public static class VatBuilder
         var inner = Polygon2D.RoundedRect(Width - 2 * Wall + 0.02f, Length - 2 * Wall + 0.02f, Corner - Wall, 6);
         AddCap(b, inner, 0f, MathUtil.Up, new Rect(-Width / 2 + Wall, -Length / 2 + Wall, Width - 2 * Wall, Length - 2 * Wall), Color.White);
         return b.Build("vat.water");
+    }
+
+    /// <summary>Size of the ground shadow under the tub (x, z): the tub's foot and a soft margin round it.</summary>
+    public static readonly Vector2 ShadowSize = new(Width + 3.2f, Length + 2.6f);
+
+    /// <summary>The ground shadow's quad: flat on y = 0, facing up, UVs 0..1 across it.</summary>
+    public static Mesh ShadowQuad()
+    {
+        var b = new MeshBuilder();
+        float hx = ShadowSize.X / 2f, hz = ShadowSize.Y / 2f;
+        b.AddQuad(new Vector3(-hx, 0f, -hz), new Vector3(hx, 0f, -hz), new Vector3(hx, 0f, hz), new Vector3(-hx, 0f, hz), MathUtil.Up,
+            new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f), Color.White);
+        return b.Build("vat.shadow");
+    }
+
+    /// <summary>
+    /// The soft shadow the tub casts on the ground it stands on: darkest right under its foot (a contact
+    /// shadow), fading out round it, a little longer to the lower right, away from the sun.
+    /// </summary>
+    public static Texture2D ShadowTexture()
+    {
+        const int w = 96, h = 80;
+        var tex = new Texture2D("vat.shadow", w, h);
+        float hx = Width / 2f, hz = Length / 2f;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                // The point on the ground, in units from the tub's centre, shifted against the sun's side.
+                float px = ((x + 0.5f) / w - 0.5f) * ShadowSize.X - 0.25f;
+                float pz = ((y + 0.5f) / h - 0.5f) * ShadowSize.Y + 0.15f;
+                float qx = MathF.Max(MathF.Abs(px) - (hx - Corner), 0f), qz = MathF.Max(MathF.Abs(pz) - (hz - Corner), 0f);
+                float outside = MathF.Sqrt(qx * qx + qz * qz) - Corner;   // signed distance to the foot's outline
+                float contact = MathF.Exp(-MathF.Max(outside, 0f) * 5f);
+                float soft = MathF.Exp(-MathF.Max(outside + 0.3f, 0f) * 1.4f);
+                // Faded to nothing at the quad's border, so its edge never shows.
+                float u = (x + 0.5f) / w, v = (y + 0.5f) / h;
+                float border = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v)) * 8f;
+                float a = MathF.Min(1f, 0.24f * contact + 0.2f * soft * soft) * MathF.Min(border, 1f);
+                tex.SetPixel(x, y, new Color(0.17f, 0.16f, 0.3f, a));
+            }
+        }
+        tex.MarkDirty();
+        return tex;
     }
 
     private static void AddCap(MeshBuilder b, Vector2[] outline, float y, Vector3 facing, Rect uvFrame, Color color)

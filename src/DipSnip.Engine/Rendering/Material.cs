@@ -1,6 +1,10 @@
 namespace DipSnip.Engine;
 
-public enum ShaderKind { Lit, Unlit, Sprite, DyeWater }
+/// <summary>
+/// How a material is shaded. DyePaper is the paper of the dye stage: its texture is the white paper, and its
+/// "_Dye" and "_DyeState" properties give the dye and how far it has soaked in (see the host's paper shader).
+/// </summary>
+public enum ShaderKind { Lit, Unlit, Sprite, DyeWater, DyePaper }
 
 /// <summary>How a surface is drawn: a shader kind, a main colour, named colour properties and a texture.</summary>
 public sealed class Material(string name, ShaderKind shader = ShaderKind.Lit)

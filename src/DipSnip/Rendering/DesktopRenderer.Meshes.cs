@@ -9,7 +9,7 @@ namespace DipSnip.Host;
 /// have stood still for a moment are merged, per shader and texture, into one world-space batch with
 /// their colours baked into the vertices, rebuilt only when that set of objects changes. Objects that
 /// move or change are drawn on their own until they settle again; so are translucent ones (back to
-/// front, after the opaque ones) and dye water, which has its own shader.
+/// front, after the opaque ones), dye water and dye paper, which have shaders of their own.
 /// </summary>
 internal sealed partial class DesktopRenderer
 {
@@ -21,6 +21,7 @@ internal sealed partial class DesktopRenderer
     private readonly List<(MeshRenderer Renderer, int SubMesh)> _moving = [];
     private readonly List<(MeshRenderer Renderer, int SubMesh, float Distance)> _translucent = [];
     private readonly List<(MeshRenderer Renderer, int SubMesh)> _waterItems = [];
+    private readonly List<(MeshRenderer Renderer, int SubMesh)> _paperItems = [];
     private readonly List<MeshRenderer> _staleStates = [];
     private float _gloss = -1f;
     private readonly List<(ShaderKind, Engine.Texture2D?, float)> _staleBatches = [];
@@ -49,6 +50,7 @@ internal sealed partial class DesktopRenderer
         _moving.Clear();
         _translucent.Clear();
         _waterItems.Clear();
+        _paperItems.Clear();
 
         // Indexed, not foreach: the list comes as an interface, whose enumerator would be a new object every frame.
         var renderers = world.Rendering.MeshRenderers;
@@ -64,6 +66,7 @@ internal sealed partial class DesktopRenderer
                 var kind = material?.Shader ?? ShaderKind.Lit;
                 var color = material?.Color ?? Engine.Color.White;
                 if (kind == ShaderKind.DyeWater) _waterItems.Add((mr, s));
+                else if (kind == ShaderKind.DyePaper) _paperItems.Add((mr, s));
                 else if (color.A < 0.999f || kind == ShaderKind.Sprite)
                     _translucent.Add((mr, s, Vector3.DistanceSquared(mr.Bounds.Center, _eye)));
                 else if (!settled) _moving.Add((mr, s));
@@ -83,6 +86,7 @@ internal sealed partial class DesktopRenderer
             foreach (var chunk in batch.Chunks) DrawChunk(chunk, program, Matrix4x4.Identity);
         }
         foreach (var (mr, s) in _moving) DrawSingle(mr, s);
+        foreach (var (mr, s) in _paperItems) DrawPaper(mr, s);
 
         // Dye water next (it may be translucent at its surface), then translucent meshes far to near.
         foreach (var (mr, s) in _waterItems) DrawWater(mr, s);
@@ -176,6 +180,20 @@ internal sealed partial class DesktopRenderer
         _water.Set("splash", material.HasColor("_Splash") ? ToVector4(material.GetColor("_Splash")) : Vector4.Zero);
         _water.SetSurface(ToRaylib(material.Color), _white);
         foreach (var chunk in entry.SubMeshes[subMesh]) DrawChunk(chunk, _water, mr.Transform.LocalToWorld);
+    }
+
+    private void DrawPaper(MeshRenderer mr, int subMesh)
+    {
+        var material = mr.MaterialFor(subMesh)!;
+        var entry = _meshes.Get(mr.Mesh!, _frame);
+        _paper.Set("dyeColor", material.HasColor("_Dye") ? ToVector4(material.GetColor("_Dye")) : Vector4.One);
+        _paper.Set("dyeState", material.HasColor("_DyeState") ? ToVector4(material.GetColor("_DyeState")) : new Vector4(-1000f, 0f, 0f, 1f));
+        _paper.SetSurface(Raylib_cs.Color.White, TextureFor(material.MainTexture));
+        var model = mr.Transform.LocalToWorld;
+        bool mirrored = model.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(CullOpenGlBack);
+        foreach (var chunk in entry.SubMeshes[subMesh]) DrawChunk(chunk, _paper, model);
+        if (mirrored) Rlgl.SetCullFace(CullOpenGlFront);
     }
 
     // The lit program's gloss, sent only when it changes (every uniform change costs the software renderer).

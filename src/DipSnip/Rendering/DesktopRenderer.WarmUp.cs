@@ -35,7 +35,7 @@ internal sealed partial class DesktopRenderer
     public bool WarmedUp => _warmed >= WarmSteps().Length;
 
     // Every program the renderer draws meshes with; a new program belongs here too.
-    private ShaderProgram[] WarmPrograms() => _warmList ??= [_lit, _unlit, _water];
+    private ShaderProgram[] WarmPrograms() => _warmList ??= [_lit, _unlit, _water, _paper];
     private ShaderProgram[]? _warmList;
 
     // The cull faces meshes are drawn with: from either side (mirrored objects).

@@ -27,6 +27,7 @@ internal sealed partial class DesktopRenderer : IDisposable
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _unlit;
     private readonly ShaderProgram _water;
+    private readonly ShaderProgram _paper;
     private readonly TextureAtlas _atlas = new();
     private readonly TextureCache _textures = new();
     private readonly TextureStamps _stamps = new();
@@ -49,6 +50,7 @@ internal sealed partial class DesktopRenderer : IDisposable
         _lit = ShaderProgram.Load("lit", ShaderSources.LitVertex, ShaderSources.LitFragment, log);
         _unlit = ShaderProgram.Load("unlit", ShaderSources.LitVertex, ShaderSources.UnlitFragment, log);
         _water = ShaderProgram.Load("dye water", ShaderSources.WaterVertex, ShaderSources.WaterFragment, log);
+        _paper = ShaderProgram.Load("dye paper", ShaderSources.PaperVertex, ShaderSources.PaperFragment, log);
         _meshes = new GpuMeshCache(_writer);
         _white = new Raylib_cs.Texture2D
         {
@@ -171,7 +173,7 @@ internal sealed partial class DesktopRenderer : IDisposable
         var direction = light is null ? -MathUtil.Up : Vector3.Normalize(light.Direction);
         var color = light is null ? Vector3.Zero : ToVector3(light.Color) * light.Intensity;
         var ambient = ToVector3(world.Rendering.Ambient);
-        foreach (var program in (ReadOnlySpan<ShaderProgram>)[_lit, _water])
+        foreach (var program in (ReadOnlySpan<ShaderProgram>)[_lit, _water, _paper])
         {
             program.Set("lightDir", direction);
             program.Set("lightColor", color);
@@ -217,5 +219,6 @@ internal sealed partial class DesktopRenderer : IDisposable
         _lit.Dispose();
         _unlit.Dispose();
         _water.Dispose();
+        _paper.Dispose();
     }
 }

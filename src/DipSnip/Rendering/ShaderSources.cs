@@ -142,22 +142,28 @@ internal static class ShaderSources
         void main()
         {
             vec2 p = fragPosition.xz;
-            // Ripples: a few travelling waves; their slopes tilt the surface's normal.
+            // Ripples: gentle travelling waves from several directions (never still); their slopes tilt the normal.
             vec2 slope = vec2(0.0);
-            slope += 0.050 * vec2(7.0, 0.0) * cos(p.x * 7.0 + time * 1.3);
-            slope += 0.040 * vec2(0.0, 6.0) * cos(p.y * 6.0 - time * 1.1);
-            slope += 0.012 * vec2(11.0, 11.0) * cos((p.x + p.y) * 11.0 + time * 1.9);
-            slope += 0.006 * vec2(-13.0, 9.0) * cos(-p.x * 13.0 + p.y * 9.0 + time * 2.6);
+            slope += 0.020 * vec2(5.0, 1.5) * cos(p.x * 5.0 + p.y * 1.5 + time * 1.1);
+            slope += 0.018 * vec2(-1.0, 6.0) * cos(-p.x * 1.0 + p.y * 6.0 - time * 1.3);
+            slope += 0.010 * vec2(8.0, -6.0) * cos(p.x * 8.0 - p.y * 6.0 + time * 1.9);
+            slope += 0.007 * vec2(-11.0, -9.0) * cos(-p.x * 11.0 - p.y * 9.0 + time * 2.4);
+            slope += 0.004 * vec2(17.0, 13.0) * cos(p.x * 17.0 + p.y * 13.0 + time * 3.1);
             float age = time - splash.z;
             float ring = 0.0;
-            if (splash.w > 0.0 && age >= 0.0 && age < 1.6)
+            if (splash.w > 0.0 && age >= 0.0 && age < 1.8)
             {
-                vec2 d = p - splash.xy;
+                // The splash: a ring running out from where the paper went in (stretched along the sheet's width),
+                // a smaller one behind it, both fading as they spread.
+                vec2 d = (p - splash.xy) * vec2(0.6, 1.0);
                 float r = length(d);
-                float front = age * 2.2;
-                float wave = sin((r - front) * 16.0) * exp(-pow((r - front) * 3.0, 2.0)) * (1.0 - age / 1.6);
-                ring = wave * splash.w;
-                slope += (r > 0.001 ? d / r : vec2(0.0)) * ring * 0.9;
+                float fade = 1.0 - age / 1.8;
+                float front = 0.15 + age * 1.6;
+                float wave = sin((r - front) * 14.0) * exp(-pow((r - front) * 3.2, 2.0));
+                float back = 0.1 + age * 0.9;
+                wave += 0.6 * sin((r - back) * 18.0) * exp(-pow((r - back) * 4.5, 2.0));
+                ring = wave * fade * fade * splash.w;
+                slope += (r > 0.001 ? d / r : vec2(0.0)) * ring * 0.8;
             }
             vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
             vec3 toEye = normalize(viewPos - fragPosition);
@@ -165,7 +171,7 @@ internal static class ShaderSources
             // Depth: deeper, darker dye in the middle of the tub, shallower at its walls.
             vec2 fromEdge = min(fragTexCoord, 1.0 - fragTexCoord);
             float depth = smoothstep(0.0, 0.35, min(fromEdge.x * 1.6, fromEdge.y));
-            vec3 deep = deepColor.rgb * 0.62;
+            vec3 deep = deepColor.rgb * 0.74;
             vec3 water = mix(shallowColor.rgb * 1.05, deep, depth) * colDiffuse.rgb;
 
             float diffuse = max(dot(n, -lightDir), 0.0);
@@ -174,8 +180,105 @@ internal static class ShaderSources
             vec3 sky = mix(vec3(1.0), water, 0.35);
             vec3 h = normalize(toEye - lightDir);
             float glint = pow(max(dot(n, h), 0.0), 60.0) * 0.7 + pow(max(dot(n, h), 0.0), 12.0) * 0.1;
-            vec3 color = mix(body, sky, fresnel * 0.55) + glint * (lightColor + 0.3) + max(ring, 0.0) * 0.25;
+            vec3 color = mix(body, sky, fresnel * 0.55) + glint * (lightColor + 0.3) + max(ring, 0.0) * 0.35;
             finalColor = vec4(min(color, vec3(1.0)), shallowColor.a * colDiffuse.a);
+        }
+        """;
+
+    public const string PaperVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 localPosition;
+        void main()
+        {
+            localPosition = vertexPosition;
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The paper of the dye stage: its texture is the white paper (grain, shading, the darker rim). The dye soaks
+    /// up from the bottom to a ragged front (dyeState.x, in the paper's own units, with a darker tide line along
+    /// it); while wet (dyeState.y) the dye is deeper, richer towards the bottom edge (dyeState.z; the top is
+    /// dyeState.w) and glossy with a sheen that wanders over the slightly cockled sheet; it dries from the top
+    /// down to matte. Lit like the lit program.
+    /// </summary>
+    public const string PaperFragment =
+        """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 localPosition;
+        uniform sampler2D texture0;
+        uniform vec4 dyeColor;
+        uniform vec4 dyeState;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 paper = texture(texture0, fragTexCoord).rgb * fragColor.rgb;
+            float x = localPosition.x;
+            float y = localPosition.y;
+
+            // The dye's front: wavy and a little ragged, as dye creeps up through paper.
+            float front = dyeState.x + 0.05 * sin(x * 6.0 + 1.3) + 0.025 * sin(x * 17.0 + 4.0)
+                + 0.012 * sin(x * 41.0 + 2.1) + 0.008 * sin(x * 73.0 + 0.4);
+            float dyed = 1.0 - smoothstep(front - 0.05, front + 0.02, y);
+            float tide = smoothstep(front - 0.12, front - 0.02, y) * dyed;
+
+            // Wet: everything under the drying line (which moves from above the top down past the bottom).
+            float up = clamp((y - dyeState.z) / max(dyeState.w - dyeState.z, 0.001), 0.0, 1.0);
+            float dryLine = -0.3 + 1.6 * dyeState.y;
+            float wet = (1.0 - smoothstep(dryLine - 0.3, dryLine + 0.05, up)) * dyed;
+
+            vec3 dye = dyeColor.rgb;
+            float grey = dot(dye, vec3(0.299, 0.587, 0.114));
+            vec3 soaked = clamp(mix(vec3(grey), dye, 1.3), 0.0, 1.0) * (0.84 - 0.14 * (1.0 - up));
+            vec3 tint = mix(dye, soaked, wet);
+            tint *= 1.0 - 0.16 * tide * (0.4 + 0.6 * wet);
+            vec3 albedo = paper * mix(vec3(1.0), tint, dyed);
+
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = normalize(viewPos - fragPosition);
+            if (dot(n, toEye) < 0.0) n = -n;
+            // Wet paper cockles a little: the sheen breaks up instead of lighting the sheet evenly.
+            vec3 cockle = vec3(0.035 * sin(y * 3.0 + x * 1.5), 0.03 * sin(x * 2.5 - y * 2.0), 0.0) * wet;
+            vec3 ns = normalize(n + cockle);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 sky = ambient * mix(0.78, 1.1, n.y * 0.5 + 0.5) * vec3(1.0, 1.0, 1.03);
+            vec3 ground = ambient * 0.06 * vec3(1.0, 0.96, 0.9);
+            float shade = 1.0 - diffuse;
+            float fill = 0.26 * max(dot(n, toEye), 0.0) * shade * shade;
+            float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+            float rim = edge * edge * edge;
+            float gloss = mix(0.08, 0.85, wet);
+            vec3 h = normalize(toEye - lightDir);
+            float specular = gloss * pow(max(dot(ns, h), 0.0), mix(12.0, 70.0, gloss)) * (0.3 + 0.7 * gloss);
+            // A soft wet sheen towards the upper left of the sheet, where the sun glances off it.
+            float sheen = wet * 0.07 * smoothstep(0.2, 1.0, up) * smoothstep(0.6, -0.6, x * 0.35 + (1.0 - up) * 0.4);
+            vec3 lit = sky + ground + lightColor * diffuse + vec3(fill);
+            vec3 color = albedo * lit + rim * 0.12 * (ambient + lightColor) + (specular + sheen) * (lightColor + 0.25);
+            finalColor = vec4(min(color, vec3(1.0)), 1.0);
         }
         """;
 }

@@ -85,6 +85,13 @@ public sealed class DyeStageFlowTests : IDisposable
         Assert.Equal(-6f, paper.Transform.Position.Y, 3);
         Assert.Equal(dress.dyecolor, dress.dressmatirial.Color);
 
+        // Under the water the dye soaked the whole sheet, which is wet through.
+        var soak = Scene.DyeBase.GetComponent<DyePaperSoak>()!;
+        var sheet = paper.GetComponentInChildren<MeshRenderer>()!;
+        Assert.True(soak.Front > sheet.Mesh!.Bounds.Max.Y, $"the dye's front {soak.Front} is under the paper's top");
+        Assert.Equal(1f, soak.Wetness);
+        Assert.Equal(dress.dyecolor, dress.dressmatirial.GetColor(DyePaperSoak.DyeProperty));
+
         // The paper went into the water with a splash: a ring wave from where it went in and drops of dye, all
         // of them back down and gone within their time.
         var splash = Scene.DyeBase.GetComponent<DipSplash>()!;
@@ -102,6 +109,8 @@ public sealed class DyeStageFlowTests : IDisposable
         float topAt = StepUntil(() => MathF.Abs(paper.Transform.Position.Y - 0.76f) < 1e-3f, 3f);
         Assert.Equal(1.5f, topAt - liftAt, Frame * 1.5f);
         Assert.Equal(2, splash.Splashes);   // a gentler one as it comes out
+        Assert.InRange(soak.Wetness, 0.05f, 0.95f);   // drying as it hangs
+        Assert.True(soak.Front > sheet.Mesh!.Bounds.Max.Y, "the dye stays in the paper as it comes out");
 
         // A second later the vat and the paper slide away; once the vat is out of the picture the camera turns
         // back to the table (it stands where the vat was, so the turn never sweeps through the vat's walls);
