@@ -79,7 +79,8 @@ public sealed class SceneLayoutTests
         using var tall = new ShapedScene(1080, 2340);
 
         Assert.True(tall.Scene.Table.LocalScale.Y > classicTable * 1.15f);
-        Assert.True(tall.Scene.DyeViewPose.Position.Length() < classicPose * 0.85f);
+        // A little nearer only: the camera keeps its width, so the vat already fills it across.
+        Assert.InRange(tall.Scene.DyeViewPose.Position.Length(), classicPose * 0.85f, classicPose * 0.98f);
         Assert.True(tall.Scene.MainMenuModelPoint.LocalScale.X > 1f);
     }
 
