@@ -14,7 +14,9 @@ namespace DipSnip.Engine;
 /// <item><see cref="OnDestroy"/> once, at the end of the frame in which it was destroyed.</item>
 /// </list>
 /// Application notifications (<see cref="OnApplicationPause"/>, <see cref="OnApplicationQuit"/>) reach every live component.
-/// A destroyed component compares equal to null.
+/// A destroyed component compares equal to null through <c>==</c>. <see cref="Equals(object?)"/> and
+/// <see cref="GetHashCode"/> are the object's identity, destroyed or not, so a component stays a sound key in a
+/// dictionary or a set and is found as itself in a list after it is destroyed.
 /// Named messages and the check for frame calls look a component's methods up by name, so a trimmed release keeps
 /// every method of every component type (the annotation below reaches each class derived from this one).
 /// </summary>
@@ -89,6 +91,6 @@ public abstract class Component
     }
 
     public static bool operator !=(Component? a, Component? b) => !(a == b);
-    public override bool Equals(object? obj) => obj is Component c && this == c;
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 }

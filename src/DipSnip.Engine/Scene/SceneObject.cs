@@ -5,7 +5,8 @@ namespace DipSnip.Engine;
 /// <summary>
 /// A node of the scene: a name, a tag, an active flag, a <see cref="Transform"/> and components.
 /// An object is active in the hierarchy when it and all its parents are active. A destroyed object
-/// compares equal to null, as a destroyed component does.
+/// compares equal to null through <c>==</c>, as a destroyed component does; <see cref="Equals(object?)"/> and
+/// <see cref="GetHashCode"/> are its identity, destroyed or not (a sound dictionary key).
 /// </summary>
 public sealed class SceneObject
 {
@@ -155,7 +156,7 @@ public sealed class SceneObject
     }
 
     public static bool operator !=(SceneObject? a, SceneObject? b) => !(a == b);
-    public override bool Equals(object? obj) => obj is SceneObject o && this == o;
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
     public Vector3 Position => Transform.Position;
