@@ -110,6 +110,20 @@ public sealed class Logger : IDisposable
         lock (_gate) ToFile(chars[..length]);
     }
 
+    /// <summary>
+    /// An error and what threw it: the line goes wherever an error line goes; the exception with its stack trace
+    /// follows it in the log file only, each line indented, so the terminal stays one line per error.
+    /// </summary>
+    public void Error(string message, Exception exception)
+    {
+        lock (_gate)
+        {
+            WriteLine(LogLevel.Error, message);
+            if (_file is null) return;
+            foreach (var line in exception.ToString().Split('\n')) ToFile("    " + line.TrimEnd('\r'));
+        }
+    }
+
     public void Write(LogLevel level, string message)
     {
         lock (_gate) WriteLine(level, message);

@@ -39,6 +39,9 @@ public abstract class Component
     internal bool IsEnabledCalled { get; set; }
     internal bool StartQueued { get; set; }
 
+    /// <summary>The frame calls of this component that have thrown (and were logged) so far.</summary>
+    internal FrameCall FailedCalls { get; set; }
+
     /// <summary>Whether the component wants to run; it runs when also its object is active in the hierarchy.</summary>
     public bool Enabled
     {

@@ -18,3 +18,12 @@ internal static class FrameCallTypes
         return Known[type] = has;
     }
 }
+
+/// <summary>The calls a component gets every frame (or fixed step).</summary>
+[Flags]
+internal enum FrameCall
+{
+    FixedUpdate = 1,
+    Update = 2,
+    LateUpdate = 4,
+}

@@ -223,28 +223,47 @@ public sealed class World : IDisposable
         while (Time.NextFixedStep())
         {
             Time.InFixedStep = true;
-            ForEachRunning(static c => c.FixedUpdate());
+            ForEachRunning(FrameCall.FixedUpdate);
             Physics.FixedStep();
             Time.InFixedStep = false;
         }
 
         Lifecycle.RunStarts();
-        ForEachRunning(static c => c.Update());
+        ForEachRunning(FrameCall.Update);
         Routines.ResumeFrame();
         Tweens.Step(Time.DeltaTime);
-        ForEachRunning(static c => c.LateUpdate());
+        ForEachRunning(FrameCall.LateUpdate);
         Audio.Step();
         render?.Invoke();
         Routines.ResumeEndOfFrame();
         RunDestroys();
     }
 
-    private void ForEachRunning(Action<Component> call)
+    // A component whose frame call throws costs only that call: the error and its trace go to the log the first
+    // time that call of that component fails, the frame's other components still run, and the game plays on.
+    private void ForEachRunning(FrameCall call)
     {
         _updateBuffer.Clear();
         _updateBuffer.AddRange(Lifecycle.FrameCallers);
         foreach (var c in _updateBuffer)
-            if (c.Started && c.IsEnabledCalled && !c.IsDestroyed) call(c); // never a frame call before Start
+        {
+            if (!c.Started || !c.IsEnabledCalled || c.IsDestroyed) continue; // never a frame call before Start
+            try
+            {
+                switch (call)
+                {
+                    case FrameCall.FixedUpdate: c.FixedUpdate(); break;
+                    case FrameCall.Update: c.Update(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                if ((c.FailedCalls & call) != 0) continue;
+                c.FailedCalls |= call;
+                Log.Error($"{c.GetType().Name} on \"{c.Object.Name}\" failed in {call} ({e.GetType().Name}: {e.Message}); the game plays on, and this call's later failures are not logged", e);
+            }
+        }
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>

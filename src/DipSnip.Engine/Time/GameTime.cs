@@ -4,6 +4,9 @@ namespace DipSnip.Engine;
 /// The frame loop's view of time. <see cref="DeltaTime"/> is the frame's real duration, capped at
 /// <see cref="MaximumDeltaTime"/> and multiplied by <see cref="TimeScale"/>; inside a fixed step it
 /// reads <see cref="FixedDeltaTime"/>. <see cref="Time"/> is the game clock (the sum of scaled frames).
+/// Every clock is summed in double precision: a float sum stops moving once a step is below its resolution
+/// (0.02 s at 2^19 s, about six days), which would freeze the fixed steps. The float views are the design's;
+/// long-running code reads the double ones.
 /// </summary>
 public sealed class GameTime
 {
@@ -19,8 +22,12 @@ public sealed class GameTime
 
     /// <summary>The game clock summed in double precision, so long waits land on the frame they are due in.</summary>
     public double TimeAsDouble { get; private set; }
-    public float UnscaledTime { get; private set; }
-    public float FixedTime { get; private set; }
+    public float UnscaledTime => (float)UnscaledTimeAsDouble;
+    public double UnscaledTimeAsDouble { get; private set; }
+    public float FixedTime => (float)FixedTimeAsDouble;
+
+    /// <summary>The game time the fixed steps have reached, summed in double precision.</summary>
+    public double FixedTimeAsDouble { get; private set; }
 
     /// <summary>Seconds of real time since the world was made, unaffected by time scale or caps.</summary>
     public double RealtimeSinceStartup { get; private set; }
@@ -36,15 +43,30 @@ public sealed class GameTime
         UnscaledDeltaTime = raw;
         _deltaTime = Math.Min(raw, MaximumDeltaTime) * TimeScale;
         TimeAsDouble += _deltaTime;
-        UnscaledTime += raw;
+        UnscaledTimeAsDouble += raw;
     }
 
     /// <summary>True while another fixed step fits before the game clock.</summary>
     internal bool NextFixedStep()
     {
         if (FixedDeltaTime <= 0f || TimeScale <= 0f) return false;
-        if (FixedTime + FixedDeltaTime * TimeScale > Time + 1e-6f) return false;
-        FixedTime += FixedDeltaTime * TimeScale;
+        double next = FixedTimeAsDouble + (double)FixedDeltaTime * TimeScale;
+        if (next > TimeAsDouble + 1e-6) return false;
+        if (next <= FixedTimeAsDouble)
+        {
+            // A clock so far on that a step no longer moves it: the steps catch up at once, and the frame goes on.
+            FixedTimeAsDouble = TimeAsDouble;
+            return false;
+        }
+        FixedTimeAsDouble = next;
         return true;
+    }
+
+    /// <summary>Puts every clock at <paramref name="seconds"/> (tests of a game left running for days).</summary>
+    internal void SetClocksForTests(double seconds)
+    {
+        TimeAsDouble = seconds;
+        UnscaledTimeAsDouble = seconds;
+        FixedTimeAsDouble = seconds;
     }
 }

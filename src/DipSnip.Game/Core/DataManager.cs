@@ -32,7 +32,7 @@ public sealed class DataManager : GenericS<DataManager>
     // The record as last handed to the file (whether or not that worked), and since when the coins held still.
     private GameData? _lastSaved;
     private int _coinSeen;
-    private float _coinStillSince;
+    private double _coinStillSince;
     private bool _saveFailing;
 
     // The save file could not be opened at start: this run never writes over it.
@@ -59,7 +59,7 @@ public sealed class DataManager : GenericS<DataManager>
     {
         TellWrites();
         if (_leaveFileAlone || data is null || data == _lastSaved) return;
-        float now = World.Time.UnscaledTime;
+        double now = World.Time.UnscaledTimeAsDouble;
         if (data.Coin != _coinSeen)
         {
             _coinSeen = data.Coin;

@@ -7,8 +7,8 @@ internal sealed class RunLimits(double? seconds, int? frames)
 {
     public bool Reached(World world) =>
         (frames is int n && world.Time.FrameCount >= n) ||
-        (seconds is double s && world.Time.UnscaledTime >= s - 1e-4);
+        (seconds is double s && world.Time.UnscaledTimeAsDouble >= s - 1e-4);
 
     public string Describe(World world) =>
-        $"ran {world.Time.FrameCount} frames, {world.Time.UnscaledTime:0.00} s of game time";
+        $"ran {world.Time.FrameCount} frames, {world.Time.UnscaledTimeAsDouble:0.00} s of game time";
 }

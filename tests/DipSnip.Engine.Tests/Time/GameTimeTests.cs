@@ -54,4 +54,33 @@ public sealed class GameTimeTests
         Assert.Equal(expectedSteps, counter.Steps);
         Assert.Equal(0.02f, counter.LastDelta, 6);
     }
+
+    /// <summary>
+    /// A game left running for days: at 2^19 s a float clock no longer moves by 0.02 s and the fixed steps never
+    /// ended. Each frame still ends with its steps, the clocks move on, and far past where a step can still move a
+    /// double (2^60 s) the frame ends too.
+    /// </summary>
+    [Theory]
+    [InlineData(524_288.0, 5)]            // 2^19 s, about six days
+    [InlineData(524_288.0 - 0.05, 5)]     // just before it
+    [InlineData(16_777_216.0, 5)]         // 2^24 s, half a year
+    [InlineData(1e12, 5)]                 // thirty thousand years
+    [InlineData(1.152921504606847e18, 0)] // 2^60 s: a step is below the clock's resolution
+    public void FixedSteps_StillEndEachFrame_AfterALongTime(double at, int stepsPerFrame)
+    {
+        using var w = new HeadlessWorld();
+        var counter = w.Create("physics").AddComponent<FixedCounter>();
+        w.Step(0.0);
+        w.World.Time.SetClocksForTests(at);
+
+        for (int frame = 1; frame <= 10; frame++)
+        {
+            w.Step(0.1);
+            Assert.InRange(counter.Steps, stepsPerFrame * frame - 1, stepsPerFrame * frame + 1);
+        }
+        if (stepsPerFrame == 0) return;
+        Assert.Equal(at + 1.0, w.World.Time.TimeAsDouble, tolerance: 1e-3);
+        Assert.Equal(at + 1.0, w.World.Time.UnscaledTimeAsDouble, tolerance: 1e-3);
+        Assert.Equal(w.World.Time.TimeAsDouble, w.World.Time.FixedTimeAsDouble, tolerance: 0.021);
+    }
 }
