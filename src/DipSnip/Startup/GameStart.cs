@@ -52,7 +52,7 @@ internal static class GameStart
         }
         var log = new Logger(keepLines: false);
         var game = new RunningGame(options, log);
-        game.Keep(folderLock);
+        game.FolderLock = game.Keep(folderLock);
         game.Keep(log);
         try
         {

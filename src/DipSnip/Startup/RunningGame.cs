@@ -21,6 +21,9 @@ internal sealed class RunningGame(HostOptions options, Logger log) : IDisposable
 
     public Logger Log => log;
 
+    /// <summary>The data folder's lock, held again every frame should the folder be removed.</summary>
+    public DataFolderLock? FolderLock { get; set; }
+
     /// <summary>Keeps <paramref name="opened"/> to be disposed, after everything opened after it.</summary>
     public T Keep<T>(T opened) where T : IDisposable
     {
@@ -65,6 +68,7 @@ internal sealed class RunningGame(HostOptions options, Logger log) : IDisposable
     {
         bool lastFrame = _limits.Reached(World);
         Front.Present(World, lastFrame);
+        FolderLock?.Hold(log);
         if (_scene is not null) _stats?.FrameEnded(GameStages.Current(_scene));
         if (lastFrame) _ranOut = _limits.Describe(World);
     }
