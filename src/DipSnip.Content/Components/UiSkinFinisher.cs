@@ -24,7 +24,15 @@ public sealed class UiSkinFinisher : Component
         bool splash = Scene is not null && GameStages.Current(Scene) == GameStage.Splash;
         if (World.Time.FrameCount > 1 || !splash) Skin.DrawRest();
         if (!Skin.Drawn.IsCompleted && splash) return;
-        Skin.Drawn.GetAwaiter().GetResult();   // a picture that failed to draw fails here, as it would have at start
+        // A picture that failed to draw ends the game here, as it would have at start.
+        try
+        {
+            Skin.Drawn.Wait();
+        }
+        catch (AggregateException failed)
+        {
+            throw new WorkerFailedException("drawing the UI's pictures", failed.InnerException ?? failed);
+        }
         Skin.Texture.MarkDirty();
         Enabled = false;
     }

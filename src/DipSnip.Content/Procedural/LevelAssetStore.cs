@@ -51,7 +51,14 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
             }
         }
         if (mine) build.RunSynchronously();
-        return build.GetAwaiter().GetResult();
+        try
+        {
+            return build.Result;
+        }
+        catch (AggregateException failed)
+        {
+            throw new WorkerFailedException($"building level {index}'s assets", failed.InnerException ?? failed);
+        }
     }
 
     /// <summary>Starts building level <paramref name="index"/> on the thread pool unless it is built or being built.</summary>

@@ -111,14 +111,15 @@ public sealed class Logger : IDisposable
     }
 
     /// <summary>
-    /// An error and what threw it: the line goes wherever an error line goes; the exception with its stack trace
-    /// follows it in the log file only, each line indented, so the terminal stays one line per error.
+    /// An error and what threw it: the line goes wherever an error line goes (the terminal too, unless
+    /// <paramref name="toConsole"/> is false: the caller tells the player its own way); the exception with its
+    /// stack trace follows it in the log file only, each line indented, so the terminal stays one line per error.
     /// </summary>
-    public void Error(string message, Exception exception)
+    public void Error(string message, Exception exception, bool toConsole = true)
     {
         lock (_gate)
         {
-            WriteLine(LogLevel.Error, message);
+            WriteLine(LogLevel.Error, message, toConsole);
             if (_file is null) return;
             foreach (var line in exception.ToString().Split('\n')) ToFile("    " + line.TrimEnd('\r'));
         }
@@ -129,7 +130,7 @@ public sealed class Logger : IDisposable
         lock (_gate) WriteLine(level, message);
     }
 
-    private void WriteLine(LogLevel level, string message)
+    private void WriteLine(LogLevel level, string message, bool toConsole = true)
     {
         if (level == LogLevel.Error) ErrorCount++;
         _lines?.Add(message);
@@ -139,7 +140,7 @@ public sealed class Logger : IDisposable
             LogLevel.Error => "error: " + message,
             _ => message,
         };
-        if (EchoToConsole && level >= ConsoleLevel)
+        if (toConsole && EchoToConsole && level >= ConsoleLevel)
         {
             if (level == LogLevel.Error) ToStderr(line);
             else ToStdout(line);

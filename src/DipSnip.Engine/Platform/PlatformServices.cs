@@ -44,6 +44,9 @@ public sealed class PlatformServices
     public void RequestScreenshot(string path) => _screenshots.Enqueue(path);
     public bool TryTakeScreenshotRequest(out string path) => _screenshots.TryDequeue(out path!);
 
-    public bool QuitRequested { get; private set; }
-    public void Quit() => QuitRequested = true;
+    private volatile bool _quitRequested;
+
+    /// <summary>Whether the game asked to quit; asked on any thread (a worker's failure asks too).</summary>
+    public bool QuitRequested => _quitRequested;
+    public void Quit() => _quitRequested = true;
 }

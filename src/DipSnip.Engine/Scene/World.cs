@@ -257,6 +257,10 @@ public sealed class World : IDisposable
                     default: c.LateUpdate(); break;
                 }
             }
+            catch (WorkerFailedException e)
+            {
+                Fail(e.Work, e.InnerException ?? e);
+            }
             catch (Exception e)
             {
                 if ((c.FailedCalls & call) != 0) continue;
@@ -266,11 +270,29 @@ public sealed class World : IDisposable
         }
     }
 
+    private GameFailure? _failure;
+
+    /// <summary>The first failure outside any component's own frame calls (<see cref="Fail"/>), or null.</summary>
+    public GameFailure? Failure => Volatile.Read(ref _failure);
+
+    /// <summary>
+    /// Something outside any component's frame calls failed (a worker, the host's loop, the save chain): it is
+    /// logged with its trace, and the game asks to quit; the host then saves, tells the player and ends with an
+    /// error. Safe on any thread; only the first failure decides, later ones are logged too.
+    /// </summary>
+    public void Fail(string where, Exception exception)
+    {
+        var failure = new GameFailure(where, exception);
+        bool first = Interlocked.CompareExchange(ref _failure, failure, null) is null;
+        Log.Error($"{failure.Summary}; {(first ? "the game saves and quits" : "the game is already quitting")}", exception, toConsole: false);
+        Platform.Quit();
+    }
+
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public void NotifyPause(bool paused)
     {
         IsPaused = paused;
-        ForEachLive(c => c.OnApplicationPause(paused));
+        ForEachLive(c => c.OnApplicationPause(paused), nameof(Component.OnApplicationPause));
     }
 
     /// <summary>The application is quitting; every live component hears it once.</summary>
@@ -278,13 +300,24 @@ public sealed class World : IDisposable
     {
         if (HasQuit) return;
         HasQuit = true;
-        ForEachLive(static c => c.OnApplicationQuit());
+        ForEachLive(static c => c.OnApplicationQuit(), nameof(Component.OnApplicationQuit));
     }
 
-    private void ForEachLive(Action<Component> call)
+    // Every live component hears it, even when one before it throws: the quit's save must never be skipped.
+    private void ForEachLive(Action<Component> call, string what)
     {
         foreach (var c in FindAll<Component>(includeInactive: true).ToArray())
-            if (c.Awoken && !c.IsDestroyed) call(c);
+        {
+            if (!c.Awoken || c.IsDestroyed) continue;
+            try
+            {
+                call(c);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.GetType().Name} on \"{c.Object.Name}\" failed in {what} ({e.GetType().Name}: {e.Message}); the others still hear it", e);
+            }
+        }
     }
 
     public void Dispose()

@@ -185,7 +185,19 @@ public sealed class DataManager : GenericS<DataManager>
         byte[] bytes = NrbfGameDataWriter.ToBytes(record);
         string file = path;
         var folderSync = World.Platform.FolderSync;
-        _writing = _writing.ContinueWith(_ => _written.Enqueue(Write(file, bytes, folderSync)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        var world = World;
+        _writing = _writing.ContinueWith(_ =>
+        {
+            // Never a faulted task: waiting for the saves (at the quit above all) must not throw.
+            try
+            {
+                _written.Enqueue(Write(file, bytes, folderSync));
+            }
+            catch (Exception e)
+            {
+                world.Fail("saving the game in the background", e);
+            }
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     // Replaces the file with the bytes; null when that worked, else what went wrong. Safe on any thread.

@@ -106,14 +106,18 @@ public sealed class SkinDrawingTests(ContentFixture fixture) : IClassFixture<Con
     }
 
     [Fact]
-    public void Finisher_PassesOnAPictureThatFailedToDraw()
+    public void Finisher_EndsTheGameOnAPictureThatFailedToDraw()
     {
         using var fixture = new SceneFixture();
         var skin = SplashFirstSkin();
         skin.Later(new Task(() => throw new InvalidOperationException("a picture came out the wrong size")));
         fixture.World.CreateObject("UiSkin").AddComponent(new UiSkinFinisher { Skin = skin, Scene = fixture.Scene });
 
-        var error = Assert.Throws<InvalidOperationException>(() => fixture.Game.StepSeconds(6));
-        Assert.Contains("wrong size", error.Message, StringComparison.Ordinal);
+        fixture.Game.StepSeconds(6);
+
+        // The pictures are drawn on workers: the game, not the finisher, failed; it asks to quit and save.
+        var failure = Assert.IsType<GameFailure>(fixture.World.Failure);
+        Assert.Equal("drawing the UI's pictures failed (InvalidOperationException: a picture came out the wrong size)", failure.Summary);
+        Assert.True(fixture.World.Platform.QuitRequested);
     }
 }
