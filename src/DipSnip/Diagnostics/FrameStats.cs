@@ -9,7 +9,10 @@ namespace DipSnip.Host;
 /// Frame times and managed allocations per stage of the game, printed as one table when the game ends
 /// (<c>--stats</c>). A frame's time is the time from the end of the last frame to the end of this one, as the
 /// player sees it; its bytes are what the game's thread allocated in between. The very first frame (start-up
-/// work, first compiles) is reported on its own line, outside the table. Recording allocates nothing.
+/// work, first compiles) is reported on its own line, outside the table. Beside the times each stage has the
+/// whole process's CPU time per frame (the driver's threads and the game's workers included: what a battery pays)
+/// and the collections that ran during its frames, each counted once at its own generation. Recording allocates
+/// nothing.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -21,6 +24,8 @@ internal sealed class FrameStats
     private readonly Stage[] _stages = [.. GameStages.All.Select(s => new Stage(s))];
     private long _lastEnd = -1;
     private long _lastBytes;
+    private TimeSpan _lastCpu;
+    private readonly int[] _lastCollections = new int[3];
     private double _firstFrameMs = -1;
     private int _frame;
     private readonly (int Frame, GameStage Stage, double Ms)[] _hitches = new (int, GameStage, double)[32];
@@ -32,8 +37,9 @@ internal sealed class FrameStats
         public readonly GameStage Which = which;
         public readonly int[] Histogram = new int[Bins];
         public int Frames, Slow, Hitches, AllocatingFrames;
-        public double Worst;
+        public double Worst, CpuMs;
         public long Bytes, MostBytes;
+        public readonly int[] Collections = new int[3];
     }
 
     /// <summary>Marks where the first frame starts counting (the process start, or the start of the loop).</summary>
@@ -41,6 +47,13 @@ internal sealed class FrameStats
     {
         _lastEnd = Stopwatch.GetTimestamp();
         _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        _lastCpu = Environment.CpuUsage.TotalTime;
+        ReadCollections(_lastCollections);
+    }
+
+    private static void ReadCollections(Span<int> into)
+    {
+        for (int g = 0; g < 3; g++) into[g] = GC.CollectionCount(g);
     }
 
     /// <summary>Call once a frame, right after it was presented, with the stage it showed.</summary>
@@ -48,24 +61,40 @@ internal sealed class FrameStats
     {
         long now = Stopwatch.GetTimestamp();
         long bytesNow = GC.GetAllocatedBytesForCurrentThread();
+        var cpuNow = Environment.CpuUsage.TotalTime;
+        Span<int> collections = stackalloc int[3];
+        ReadCollections(collections);
         if (_lastEnd < 0)
         {
             _lastEnd = now;
             _lastBytes = bytesNow;
+            _lastCpu = cpuNow;
+            collections.CopyTo(_lastCollections);
             return;
         }
         _frame++;
         double ms = Stopwatch.GetElapsedTime(_lastEnd, now).TotalMilliseconds;
         long bytes = bytesNow - _lastBytes;
+        double cpuMs = (cpuNow - _lastCpu).TotalMilliseconds;
         _lastEnd = now;
         _lastBytes = bytesNow;
+        _lastCpu = cpuNow;
         if (_firstFrameMs < 0)
         {
             _firstFrameMs = ms;
             _firstStage = stage;
+            collections.CopyTo(_lastCollections);
             return;
         }
         var s = _stages[(int)stage];
+        s.CpuMs += cpuMs;
+        // A collection of an older generation counts in the younger ones too: each is counted once, at its own.
+        for (int g = 0; g < 3; g++)
+        {
+            int older = g < 2 ? collections[g + 1] - _lastCollections[g + 1] : 0;
+            s.Collections[g] += collections[g] - _lastCollections[g] - older;
+        }
+        collections.CopyTo(_lastCollections);
         s.Frames++;
         s.Histogram[Math.Clamp((int)(ms / BinMs), 0, Bins - 1)]++;
         if (ms > s.Worst) s.Worst = ms;
@@ -85,12 +114,15 @@ internal sealed class FrameStats
 
     public int FrameCount(GameStage stage) => _stages[(int)stage].Frames;
 
-    /// <summary>The table: per stage the frames, median, 95th percentile and worst time, frames over 16.7 and 33 ms, and allocations.</summary>
+    /// <summary>
+    /// The table: per stage the frames, median, 95th percentile and worst time, frames over 16.7 and 33 ms, process
+    /// CPU per frame, allocations and collections (gen0/gen1/gen2); then the collections of the whole run.
+    /// </summary>
     public string Format()
     {
         var ci = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.AppendLine(ci, $"{"stage",-15} {"frames",7} {"median ms",10} {"p95 ms",8} {"worst ms",9} {">16.7ms",8} {">33ms",6} {"B/frame",9} {"alloc frames",13} {"most B",9}");
+        sb.AppendLine(ci, $"{"stage",-15} {"frames",7} {"median ms",10} {"p95 ms",8} {"worst ms",9} {">16.7ms",8} {">33ms",6} {"CPU ms",7} {"B/frame",9} {"alloc frames",13} {"most B",9} {"gc0/1/2",9}");
         int total = 0;
         long totalBytes = 0;
         foreach (var s in _stages)
@@ -98,10 +130,11 @@ internal sealed class FrameStats
             if (s.Frames == 0) continue;
             total += s.Frames;
             totalBytes += s.Bytes;
-            sb.AppendLine(ci, $"{GameStages.Label(s.Which),-15} {s.Frames,7} {Percentile(s, 0.5),10:0.00} {Percentile(s, 0.95),8:0.00} {s.Worst,9:0.00} {s.Slow,8} {s.Hitches,6} {(double)s.Bytes / s.Frames,9:0.0} {s.AllocatingFrames,13} {s.MostBytes,9}");
+            sb.AppendLine(ci, $"{GameStages.Label(s.Which),-15} {s.Frames,7} {Percentile(s, 0.5),10:0.00} {Percentile(s, 0.95),8:0.00} {s.Worst,9:0.00} {s.Slow,8} {s.Hitches,6} {s.CpuMs / s.Frames,7:0.00} {(double)s.Bytes / s.Frames,9:0.0} {s.AllocatingFrames,13} {s.MostBytes,9} {$"{s.Collections[0]}/{s.Collections[1]}/{s.Collections[2]}",9}");
         }
         if (_firstFrameMs >= 0)
             sb.AppendLine(ci, $"first frame ({GameStages.Label(_firstStage)}): {_firstFrameMs:0.0} ms; {total} frames after it, {(total == 0 ? 0 : (double)totalBytes / total):0.0} B/frame overall");
+        sb.AppendLine(ci, $"collections in the whole run: gen0 {GC.CollectionCount(0) - GC.CollectionCount(1)}, gen1 {GC.CollectionCount(1) - GC.CollectionCount(2)}, gen2 {GC.CollectionCount(2)}; {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB allocated");
         if (_hitchCount > 0)
             sb.AppendLine(ci, $"frames over {HitchMs:0} ms: {string.Join(", ", _hitches.Take(_hitchCount).Select(h => $"#{h.Frame} {GameStages.Label(h.Stage)} {h.Ms:0.0}"))}");
         return sb.ToString();
