@@ -3,10 +3,17 @@ using System.Globalization;
 
 namespace DipSnip.Benchmarks;
 
+/// <summary>A build to measure: a build of the game (<c>--host PATH</c>) or the plain peer program (<c>--peer PATH</c>, bench/DipSnip.Peer).</summary>
+internal sealed record Build(string Path, bool Peer)
+{
+    public override string ToString() => Peer ? $"{Path} (peer)" : Path;
+}
+
 /// <summary>
 /// One run of the real game as its own process (the host's window, loop, renderer and sound, exactly as a
-/// player starts it), with a fresh data folder of its own. Reads the game's log as it is written and the
-/// process's memory from /proc while it runs; stops the game with SIGTERM, which quits it normally.
+/// player starts it), with a fresh data folder of its own, or of the peer program, which takes the same options
+/// and writes peer.log in its data folder instead of the game's log. Reads the log as it is written and the
+/// process's memory from /proc while it runs; stops the process with SIGTERM, which quits it normally.
 /// </summary>
 internal sealed class HostRun : IDisposable
 {
@@ -16,10 +23,13 @@ internal sealed class HostRun : IDisposable
     private long _logRead;
     private readonly List<string> _lines = [];
 
-    private HostRun(Process process, string dataDir)
+    private readonly string _logName;
+
+    private HostRun(Process process, string dataDir, bool peer)
     {
         _process = process;
         _dataDir = dataDir;
+        _logName = peer ? "peer.log" : "dipsnip.log";
     }
 
     public int Pid => _process.Id;
@@ -29,24 +39,37 @@ internal sealed class HostRun : IDisposable
     /// <summary>The host next to this benchmark (the build it references), or the one named by --host.</summary>
     public static string DefaultHost => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "DipSnip.exe" : "DipSnip");
 
-    /// <summary>Pulls every "--host PATH" out of <paramref name="args"/>; the default host when there is none.</summary>
-    public static List<string> Hosts(ref string[] args)
+    /// <summary>
+    /// Pulls every "--host PATH" and "--peer PATH" out of <paramref name="args"/>, in the order given; the default
+    /// host when no host is named (a peer alone is measured beside the default host).
+    /// </summary>
+    public static List<Build> Builds(ref string[] args)
     {
-        var hosts = new List<string>();
+        var builds = new List<Build>();
         var rest = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--host" && i + 1 < args.Length) hosts.Add(Path.GetFullPath(args[++i]));
-            else rest.Add(args[i]);
+            if (args[i] is "--host" or "--peer" && i + 1 < args.Length) builds.Add(new Build(Path.GetFullPath(args[i + 1]), args[i] == "--peer"));
+            else
+            {
+                rest.Add(args[i]);
+                continue;
+            }
+            i++;
         }
         args = [.. rest];
-        if (hosts.Count == 0) hosts.Add(DefaultHost);
-        return hosts;
+        if (!builds.Any(b => !b.Peer)) builds.Insert(0, new Build(DefaultHost, false));
+        return builds;
     }
 
-    /// <summary>Starts the game; <paramref name="coldShaders"/> gives it an empty shader cache of its own.</summary>
-    public static HostRun Start(string host, IEnumerable<string> gameArgs, bool coldShaders = false)
+    /// <summary>A log line that ends a level of the game or a round of the peer.</summary>
+    public static bool IsRoundDone(string line) =>
+        line.Contains("autoplay: next level", StringComparison.Ordinal) || line.Contains("peer: round", StringComparison.Ordinal);
+
+    /// <summary>Starts the build; <paramref name="coldShaders"/> gives it an empty shader cache of its own.</summary>
+    public static HostRun Start(Build build, IEnumerable<string> gameArgs, bool coldShaders = false)
     {
+        string host = build.Path;
         string dataDir = Directory.CreateTempSubdirectory("dipsnip-bench-run-").FullName;
         var info = new ProcessStartInfo(host.EndsWith(".dll", StringComparison.Ordinal) ? "dotnet" : host)
         {
@@ -60,7 +83,7 @@ internal sealed class HostRun : IDisposable
         info.ArgumentList.Add(dataDir);
         if (coldShaders) info.Environment["MESA_SHADER_CACHE_DIR"] = Path.Combine(dataDir, "shader-cache");
         var process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {host}");
-        var run = new HostRun(process, dataDir);
+        var run = new HostRun(process, dataDir, build.Peer);
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (run._stdout) run._stdout.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
@@ -72,7 +95,7 @@ internal sealed class HostRun : IDisposable
     public IReadOnlyList<string> NewLogLines()
     {
         _lines.Clear();
-        string path = Path.Combine(_dataDir, "dipsnip.log");
+        string path = Path.Combine(_dataDir, _logName);
         if (!File.Exists(path)) return _lines;
         using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         if (file.Length < _logRead) _logRead = 0;   // the log was rotated
@@ -86,20 +109,28 @@ internal sealed class HostRun : IDisposable
         return _lines;
     }
 
-    /// <summary>Resident memory now and at its peak, in MB, from /proc (zero where there is none).</summary>
-    public (double RssMb, double PeakMb) Memory()
+    /// <summary>
+    /// Resident memory now and at its peak, and private memory now (the pages no other process shares:
+    /// Private_Clean + Private_Dirty of smaps_rollup), in MB, from /proc (zero where there is none).
+    /// </summary>
+    public (double RssMb, double PeakMb, double PrivateMb) Memory()
     {
         try
         {
-            double rss = 0, peak = 0;
+            double rss = 0, peak = 0, own = 0;
             foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
             {
                 if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = Kb(line) / 1024.0;
                 else if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) peak = Kb(line) / 1024.0;
             }
-            return (rss, peak);
+            foreach (var line in File.ReadLines($"/proc/{_process.Id}/smaps_rollup"))
+            {
+                if (line.StartsWith("Private_Clean:", StringComparison.Ordinal) || line.StartsWith("Private_Dirty:", StringComparison.Ordinal))
+                    own += Kb(line) / 1024.0;
+            }
+            return (rss, peak, own);
         }
-        catch (IOException) { return (0, 0); }
+        catch (IOException) { return (0, 0, 0); }
         static double Kb(string line) => double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
     }
 

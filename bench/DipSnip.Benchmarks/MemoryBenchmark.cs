@@ -4,57 +4,78 @@ using DipSnip.Host;
 namespace DipSnip.Benchmarks;
 
 /// <summary>
-/// The game's resident memory over a long windowed autoplay run at 60 fps, as a player's machine sees it: the
-/// peak after the first 120 s, and the memory after each finished level up to 20 (read from /proc). With several
-/// <c>--host</c>s the runs go side by side. Needs a display; never fails on a size.
+/// The game's memory over a long windowed autoplay run at 60 fps, as a player's machine sees it: its private
+/// memory (the pages no other process shares: what the game itself costs the machine) and its resident set, each
+/// at its peak in the first 120 s and as the median of the samples of those 120 s, then the memory after each
+/// finished level up to 20 (read from /proc). With several <c>--host</c>s, and a <c>--peer</c> (which plays rounds
+/// of its dip and cut), the runs go side by side, so a loaded machine weighs on each alike, and each figure is also
+/// given as a ratio to the peer's. <c>--seconds S</c> stops every run after S seconds. Needs a display; never fails
+/// on a size.
 /// </summary>
 internal static class MemoryBenchmark
 {
     private const int Levels = 20;
-    private static readonly TimeSpan PeakAfter = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan Window = TimeSpan.FromSeconds(120);
+
+    private sealed record Result(Build Build, double PeakPrivate, double MedianPrivate, double PeakRss, double MedianRss, string Text);
 
     public static int Run(string[] args)
     {
-        var hosts = HostRun.Hosts(ref args);
+        var builds = HostRun.Builds(ref args);
+        int at = Array.IndexOf(args, "--seconds");
+        double seconds = at >= 0 && at + 1 < args.Length && double.TryParse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture, out double s) ? s : double.PositiveInfinity;
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine("memory: needs a display; run it under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
             return 2;
         }
-        Console.WriteLine($"resident memory of a windowed autoplay run, {Levels} levels; {Environment.ProcessorCount} cores");
-        var results = new string[hosts.Count];
-        Parallel.For(0, hosts.Count, new ParallelOptions { MaxDegreeOfParallelism = hosts.Count }, h => results[h] = Measure(hosts[h]));
-        foreach (var r in results) Console.WriteLine(r);
+        Console.WriteLine($"private memory (Private_Clean + Private_Dirty) and resident set of a windowed autoplay run at 60 fps, up to {Levels} levels, side by side; {Environment.ProcessorCount} cores");
+        var results = new Result[builds.Count];
+        Parallel.For(0, builds.Count, new ParallelOptions { MaxDegreeOfParallelism = builds.Count }, b => results[b] = Measure(builds[b], seconds));
+        var peer = results.FirstOrDefault(r => r.Build.Peer);
+        foreach (var r in results)
+        {
+            Console.WriteLine(r.Text);
+            if (peer is not null && !r.Build.Peer)
+                Console.WriteLine($"  as a ratio to the peer: private {r.PeakPrivate / peer.PeakPrivate:0.00} at the peak, {r.MedianPrivate / peer.MedianPrivate:0.00} in the median; RSS {r.PeakRss / peer.PeakRss:0.00} at the peak, {r.MedianRss / peer.MedianRss:0.00} in the median");
+        }
         return 0;
     }
 
-    private static string Measure(string host)
+    private static Result Measure(Build build, double seconds)
     {
-        using var run = HostRun.Start(host, ["--autoplay"]);
+        using var run = HostRun.Start(build, ["--autoplay"]);
         var clock = Stopwatch.StartNew();
         var sb = new System.Text.StringBuilder();
-        sb.AppendLine(host);
-        double peak120 = double.NaN;
+        sb.AppendLine(build.ToString());
+        var privates = new List<double>();
+        var rsses = new List<double>();
         int done = 0;
-        var perLevel = new List<double>();
-        while (done < Levels && !run.HasExited && clock.Elapsed < TimeSpan.FromMinutes(3 * Levels))
+        var perLevel = new List<(double Private, double Rss)>();
+        while (done < Levels && !run.HasExited && clock.Elapsed < TimeSpan.FromMinutes(3 * Levels) && clock.Elapsed.TotalSeconds < seconds)
         {
             Thread.Sleep(100);
-            var (rss, peak) = run.Memory();
-            if (clock.Elapsed >= PeakAfter && double.IsNaN(peak120)) peak120 = peak;
+            var (rss, _, own) = run.Memory();
+            if (clock.Elapsed <= Window && own > 0)
+            {
+                privates.Add(own);
+                rsses.Add(rss);
+            }
             foreach (var line in run.NewLogLines())
             {
-                if (!line.Contains("autoplay: next level", StringComparison.Ordinal)) continue;
+                if (!HostRun.IsRoundDone(line)) continue;
                 done++;
-                perLevel.Add(rss);
+                perLevel.Add((own, rss));
             }
         }
         var final = run.Memory();
         run.Stop(TimeSpan.FromSeconds(30));
-        sb.AppendLine($"  peak RSS in the first 120 s: {peak120:0} MB; peak over the whole run: {final.PeakMb:0} MB ({clock.Elapsed.TotalSeconds:0} s)");
-        sb.AppendLine($"  RSS after level:  " + string.Join("  ", perLevel.Select((r, i) => $"{i + 1}:{r:0}")));
+        var result = new Result(build, privates.DefaultIfEmpty().Max(), HostRun.Median(privates), rsses.DefaultIfEmpty().Max(), HostRun.Median(rsses), "");
+        sb.AppendLine($"  first {Math.Min(Window.TotalSeconds, clock.Elapsed.TotalSeconds):0} s: private {result.PeakPrivate:0.0} MB at the peak, {result.MedianPrivate:0.0} MB in the median; RSS {result.PeakRss:0.0} MB at the peak, {result.MedianRss:0.0} MB in the median");
+        sb.AppendLine($"  peak RSS over the whole run: {final.PeakMb:0} MB ({clock.Elapsed.TotalSeconds:0} s, {done} levels)");
+        sb.AppendLine($"  private / RSS after level:  " + string.Join("  ", perLevel.Select((m, i) => $"{i + 1}:{m.Private:0}/{m.Rss:0}")));
         if (perLevel.Count >= 2)
-            sb.AppendLine($"  growth from level 1 to {perLevel.Count}: {(perLevel[^1] - perLevel[0]) / (perLevel.Count - 1):0.00} MB per level");
-        return sb.ToString().TrimEnd();
+            sb.AppendLine($"  private growth from level 1 to {perLevel.Count}: {(perLevel[^1].Private - perLevel[0].Private) / (perLevel.Count - 1):0.00} MB per level");
+        return result with { Text = sb.ToString().TrimEnd() };
     }
 }

@@ -7,13 +7,14 @@ namespace DipSnip.Benchmarks;
 /// Process start to the first frame on screen, as the game logs it ("host: first frame after N ms"): the game
 /// started in a window with a fresh data folder and stopped after one frame, N times (10 by default) after one
 /// unmeasured warm-up start. With several <c>--host</c>s the runs alternate between them, so a loaded machine
-/// weighs on each alike. <c>--cold</c> gives every start an empty shader cache. Prints each start and the median.
+/// weighs on each alike; <c>--peer PATH</c> adds the plain peer program (its first frame, as it logs it). <c>--cold</c>
+/// gives every start an empty shader cache. Prints each start, the median, and each median as a ratio to the peer's.
 /// </summary>
 internal static class StartupBenchmark
 {
     public static int Run(string[] args)
     {
-        var hosts = HostRun.Hosts(ref args);
+        var hosts = HostRun.Builds(ref args);
         bool cold = args.Contains("--cold");
         int runs = args.FirstOrDefault(a => int.TryParse(a, out _)) is string n ? int.Parse(n, CultureInfo.InvariantCulture) : 10;
         if (!DisplayCheck.HasDisplay())
@@ -31,12 +32,17 @@ internal static class StartupBenchmark
                 if (round >= 0 && !double.IsNaN(ms)) times[h].Add(ms);
             }
         }
+        int peer = hosts.FindIndex(b => b.Peer);
         for (int h = 0; h < hosts.Count; h++)
-            Console.WriteLine($"median {HostRun.Median(times[h]),6:0} ms  (runs: {string.Join(" ", times[h].Select(t => t.ToString("0", CultureInfo.InvariantCulture)))})  {hosts[h]}");
+        {
+            double median = HostRun.Median(times[h]);
+            string ratio = peer >= 0 ? $"  {median / HostRun.Median(times[peer]):0.00}x the peer" : "";
+            Console.WriteLine($"median {median,6:0} ms{ratio}  (runs: {string.Join(" ", times[h].Select(t => t.ToString("0", CultureInfo.InvariantCulture)))})  {hosts[h]}");
+        }
         return 0;
     }
 
-    private static double OneStart(string host, bool cold)
+    private static double OneStart(Build host, bool cold)
     {
         using var run = HostRun.Start(host, ["--frames", "2"], coldShaders: cold);
         run.WaitForExit(TimeSpan.FromSeconds(60));
