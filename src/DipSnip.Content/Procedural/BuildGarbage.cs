@@ -1,20 +1,14 @@
-using System.Runtime;
-
 namespace DipSnip.Content;
 
 /// <summary>
-/// Building content leaves big scratch arrays of every size behind (pictures, masks, distance fields, sample
-/// buffers), which the collector keeps on its large-object heap until a full collection, and even then only frees
-/// in place, so the heap is left with holes that the next build's arrays, of other sizes, do not fit. After a build
-/// the game packs what stays alive into one tight heap instead; little is alive by then, so it takes a few
-/// milliseconds, and it runs on the builder's thread (the main thread pauses only while it runs managed code).
+/// Building content leaves big scratch arrays behind (pictures, masks, distance fields, sample buffers), which the
+/// collector keeps on its large-object heap until a full collection. Once a build is done the game asks for one
+/// ordinary full collection in the background: it runs beside the frames (the main thread stops only for its two
+/// short pauses), so what a level or the start built and let go is freed while the level plays instead of piling up
+/// until the collector's own budget runs out. Part of the memory policy in the README.
 /// </summary>
 public static class BuildGarbage
 {
-    /// <summary>Collects everything, compacts the large-object heap too, and hands the freed memory back to the system at once.</summary>
-    public static void Compact()
-    {
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
+    /// <summary>Starts a background full collection and returns; nothing compacts, nothing waits for it.</summary>
+    public static void Collect() => GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);
 }

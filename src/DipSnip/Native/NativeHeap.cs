@@ -10,7 +10,7 @@ namespace DipSnip.Host;
 /// A fixed threshold keeps every big block in its own mapping (given back the moment it is freed), one arena per
 /// two threads is plenty for a game whose renderer threads hardly allocate, and <see cref="GiveBack"/> hands the
 /// heap's free pages back after the renderer let a level's textures go. Elsewhere (another C library, another
-/// system) all of this does nothing.
+/// system) all of this does nothing. The C heap's part of the memory policy in the README.
 /// </summary>
 internal static partial class NativeHeap
 {

@@ -77,11 +77,7 @@ internal sealed partial class DesktopRenderer
     {
         var steps = WarmSteps();
         if (_warmed >= steps.Length) return;
-        if (_warmed == 0)
-        {
-            CompilerPages.Release();   // what opening the window and linking the programs read in
-            CreateWarmUpTarget();
-        }
+        if (_warmed == 0) CreateWarmUpTarget();
         var (programIndex, cull, batchState) = steps[_warmed++];
         var program = WarmPrograms()[programIndex];
 
@@ -133,11 +129,7 @@ internal sealed partial class DesktopRenderer
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
-        if (_warmed >= steps.Length)
-        {
-            DisposeWarmUp();
-            CompilerPages.Release();   // the compiles are done: the compiler's code need not stay in memory
-        }
+        if (_warmed >= steps.Length) DisposeWarmUp();
     }
 
     private static void BatchQuad(uint texture)

@@ -45,7 +45,6 @@ internal sealed partial class DesktopRenderer : IDisposable
 
     public DesktopRenderer(Logger log, int viewHeight = GameWindow.DefaultHeight)
     {
-        CompilerPages.Release();   // the driver compiled its own programs while the window opened
         _log = log;
         _lit = ShaderProgram.Load("lit", ShaderSources.LitVertex, ShaderSources.LitFragment, log);
         _unlit = ShaderProgram.Load("unlit", ShaderSources.LitVertex, ShaderSources.UnlitFragment, log);
@@ -186,8 +185,7 @@ internal sealed partial class DesktopRenderer : IDisposable
     /// <summary>
     /// Forgets what has not been drawn for a while. The four caches take their turns a quarter of the period
     /// apart instead of all in one frame, so no frame pays for the whole clean-up; when textures or meshes were
-    /// unloaded (a level over), the C heap's free pages go back to the system a few frames after the last turn, and
-    /// so does the shader compiler's code that a compile since the last time read in.
+    /// unloaded (a level over), the C heap's free pages go back to the system a few frames after the last turn.
     /// </summary>
     private void PruneSome()
     {
@@ -200,7 +198,6 @@ internal sealed partial class DesktopRenderer : IDisposable
             case PruneEveryFrames * 7 / 8:
                 if (_unloadedSinceTrim) NativeHeap.GiveBack();
                 _unloadedSinceTrim = false;
-                CompilerPages.Release();
                 break;
         }
     }

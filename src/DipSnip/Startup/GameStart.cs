@@ -7,12 +7,11 @@ namespace DipSnip.Host;
 /// Everything between the command line and the first frame, the same for a window and a headless run. What runs
 /// where before the first frame:
 /// <list type="bullet">
-/// <item>workers, from the start: reading and checking the content files and building what every level shares
-/// (then the build's leftovers are collected on the builder's thread); with a window also the font's glyphs and
-/// the window's icon, drawn into plain buffers;</item>
+/// <item>workers, from the start: reading and checking the content files and building what every level shares;
+/// with a window also the font's glyphs and the window's icon, drawn into plain buffers;</item>
 /// <item>the main thread meanwhile: the data folder's lock, the log, then the window, the renderer, the sound and
 /// the input, and the renderer's first shader warm-up (a headless run opens nothing);</item>
-/// <item>a worker, once the content is in and the window is open: the world and its scene, with every
+/// <item>a worker, once the content is in: the world and its scene, with every
 /// component's Awake and OnEnable, the game's event subscriptions and single-instance caches
 /// (<see cref="WorldBuild"/>);</item>
 /// <item>the main thread then waits for that build and takes the world over whole; from the first step on it is
@@ -29,12 +28,7 @@ internal static class GameStart
         exitCode = 2;
         // Of the UI skin only the splash's pictures are waited for, the rest is drawn while the splash shows, and
         // each level's own assets are built when it comes up.
-        var contentBuild = GameContent.StartLoading(options.ContentDir).ContinueWith(static loading =>
-        {
-            // What building it left behind goes at once, on the builder's thread, before the shaders are compiled on top of it.
-            if (loading.IsCompletedSuccessfully) BuildGarbage.Compact();
-            return loading;
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+        var contentBuild = GameContent.StartLoading(options.ContentDir);
         if (!options.Headless)
         {
             // The font's glyphs and the window's icon need no window either: drawn on workers while it opens.
@@ -70,7 +64,7 @@ internal static class GameStart
                 WritesInBackground = front.WritesInBackground,
                 FolderSync = FolderSync.Instance,
             };
-            var worldBuild = WorldBuild.Start(contentBuild, front.ReadyForWorld, platform, front.Clock, log);
+            var worldBuild = WorldBuild.Start(contentBuild, platform, front.Clock, log);
             front.Open();
 
             // The world takes over, at the front end's own view size; then, on request, the bot

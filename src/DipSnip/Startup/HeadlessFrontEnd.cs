@@ -11,7 +11,6 @@ internal sealed class HeadlessFrontEnd(Logger log) : IFrontEnd
     public IClock Clock => _clock;
     public bool WritesInBackground => false;
     public (int Width, int Height) View => (GameWindow.DefaultWidth, GameWindow.DefaultHeight);
-    public Task ReadyForWorld => Task.CompletedTask;
     public string? CloseReason => null;
 
     public void Open() { }

@@ -19,9 +19,6 @@ internal interface IFrontEnd : IDisposable
     /// <summary>The view size the world is built at; the window hands over its real one before the first frame.</summary>
     (int Width, int Height) View { get; }
 
-    /// <summary>Done when the world may be built: at once without a window, once the window is open with one.</summary>
-    Task ReadyForWorld { get; }
-
     /// <summary>Opens whatever the run needs before the world is in (the window, the renderer, the sound, the input).</summary>
     void Open();
 

@@ -12,7 +12,6 @@ namespace DipSnip.Host;
 internal sealed class WindowFrontEnd(HostOptions options, string dataFolder, Logger log) : IFrontEnd
 {
     private readonly WindowPlacement? _placement = WindowPlacement.Load(dataFolder, log);
-    private readonly TaskCompletionSource _windowOpen = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly FramePacing _pacing = new(options.Uncapped);
     private GameWindow? _window;
     private DesktopRenderer? _renderer;
@@ -27,10 +26,6 @@ internal sealed class WindowFrontEnd(HostOptions options, string dataFolder, Log
     public bool WritesInBackground => true;
     public (int Width, int Height) View => GameWindow.ViewFor(_placement);
 
-    // The world needs no window, but opening one reads the driver's shader compiler into memory until the renderer
-    // lets go of it; building the world meanwhile would stack the two into the run's highest memory use.
-    public Task ReadyForWorld => _windowOpen.Task;
-
     private GameWindow Window => _window ?? throw new InvalidOperationException("The window is not open yet.");
     private DesktopRenderer Renderer => _renderer!;
 
@@ -38,7 +33,6 @@ internal sealed class WindowFrontEnd(HostOptions options, string dataFolder, Log
     {
         _window = GameWindow.Open("DipSnip", options.Verbose, vsync: !options.Uncapped, placement: _placement);
         _renderer = new DesktopRenderer(log);
-        _windowOpen.SetResult();   // the renderer has let go of the compiler's pages
         _sound = new AudioOut(log, options.Verbose);
         _input = new InputBridge();
         _renderer.WarmUpFirst();   // the shader programs warmed while the world is still being built (see the warm-up)
@@ -46,8 +40,8 @@ internal sealed class WindowFrontEnd(HostOptions options, string dataFolder, Log
 
     public void Attach(WorldBuild built, AppEvents app)
     {
-        // What building the shared content left behind is packed away once the skin's last pictures are drawn.
-        _ = built.Content.Assets.Skin.Drawn.ContinueWith(static _ => BuildGarbage.Compact(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        // What building the shared content left behind is collected, in the background, once the skin's last pictures are drawn.
+        _ = built.Content.Assets.Skin.Drawn.ContinueWith(static _ => BuildGarbage.Collect(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         var world = built.World;
         DisplayLoss.WhenLost(() => app.Quit("lost the display"));
         _vibration = new VibrationOut(world.Platform.Vibrator, Raylib.GetTime, verbose: options.Verbose);
