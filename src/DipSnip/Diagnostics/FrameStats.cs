@@ -135,6 +135,8 @@ internal sealed class FrameStats
         if (_firstFrameMs >= 0)
             sb.AppendLine(ci, $"first frame ({GameStages.Label(_firstStage)}): {_firstFrameMs:0.0} ms; {total} frames after it, {(total == 0 ? 0 : (double)totalBytes / total):0.0} B/frame overall");
         sb.AppendLine(ci, $"collections in the whole run: gen0 {GC.CollectionCount(0) - GC.CollectionCount(1)}, gen1 {GC.CollectionCount(1) - GC.CollectionCount(2)}, gen2 {GC.CollectionCount(2)}; {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB allocated");
+        var heap = GC.GetGCMemoryInfo();
+        sb.AppendLine(ci, $"managed heap after the last collection: {heap.HeapSizeBytes / 1048576.0:0.0} MB, {heap.FragmentedBytes / 1048576.0:0.0} MB of it free; {heap.TotalCommittedBytes / 1048576.0:0.0} MB committed");
         if (_hitchCount > 0)
             sb.AppendLine(ci, $"frames over {HitchMs:0} ms: {string.Join(", ", _hitches.Take(_hitchCount).Select(h => $"#{h.Frame} {GameStages.Label(h.Stage)} {h.Ms:0.0}"))}");
         return sb.ToString();
