@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static DipSnip.Host.X11;
 
 namespace DipSnip.Host;
 
@@ -6,15 +6,11 @@ namespace DipSnip.Host;
 /// The left button's presses and releases as the X server saw them, one by one, heard on a connection of
 /// our own (XInput2 raw button events on the root window). The window library only keeps the button's
 /// state between frames, so a press and release that both land between two frames leave no trace there;
-/// this keeps them. Without X or XInput2 it hears nothing and the window library's view stands alone.
+/// this keeps them. Without X or XInput2, or where X's event structs are not laid out as <see cref="X11"/> has them
+/// (anything but 64-bit), it hears nothing and the window library's view stands alone.
 /// </summary>
-internal sealed unsafe partial class RawClicks : IDisposable
+internal sealed unsafe class RawClicks : IDisposable
 {
-    private const int GenericEvent = 35;
-    private const int XIRawButtonPress = 15;
-    private const int XIRawButtonRelease = 16;
-    private const int XIAllMasterDevices = 1;
-
     private IntPtr _display;
     private readonly int _opcode;
     private readonly List<bool> _transitions = [];
@@ -26,9 +22,13 @@ internal sealed unsafe partial class RawClicks : IDisposable
     }
 
     /// <summary>Listens on the X display in DISPLAY; null where that cannot be done.</summary>
-    public static RawClicks? TryOpen()
+    public static RawClicks? TryOpen() => TryOpen(IntPtr.Size);
+
+    /// <summary>As <see cref="TryOpen()"/>, for a process whose pointers are <paramref name="pointerSize"/> bytes.</summary>
+    internal static RawClicks? TryOpen(int pointerSize)
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!EventLayoutsFit(pointerSize)) return null;
         IntPtr display = IntPtr.Zero;
         try
         {
@@ -64,7 +64,7 @@ internal sealed unsafe partial class RawClicks : IDisposable
     {
         _transitions.Clear();
         if (_display == IntPtr.Zero) return _transitions;
-        var ev = stackalloc byte[192];
+        var ev = stackalloc byte[EventBytes];
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, ev);
@@ -84,66 +84,4 @@ internal sealed unsafe partial class RawClicks : IDisposable
         XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct XIEventMask
-    {
-        public int DeviceId;
-        public int MaskLen;
-        public byte* Mask;
-    }
-
-    // XGenericEventCookie, 64-bit layout.
-    [StructLayout(LayoutKind.Explicit)]
-    private struct XGenericEventCookie
-    {
-        [FieldOffset(0)] public int Type;
-        [FieldOffset(32)] public int Extension;
-        [FieldOffset(36)] public int EvType;
-        [FieldOffset(40)] public uint Cookie;
-        [FieldOffset(48)] public IntPtr Data;
-    }
-
-    // The head of XIRawEvent, 64-bit layout, up to the button number.
-    [StructLayout(LayoutKind.Explicit)]
-    private struct XIRawEvent
-    {
-        [FieldOffset(36)] public int EvType;
-        [FieldOffset(48)] public int DeviceId;
-        [FieldOffset(52)] public int SourceId;
-        [FieldOffset(56)] public int Detail;
-    }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XDefaultRootWindow(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XPending(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XNextEvent(IntPtr display, byte* ev);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XGetEventData(IntPtr display, XGenericEventCookie* cookie);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial void XFreeEventData(IntPtr display, XGenericEventCookie* cookie);
-
-    [LibraryImport("libXi.so.6")]
-    private static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);
-
-    [LibraryImport("libXi.so.6")]
-    private static partial int XISelectEvents(IntPtr display, IntPtr window, ref XIEventMask masks, int count);
 }

@@ -4,7 +4,7 @@ using DipSnip.Engine;
 namespace DipSnip.Host;
 
 /// <summary>
-/// The folder flush the host gives the game: the folder is opened and <c>fsync</c>ed (Linux and macOS), so a file
+/// The folder flush the host gives the game: the folder is opened and <c>fsync</c>ed (Linux), so a file
 /// just renamed in it keeps its new name after a power loss. Elsewhere, or where the folder cannot be opened or
 /// the file system cannot flush it, the answer is false and the rename stands all the same.
 /// </summary>
@@ -19,7 +19,7 @@ internal sealed partial class FolderSync : IFolderSync
 
     public bool Sync(string folder)
     {
-        if (_missing || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return false;
+        if (_missing || !OperatingSystem.IsLinux()) return false;
         try
         {
             int fd = open(folder, ReadOnly);
@@ -35,12 +35,12 @@ internal sealed partial class FolderSync : IFolderSync
         }
     }
 
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport("libc.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int open(string path, int flags);
 
-    [LibraryImport("libc")]
+    [LibraryImport("libc.so.6")]
     private static partial int fsync(int fd);
 
-    [LibraryImport("libc")]
+    [LibraryImport("libc.so.6")]
     private static partial int close(int fd);
 }

@@ -8,7 +8,7 @@ namespace DipSnip.Host;
 /// handler for that moment so the game still quits the ordinary way first, which saves the player's
 /// record; the process then ends as Xlib ends it. Elsewhere (Wayland, other systems) it does nothing.
 /// </summary>
-internal static partial class DisplayLoss
+internal static class DisplayLoss
 {
     private static Action? _onLost;
     private static bool _installed;
@@ -20,7 +20,7 @@ internal static partial class DisplayLoss
         if (_installed || !OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
         try
         {
-            XSetIOErrorHandler(&OnIOError);
+            X11.XSetIOErrorHandler(&OnIOError);
             _installed = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -44,7 +44,4 @@ internal static partial class DisplayLoss
         }
         return 0;   // Xlib ends the process once the handler returns
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static unsafe partial IntPtr XSetIOErrorHandler(delegate* unmanaged<IntPtr, int> handler);
 }
