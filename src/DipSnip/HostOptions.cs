@@ -1,4 +1,5 @@
 using System.Globalization;
+using DipSnip.Content;
 
 namespace DipSnip.Host;
 
@@ -20,8 +21,12 @@ public sealed record HostOptions
                               warnings and errors; the full log is always in dipsnip.log)
           --stats             print frame times and allocations per stage when the game ends
           --uncapped          draw as fast as the machine goes (no 60 fps cap)
+          --version           print the game's version
           --help              show this help
         """;
+
+    /// <summary>What --version prints: the game's name and its one version.</summary>
+    public static string VersionLine => $"DipSnip {GameVersion.Text}";
 
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
@@ -33,6 +38,7 @@ public sealed record HostOptions
     public bool Stats { get; init; }
     public bool Uncapped { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Verbose { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns null and a one-line message naming it.</summary>
@@ -53,6 +59,9 @@ public sealed record HostOptions
             {
                 case "--help" or "-h":
                     options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

@@ -18,6 +18,11 @@ if (options.Help)
     Console.WriteLine(HostOptions.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine(HostOptions.VersionLine);
+    return 0;
+}
 if (!options.Headless && !DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine(DisplayCheck.Message);

@@ -18,6 +18,8 @@ public sealed class HostOptionsTests
         Assert.Equal("/tmp/my levels", o.ContentDir);
         Assert.False(o.Headless);
         Assert.True(o.Verbose);
+        Assert.False(o.Version);
+        Assert.True(HostOptions.Parse(["--version"], out _)?.Version);
     }
 
     [Theory]

@@ -101,7 +101,7 @@ public sealed class HostRunTests
             // The bot reached the cutting stage: the game logged plenty, the paper-cut timer included.
             Assert.Contains("autoplay: hold to cut", host.Log);
             var terminal = host.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            Assert.StartsWith("host: DipSnip starting headless; saves in " + host.DataDir, terminal[0]);
+            Assert.StartsWith($"host: DipSnip {DipSnip.Content.GameVersion.Text} starting headless; saves in " + host.DataDir, terminal[0]);
             Assert.StartsWith("host: quitting (ran ", terminal[^1]);
             if (verbose)
                 Assert.Equal(host.Log.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries), terminal);
@@ -123,6 +123,29 @@ public sealed class HostRunTests
             Assert.DoesNotContain("AUDIO:", host.Stdout);
             var terminal = host.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             Assert.All(terminal, line => Assert.Matches("^host: |^audio: no sound device; the game runs silent$", line));
+        }
+    }
+
+    [Fact]
+    public void Version_IsTheOneOfDirectoryBuildProps_OnTheTerminalAndInTheLogsStartLine()
+    {
+        var props = new DirectoryInfo(AppContext.BaseDirectory);
+        while (props is not null && !File.Exists(Path.Combine(props.FullName, "Directory.Build.props"))) props = props.Parent;
+        Assert.NotNull(props);
+        string version = System.Xml.Linq.XDocument.Load(Path.Combine(props.FullName, "Directory.Build.props"))
+            .Descendants("Version").Single().Value;
+
+        var (code, host) = HostProcess.Run(["--version"], window: false);
+        using (host)
+        {
+            Assert.Equal(0, code);
+            Assert.Equal($"DipSnip {version}", host.Stdout.Trim());
+        }
+        var (ran, run) = HostProcess.Run(["--headless", "--frames", "1"], window: false);
+        using (run)
+        {
+            Assert.Equal(0, ran);
+            Assert.StartsWith($"host: DipSnip {version} starting headless; ", run.Log);
         }
     }
 

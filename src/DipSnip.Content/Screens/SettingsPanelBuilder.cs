@@ -6,7 +6,8 @@ namespace DipSnip.Content;
 
 /// <summary>
 /// The one settings panel that the main menu and the gameplay screen both open: a dimmed backdrop, a
-/// white card (the first child, with the panel's open/close animation), three switches and a close button.
+/// white card (the first child, with the panel's open/close animation), three switches, a close button and,
+/// small at the foot, the game's version.
 /// </summary>
 internal static class SettingsPanelBuilder
 {
@@ -42,6 +43,9 @@ internal static class SettingsPanelBuilder
         text.SizeDelta = new Vector2(380f, 120f);
         UiKit.Image(scissors.Object, "Icon", skin.Scissors, Color.White, new Vector2(0.5f), new Vector2(-180f, 2f), new Vector2(84f, 84f));
         scissors.OnClick.AddListener(() => ScissorsScreen.Instance.Open());
+
+        // Small at the card's foot, for a player telling us which game they play.
+        UiKit.Text(card.Object, "Version", $"DipSnip {GameVersion.Text}", 34f, UiKit.Ink.WithAlpha(0.45f), new Vector2(0.5f, 0f), new Vector2(0f, 55f), new Vector2(700f, 50f));
 
         root.Object.SetActive(false);
         return new Panel(root.Object, close, sound, music, vibration, scissors);

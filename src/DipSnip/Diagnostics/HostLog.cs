@@ -1,3 +1,4 @@
+using DipSnip.Content;
 using DipSnip.Engine;
 
 namespace DipSnip.Host;
@@ -63,7 +64,7 @@ internal static class HostLog
     {
         log.ConsoleLevel = verbose ? LogLevel.Info : LogLevel.Notice;
         string how = headless ? "headless" : "in a window";
-        log.Notice($"host: DipSnip starting {how}; saves in {dataFolder}, log in {Path.Combine(dataFolder, FileName)}");
+        log.Notice($"host: DipSnip {GameVersion.Text} starting {how}; saves in {dataFolder}, log in {Path.Combine(dataFolder, FileName)}");
     }
 
     public static bool Screenshot(Logger log, string path, bool saved)
