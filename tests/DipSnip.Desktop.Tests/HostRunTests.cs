@@ -127,6 +127,37 @@ public sealed class HostRunTests
     }
 
     [Fact]
+    public void DataFolder_WithSpacesAndNonAsciiLetters_HoldsTheSaveTheLogAndTheJournal_AndASecondRunReadsTheSave()
+    {
+        var parent = Directory.CreateTempSubdirectory("dipsnip-data-").FullName;
+        string folder = Directory.CreateDirectory(Path.Combine(parent, "Zoë's saves — été 2027")).FullName;
+        try
+        {
+            var (code, host) = HostProcess.Run(["--headless", "--autoplay", "--seconds", "60", "--data-dir", folder], window: false);
+            using (host)
+            {
+                Assert.Equal(0, code);
+                Assert.Contains($"saves in {folder}, log in {Path.Combine(folder, "dipsnip.log")}", host.Stdout);
+                Assert.Contains("host: quitting", host.Log);
+                Assert.Empty(host.ErrorLines());
+            }
+            foreach (var file in new[] { DipSnip.Game.DataManager.FileName, "dipsnip.log", DipSnip.Game.AnalyticsJournal.FileName })
+                Assert.True(File.Exists(Path.Combine(folder, file)), $"{file} is in the data folder");
+            var saved = DipSnip.Game.NrbfGameDataReader.TryRead(File.ReadAllBytes(Path.Combine(folder, DipSnip.Game.DataManager.FileName)))!;
+
+            // A level played and paid: the next run starts from what the first one saved.
+            Assert.True(saved.Coin > 0, "the bot finished a level within a minute");
+            var (again, second) = HostProcess.Run(["--headless", "--frames", "2", "--data-dir", folder], window: false);
+            using (second) Assert.Equal(0, again);
+            Assert.Equal(saved.Coin, DipSnip.Game.NrbfGameDataReader.TryRead(File.ReadAllBytes(Path.Combine(folder, DipSnip.Game.DataManager.FileName)))!.Coin);
+        }
+        finally
+        {
+            Directory.Delete(parent, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Version_IsTheOneOfDirectoryBuildProps_OnTheTerminalAndInTheLogsStartLine()
     {
         var props = new DirectoryInfo(AppContext.BaseDirectory);

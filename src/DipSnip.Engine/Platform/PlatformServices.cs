@@ -10,11 +10,31 @@ public sealed class PlatformServices
         DataFolder = dataFolder;
     }
 
-    /// <summary>The private data folder: <c>$XDG_DATA_HOME/DipSnip</c>, else <c>~/.local/share/DipSnip</c>.</summary>
-    public static string DefaultDataFolder()
+    /// <summary>
+    /// The private data folder, where each system keeps an application's own files: <c>%APPDATA%\DipSnip</c> on
+    /// Windows, <c>~/Library/Application Support/DipSnip</c> on macOS, and elsewhere <c>$XDG_DATA_HOME/DipSnip</c>,
+    /// else <c>~/.local/share/DipSnip</c>.
+    /// </summary>
+    public static string DefaultDataFolder() => DataFolderFor(
+        OperatingSystem.IsWindows() ? DataFolderConvention.Windows : OperatingSystem.IsMacOS() ? DataFolderConvention.MacOS : DataFolderConvention.Xdg,
+        Environment.GetEnvironmentVariable,
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        () => Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    /// <summary>
+    /// The data folder by one system's convention, from its variables and the user's home folder. A variable that
+    /// is empty, or not an absolute path, counts as unset (the XDG rule), so a stray relative value never puts the
+    /// saves wherever the game happens to be started from.
+    /// </summary>
+    internal static string DataFolderFor(DataFolderConvention convention, Func<string, string?> variable, string home, Func<string> windowsAppData)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        string? Absolute(string name) => variable(name) is { Length: > 0 } v && Path.IsPathFullyQualified(v) ? v : null;
+        string root = convention switch
+        {
+            DataFolderConvention.Windows => Absolute("APPDATA") ?? windowsAppData(),
+            DataFolderConvention.MacOS => Path.Combine(home, "Library", "Application Support"),
+            _ => Absolute("XDG_DATA_HOME") ?? Path.Combine(home, ".local", "share"),
+        };
         return Path.Combine(root, "DipSnip");
     }
 
