@@ -58,6 +58,9 @@ public sealed class DipSplash : Component
         {
             _wasUnder = under;
             Splash(new Vector3(bounds.Center.X, surface, bounds.Center.Z), bounds.Extents.X, under ? 1f : 0.45f);
+            // Heard as it is seen: a plunge going in, drips coming out.
+            if (under) AudioManager.Sound(static a => a.PaperDragSound());
+            else AudioManager.Sound(static a => a.PaintDropSound());
         }
         MoveDrops();
     }

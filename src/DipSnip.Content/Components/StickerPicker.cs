@@ -63,9 +63,20 @@ internal sealed class StickerPicker : Component
         if (SplashFrame is not null) SplashFrame.Color = _splash ? Selected : Normal;
     }
 
-    protected override void OnEnable() => Events.OnLevelSetup += SetLevelColours;
+    protected override void OnEnable()
+    {
+        Events.OnLevelSetup += SetLevelColours;
+        Brush.Stamped = Stamped;
+    }
 
-    protected override void OnDisable() => Events.OnLevelSetup -= SetLevelColours;
+    protected override void OnDisable()
+    {
+        Events.OnLevelSetup -= SetLevelColours;
+        Brush.Stamped = null;
+    }
+
+    // A sticker pressed on: its pop.
+    private static void Stamped(PaintableSurface surface) => AudioManager.Sound(static a => a.ColorPickSound());
 
     // The splashes take the colours of the level being set up.
     private void SetLevelColours(int level)

@@ -3,7 +3,7 @@ using DipSnip.Game;
 
 namespace DipSnip.Content;
 
-/// <summary>The audio manager's object: its four sources, the fifteen clips, and its three switches.</summary>
+/// <summary>The audio manager's object: its sources, its clips, and its three switches.</summary>
 internal static class AudioBuilder
 {
     /// <summary>
@@ -24,6 +24,7 @@ internal static class AudioBuilder
         audio.Sourcebtn = Source(obj, "Effects", loop: false);
         audio.playersound = Source(obj, "Effects2", loop: false);
         audio.ExtraSource = Source(obj, "Extra", loop: false);
+        audio.loopsource = Source(obj, "Loops", loop: true);
 
         AudioClip? Clip(string name) => clips.TryGetValue(name, out var c) ? c : null;
         audio.BookApear = Clip("BookApear");
@@ -41,6 +42,7 @@ internal static class AudioBuilder
         audio.KeyCollect = Clip("KeyCollect");
         audio.Gameover = Clip("Gameover");
         audio.Bgsound = Clip("Bgsound");
+        audio.PaintSpray = Clip("PaintSpray");
 
         audio.Soundonoff = panel.Sound;
         audio.Musiconoff = panel.Music;

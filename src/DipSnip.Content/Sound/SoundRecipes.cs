@@ -129,14 +129,50 @@ public static class SoundRecipes
         return Synth.Finish(b, 0.4f, fadeOut: 0.04f);
     }
 
-    /// <summary>Paper dragged: a swish that rises and falls.</summary>
+    /// <summary>The paper going into the dye: a soft plunge, a low swish and a bubbly bloop sinking under it.</summary>
     public static float[] PaperDrag()
     {
         var b = Synth.Buffer(0.42f);
         var rng = new Random(61);
-        Synth.Noise(b, rng, 0f, 0.22f, 1f, 700f, 2600f, q: 0.9f, attack: 0.12f, decay: 0.1f);
-        Synth.Noise(b, rng, 0.18f, 0.24f, 0.7f, 2600f, 900f, q: 0.9f, attack: 0.01f, decay: 0.08f);
-        return Synth.Finish(b, 0.4f, fadeOut: 0.04f);
+        Synth.Noise(b, rng, 0f, 0.3f, 1f, 1400f, 380f, q: 0.9f, attack: 0.012f, decay: 0.09f);
+        Synth.Tone(b, 0.01f, 0.28f, 310f, 0.8f, attack: 0.006f, decay: 0.08f, freqEnd: 130f);
+        Synth.Tone(b, 0.09f, 0.2f, 520f, 0.35f, attack: 0.003f, decay: 0.05f, freqEnd: 260f);
+        return Synth.Finish(b, 0.45f, fadeOut: 0.04f);
+    }
+
+    /// <summary>
+    /// The spray can held down: a soft even hiss that loops without a seam (its last 80 ms are blended into its
+    /// first), so it can sound for as long as the can is held. The mixer fades it in and out.
+    /// </summary>
+    public static float[] PaintSpray()
+    {
+        const float seconds = 1.2f;
+        const float blend = 0.08f;
+        var raw = Synth.Buffer(seconds + blend);
+        var rng = new Random(71);
+        var bp = new Synth.BandPass();
+        bp.Set(4800f, 0.7f);
+        for (int i = 0; i < raw.Length; i++)
+        {
+            float white = (float)(rng.NextDouble() * 2.0 - 1.0);
+            // A slow flutter, two whole cycles over the loop, so the hiss breathes a little and still joins up.
+            float flutter = 0.85f + 0.15f * MathF.Sin(MathF.Tau * 2f * i / (seconds * Synth.Rate));
+            raw[i] = flutter * bp.Process(white);
+        }
+        int n = (int)(seconds * Synth.Rate);
+        int x = raw.Length - n;
+        var loop = new float[n];
+        Array.Copy(raw, loop, n);
+        for (int i = 0; i < x; i++)
+        {
+            float w = (float)i / x;
+            loop[i] = loop[i] * w + raw[n + i] * (1f - w);
+        }
+        float max = 0f;
+        foreach (var v in loop) max = MathF.Max(max, MathF.Abs(v));
+        float gain = max > 1e-9f ? 0.3f / max : 0f;
+        for (int i = 0; i < loop.Length; i++) loop[i] *= gain;
+        return loop;
     }
 
     /// <summary>Something collected: a bright ding-ding.</summary>

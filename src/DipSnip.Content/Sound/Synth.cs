@@ -123,7 +123,7 @@ public static class Synth
     }
 
     /// <summary>A two-pole band-pass (constant peak gain), retuned as the noise sweeps.</summary>
-    private sealed class BandPass
+    internal sealed class BandPass
     {
         private float _b0, _b2, _a1, _a2, _x1, _x2, _y1, _y2;
 

@@ -117,7 +117,7 @@ public sealed class AudioSystem(World world) : IDisposable
 
     private void Emit(AudioCommandKind kind, AudioVoice voice, AudioClip? clip)
     {
-        if (_recording) _commands.Enqueue(new AudioCommand(kind, voice.Id, clip, voice.Volume, voice.Loop));
+        if (_recording) _commands.Enqueue(new AudioCommand(kind, voice.Id, clip, voice.Volume, voice.Loop, Now));
     }
 
     public void Dispose()

@@ -35,6 +35,13 @@ public sealed class Button : Component
 
     public Color CurrentTint => !IsInteractable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
 
+    /// <summary>What a click does: <see cref="UISystem.ButtonClicked"/> hears it, then the button's handlers run.</summary>
+    public void Click()
+    {
+        World.UI.RaiseButtonClicked(this);
+        OnClick.Invoke();
+    }
+
     public RectTransform RectTransform => Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 
     // Every UI element has a rectangle; one made without gets the default 100 × 100 at its parent's centre.

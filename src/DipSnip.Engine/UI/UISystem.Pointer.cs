@@ -128,7 +128,7 @@ public sealed partial class UISystem
         var button = _pressedButton;
         bool click = !_dragging && button is not null && button.IsInteractable && NearestButton(TopHit(pos)) == button;
         ClearPress();
-        if (click) button!.OnClick.Invoke();
+        if (click) button!.Click();
     }
 
     private void ClearPress()

@@ -27,6 +27,14 @@ public sealed partial class UISystem(World world)
 
     internal World World { get; } = world;
 
+    /// <summary>
+    /// Every click of a button, by the pointer or by <see cref="Button.Click"/> (a key), just before the
+    /// button's own handlers run: one place for what every button does alike (its click sound).
+    /// </summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>Screen pixels per reference unit: min(width / 1080, height / 1920) of the game's view.</summary>
     public float ScaleFactor
     {

@@ -15,4 +15,6 @@ public static class CuttingSounds
     public static void hitSound(World world) => Find(world)?.hitSound();
 
     public static void GameoverSound(World world) => Find(world)?.GameoverSound();
+
+    public static void PapercutCompleteSound(World world) => Find(world)?.PapercutCompleteSound();
 }

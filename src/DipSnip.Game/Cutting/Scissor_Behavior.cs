@@ -157,6 +157,7 @@ public sealed class Scissor_Behavior : Component
         GamePlayScreen.Instance.progress = Helper.Map(0f, targetleant, 0f, 1.01f, numbers);
         if (ScissorcurrentPoint == scissorpoints.Count - 1)
         {
+            CuttingSounds.PapercutCompleteSound(World);   // a line cut through
             if (currentline == line.Count - 1)
             {
                 World.Log.Info("cutting Finish");

@@ -7,7 +7,7 @@ namespace DipSnip.Game;
 /// The paint splash brush. While the pointer is held on a surface it throws, every frame, a random spray of
 /// splashes around the touched point: between <see cref="MinSplashs"/> and <see cref="MaxSplashs"/> − 1, plus
 /// two, rays of <see cref="SplashRange"/> in random directions, and a splash of random size and turn wherever
-/// a ray meets a surface. <see cref="spray"/> shows from the press to the release.
+/// a ray meets a surface. <see cref="spray"/> shows, and the can's hiss loops, from the press to the release.
 /// <para>
 /// A splash that lands on a surface taking paint (a <see cref="PaintableSurface"/> hit on its mesh) is painted
 /// straight into that surface's texture, as the stickers are, so the surface keeps it, undo takes it back, and
@@ -53,15 +53,26 @@ public sealed class PainterScript : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetMouseButtonDown(0)) spray?.SetActive(true);
+        if (input.GetMouseButtonDown(0))
+        {
+            spray?.SetActive(true);
+            AudioManager.Sound(static a => a.PaintSprayStart());
+        }
         if (input.GetMouseButton(0) && World.Rendering.MainCamera is { } camera
             && World.Physics.Raycast(camera.ScreenPointToRay(input.MousePosition), out var hit))
         {
             Paint(hit.Point + hit.Normal * (SplashRange * 0.25f));
             Transform.Position = hit.Point;
         }
-        if (input.GetMouseButtonUp(0)) spray?.SetActive(false);
+        if (input.GetMouseButtonUp(0))
+        {
+            spray?.SetActive(false);
+            AudioManager.Sound(static a => a.PaintSprayStop());
+        }
     }
+
+    // The brush put away mid-spray (a pop-up, the stage's end) takes its hiss with it.
+    protected override void OnDisable() => AudioManager.Sound(static a => a.PaintSprayStop());
 
     /// <summary>Throws one spray of splashes from <paramref name="location"/> (a world point just off the surface).</summary>
     public void Paint(Vector3 location)

@@ -3,9 +3,11 @@ using DipSnip.Engine;
 namespace DipSnip.Game;
 
 /// <summary>
-/// The game's one sound component: four sources, one play operation per game sound, the music, and the
+/// The game's one sound component: its sources, one play operation per game sound, the music, and the
 /// three player settings (sound, music, vibration) with their switches. The saved flags are true when a
-/// feature is off.
+/// feature is off. Every button's click sounds here, whatever pressed it (the pointer or a key), and the
+/// spray can's hiss loops on a source of its own; with the sound switched off every effect source, the
+/// loop's included, is muted, so no effect is heard at all.
 /// </summary>
 public sealed class AudioManager : GenericS<AudioManager>
 {
@@ -13,6 +15,9 @@ public sealed class AudioManager : GenericS<AudioManager>
     public AudioSource Sourcebtn = null!;
     public AudioSource playersound = null!;
     public AudioSource ExtraSource = null!;
+
+    /// <summary>Effects that sound for as long as something is held (the spray can); null in a scene without one.</summary>
+    public AudioSource? loopsource;
 
     public AudioClip? BookApear;
     public AudioClip? Buttonclick;
@@ -29,6 +34,7 @@ public sealed class AudioManager : GenericS<AudioManager>
     public AudioClip? KeyCollect;
     public AudioClip? Gameover;
     public AudioClip? Bgsound;
+    public AudioClip? PaintSpray;
 
     public ToggleController? Soundonoff;
     public ToggleController? Musiconoff;
@@ -57,11 +63,27 @@ public sealed class AudioManager : GenericS<AudioManager>
         vibrationonoff?.managetoggalforVibrate();
     }
 
+    protected override void OnEnable() => World.UI.ButtonClicked += OnButtonClicked;
+
+    protected override void OnDisable() => World.UI.ButtonClicked -= OnButtonClicked;
+
+    private void OnButtonClicked(Button button) => ButtonClickSound();
+
     private void MuteEffects(bool mute)
     {
         ExtraSource.Mute = mute;
         playersound.Mute = mute;
         Sourcebtn.Mute = mute;
+        if (loopsource is not null) loopsource.Mute = mute;
+    }
+
+    /// <summary>
+    /// Plays a sound on the live world's audio manager; nothing when the scene has none (a bare test scene, a
+    /// tool). For callers that are not the audio manager's own: <c>AudioManager.Sound(static a => a.PaperRollSound())</c>.
+    /// </summary>
+    public static void Sound(Action<AudioManager> play)
+    {
+        if (Engine.World.Current?.FindFirst<AudioManager>() is { } audio) play(audio);
     }
 
     // ---- playback primitives ----
@@ -97,6 +119,19 @@ public sealed class AudioManager : GenericS<AudioManager>
     public void PapercutCompleteSound() => ClipPlay(PapercutComplete);
     public void PaperRollSound() => ClipPlay(PaperRoll);
     public void PaperDragSound() => Fullclip(PaperDrag);
+
+    /// <summary>The spray can's hiss starts looping (once: a second start while it sounds changes nothing).</summary>
+    public void PaintSprayStart()
+    {
+        if (loopsource is null || PaintSpray is null) return;
+        if (loopsource.IsPlaying && ReferenceEquals(loopsource.Clip, PaintSpray)) return;
+        loopsource.Clip = PaintSpray;
+        loopsource.Loop = true;
+        loopsource.Play();
+    }
+
+    /// <summary>The hiss stops (the mixer fades it out).</summary>
+    public void PaintSprayStop() => loopsource?.Stop();
 
     /// <summary>Called every held frame while cutting: sounds once, then after enough fixed steps have been counted.</summary>
     public void PaperCutSound()

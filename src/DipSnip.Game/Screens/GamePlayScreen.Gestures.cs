@@ -133,6 +133,7 @@ public sealed partial class GamePlayScreen
     private void Recognised(Action? action, bool hidePrompt)
     {
         AudioManager.Vibrate(30);
+        AudioManager.Sound(static a => a.PaperRollSound());   // the paper rustles as the hand takes it
         if (hidePrompt) Dragup?.SetActive(false);
         action?.Invoke();
     }

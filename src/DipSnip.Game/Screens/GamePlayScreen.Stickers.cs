@@ -83,6 +83,7 @@ public sealed partial class GamePlayScreen
     public void UnlockFeture()
     {
         AudioManager.Instance.PaintingcompleteSound();
+        AudioManager.Instance.BookApearSound();   // the pop-up opening
         stickers?.SetOpened(true);
         unlockbg?.SetActive(true);
         unlockFetures?.SetOpened(true);
@@ -92,6 +93,7 @@ public sealed partial class GamePlayScreen
     public void Displaypopup()
     {
         AudioManager.Instance.PaintingcompleteSound();
+        AudioManager.Instance.BookApearSound();   // the pop-up opening
         stickers?.SetOpened(true);
         bgpopup?.SetActive(true);
         UnlockPopup?.SetOpened(true);

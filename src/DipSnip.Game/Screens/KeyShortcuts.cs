@@ -33,7 +33,7 @@ public sealed class KeyShortcuts : Component
         foreach (var button in buttons)
         {
             if (!CanPress(button)) continue;
-            button.OnClick.Invoke();
+            button.Click();
             return true;
         }
         return false;

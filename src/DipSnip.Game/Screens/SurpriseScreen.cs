@@ -186,6 +186,7 @@ public sealed class SurpriseScreen : GenericS<SurpriseScreen>
     {
         var claim = ClaimAnimation();
         if (claim is not null && !claim.IsOpened) return;
+        AudioManager.Instance.KeyCollectSound();   // the new scissors are the player's
         var data = DataManager.Instance.data;
         surpriseval = 0;
         LevelManager.Instance.scissornumber += 1;

@@ -1,19 +1,30 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using DipSnip.Engine;
 using Raylib_cs;
 
 namespace DipSnip.Host;
 
 /// <summary>
-/// The sound device, playing what the game's audio system says: it drains the engine's commands each
-/// frame (play, stop, finished, volume, loop) and applies them to device voices keyed by voice id.
-/// Without a device the game runs silent and nothing here touches raylib's audio again.
+/// The sound device, playing what the game's audio system says. The game's own mixer (<see cref="AudioMixer"/>:
+/// glides instead of steps, fades at a stop, a limiter at −3 dBFS) makes the one signal the device plays, from a
+/// raylib stream that asks for samples on the device's audio thread as it needs them. Each frame the main thread
+/// hands the engine's commands (play, stop, finished, volume, loop) over to that thread; they are applied before
+/// its next block, so a sound starts within one device period of the frame that asked for it. On quit the mix
+/// fades out before the device closes. Without a device the game runs silent and nothing here touches raylib's
+/// audio again.
 /// </summary>
-internal sealed class AudioOut : IDisposable
+internal sealed unsafe class AudioOut : IDisposable
 {
+    // The audio thread's side: one mixer for the one device, reached from raylib's callback (which carries no context).
+    private static readonly ConcurrentQueue<AudioCommand> Pending = new();
+    private static AudioMixer? _mixer;
+    private static volatile bool _fadeOut;
+    private static volatile bool _failed;
+
     private readonly Logger _log;
-    private readonly ClipSounds _sounds = new();
-    private readonly Dictionary<int, DeviceVoice> _voices = [];
-    private readonly List<DeviceVoice> _releasing = [];
+    private AudioStream _stream;
     private AudioSystem? _audio;
     private bool _paused;
     private bool _anyPlayed;
@@ -30,15 +41,25 @@ internal sealed class AudioOut : IDisposable
         }
         Raylib.InitAudioDevice();
         if (!verbose) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        IsReady = Raylib.IsAudioDeviceReady();
+        IsReady = Raylib.IsAudioDeviceReady() && OpenStream();
         if (IsReady) log.Info("audio: sound device ready");
         else log.Notice("audio: no sound device; the game runs silent");
     }
 
     public bool IsReady { get; }
 
-    /// <summary>Number of voices on the device now (for tests and the log).</summary>
-    public int SoundingVoices => _voices.Count + _releasing.Count;
+    private bool OpenStream()
+    {
+        while (Pending.TryDequeue(out _)) { }
+        _fadeOut = false;
+        _failed = false;
+        _mixer = new AudioMixer(AudioMixer.DefaultRate);
+        _stream = Raylib.LoadAudioStream(AudioMixer.DefaultRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(_stream)) return false;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+        return true;
+    }
 
     /// <summary>Starts mirroring a world's audio (its voices already sounding start here too).</summary>
     public void Attach(AudioSystem audio)
@@ -48,77 +69,70 @@ internal sealed class AudioOut : IDisposable
         audio.RecordCommands = true;
     }
 
-    /// <summary>Applies this frame's commands; <paramref name="paused"/> holds every voice while the game is in the background.</summary>
+    /// <summary>Hands this frame's commands to the audio thread; <paramref name="paused"/> holds the sound while the game is in the background.</summary>
     public void Mirror(bool paused)
     {
         if (_audio is null) return;
-        while (_audio.TryDequeueCommand(out var command)) Apply(command);
-
-        if (paused != _paused)
+        while (_audio.TryDequeueCommand(out var command))
         {
-            _paused = paused;
-            foreach (var voice in _voices.Values) voice.Pause(paused);
-            foreach (var voice in _releasing) voice.Pause(paused);
+            if (command.Kind == AudioCommandKind.Play && !_anyPlayed && command.Clip is { } clip)
+            {
+                _anyPlayed = true;
+                _log.Info($"audio: first sound playing ('{clip.Name}')");
+            }
+            Pending.Enqueue(command);
         }
-        if (_paused) return;
-
-        foreach (var voice in _voices.Values) voice.Update();
-        for (int i = _releasing.Count - 1; i >= 0; i--)
+        if (_failed)
         {
-            if (_releasing[i].IsSounding) continue;
-            _releasing[i].Dispose();
-            _releasing.RemoveAt(i);
+            _failed = false;
+            _log.Error("audio: the mixer failed; the sound stops");
         }
+        if (paused == _paused) return;
+        _paused = paused;
+        if (paused) Raylib.PauseAudioStream(_stream);
+        else Raylib.ResumeAudioStream(_stream);
     }
 
-    private void Apply(AudioCommand command)
+    // raylib's audio thread asks for the next block of mono float samples.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        switch (command.Kind)
+        var output = new Span<float>(buffer, (int)frames);
+        var mixer = _mixer;
+        if (mixer is null || _failed)
         {
-            case AudioCommandKind.Play when command.Clip is not null:
-                Drop(command.VoiceId);
-                var started = DeviceVoice.Start(command.Clip, command.Volume, command.Loop, _sounds);
-                if (started is not null)
-                {
-                    _voices[command.VoiceId] = started;
-                    if (!_anyPlayed) _log.Info($"audio: first sound playing ('{command.Clip.Name}')");
-                    _anyPlayed = true;
-                }
-                else if (command.Clip.Samples.Length > 0) _log.Warning($"audio: could not play '{command.Clip.Name}'");
-                break;
-            case AudioCommandKind.Stop:
-                Drop(command.VoiceId);
-                break;
-            case AudioCommandKind.Finished:
-                // The engine's clock says the clip is over; the device may still have its last samples to play.
-                if (_voices.Remove(command.VoiceId, out var done))
-                {
-                    done.SetLoop(false);
-                    _releasing.Add(done);
-                }
-                break;
-            case AudioCommandKind.SetVolume when _voices.TryGetValue(command.VoiceId, out var v):
-                v.SetVolume(command.Volume);
-                break;
-            case AudioCommandKind.SetLoop when _voices.TryGetValue(command.VoiceId, out var l):
-                l.SetLoop(command.Loop);
-                break;
+            output.Clear();
+            return;
         }
-    }
-
-    private void Drop(int voiceId)
-    {
-        if (_voices.Remove(voiceId, out var voice)) voice.Dispose();
+        try
+        {
+            while (Pending.TryDequeue(out var command)) mixer.Apply(command);
+            if (_fadeOut) mixer.FadeOut();
+            mixer.Render(output);
+        }
+        catch (Exception)
+        {
+            // Never let an exception unwind into the device's thread: silence, and the main thread says so.
+            _failed = true;
+            output.Clear();
+        }
     }
 
     public void Dispose()
     {
         if (_audio is not null) _audio.RecordCommands = false;
-        foreach (var voice in _voices.Values) voice.Dispose();
-        foreach (var voice in _releasing) voice.Dispose();
-        _voices.Clear();
-        _releasing.Clear();
-        _sounds.Dispose();
-        if (IsReady) Raylib.CloseAudioDevice();
+        if (!IsReady) return;
+        // The mix fades out before the device goes, so the last sound never stops mid-wave.
+        _fadeOut = true;
+        if (!_paused)
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!(_mixer?.FadedOut ?? true) && waited.Elapsed.TotalSeconds < 0.5) Thread.Sleep(5);
+            Thread.Sleep(30);   // the faded blocks still on their way to the speaker
+        }
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        Raylib.CloseAudioDevice();
+        _mixer = null;
     }
 }

@@ -27,15 +27,28 @@ public sealed class SoundTests(ContentFixture fixture) : IClassFixture<ContentFi
     }
 
     [Fact]
-    public void SoundBank_HasFifteenClipsWithTheMusicLoopAmongThem()
+    public void SoundBank_HasTheFifteenClipsAndTheSprayLoop_WithTheMusicLoopAmongThem()
     {
         var sounds = fixture.Content.Assets.Sounds;
 
-        Assert.Equal(15, sounds.All.Select(c => c.Name).Distinct().Count());
+        Assert.Equal(16, sounds.All.Select(c => c.Name).Distinct().Count());
         Assert.Same(sounds.Bgsound, fixture.Content.Assets.Music);
         Assert.InRange(sounds.Bgsound.Length, 8f, 40f);
         Assert.True(sounds.Buttonclick.Length <= 0.06f, "the button blip stays short");
         Assert.True(sounds.PaperCut.Length <= 0.1f, "a snip ends before the next one is due");
+    }
+
+    [Fact]
+    public void SprayLoop_JoinsItsEndToItsStartWithoutAJump_AndStaysSoft()
+    {
+        var spray = fixture.Content.Assets.Sounds.PaintSpray.Samples;
+
+        float largestStep = 0f;
+        for (int i = 1; i < spray.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(spray[i] - spray[i - 1]));
+        // Going round, the last sample leads into the first like any two neighbours inside the clip.
+        Assert.True(MathF.Abs(spray[0] - spray[^1]) <= largestStep, $"the loop's seam jumps {MathF.Abs(spray[0] - spray[^1])}, more than any step inside it ({largestStep})");
+        Assert.InRange(spray.Max(MathF.Abs), 0.2f, 0.35f);
+        Assert.InRange(spray.Length / 44100f, 0.5f, 2f);
     }
 
     [Fact]
