@@ -1,6 +1,6 @@
 using DipSnip.Host;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Startup;
 
 public sealed class HostOptionsTests
 {
