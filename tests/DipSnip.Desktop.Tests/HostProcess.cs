@@ -29,11 +29,13 @@ internal sealed class HostProcess : IDisposable
         File.WriteAllBytes(Path.Combine(_noAlsa, "libasound.so"), []);
 
         var dll = Path.Combine(AppContext.BaseDirectory, "DipSnip.dll");
-        var all = new List<string> { "exec", dll };
+        // A test run started in the background from a script hands its children SIGINT and SIGQUIT ignored; the
+        // game is started with every signal at its default, as from a terminal, so the signal tests mean the same.
+        var all = new List<string> { "--default-signal", "dotnet", "exec", dll };
         all.AddRange(args);
         if (!all.Contains("--data-dir")) all.AddRange(["--data-dir", DataDir]);
 
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -42,6 +44,8 @@ internal sealed class HostProcess : IDisposable
         };
         foreach (var a in all) info.ArgumentList.Add(a);
         info.Environment["LD_LIBRARY_PATH"] = _noAlsa;
+        // The software renderer draws on two threads per game: window tests run side by side and share the cores.
+        info.Environment["LP_NUM_THREADS"] = "2";
         if (window)
         {
             _display = XServer.Start();
@@ -80,7 +84,11 @@ internal sealed class HostProcess : IDisposable
 
     public string DataDir { get; }
     public string LogPath => Path.Combine(DataDir, "dipsnip.log");
-    public string Log => File.Exists(LogPath) ? ReadShared(LogPath) : "";
+    /// <summary>The log file as written, each line after the frame and game time it was written at ("[f812 13.52s] ").</summary>
+    public string RawLog => File.Exists(LogPath) ? ReadShared(LogPath) : "";
+
+    /// <summary>The log's lines without their frame and time stamps.</summary>
+    public string Log => string.Join('\n', RawLog.Split('\n').Select(DipSnip.Engine.Logger.WithoutStamp));
     public string SavePath => Path.Combine(DataDir, DipSnip.Game.DataManager.FileName);
     public int Pid => _process.Id;
     public bool HasExited => _process.HasExited;
@@ -137,6 +145,28 @@ internal sealed class HostProcess : IDisposable
         {
             if (Log.Contains(text, StringComparison.Ordinal)) return true;
             if (_process.HasExited) return Log.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Waits for the game's moment <paramref name="text"/> (a log line containing it) written after the line containing
+    /// <paramref name="after"/>, e.g. the input ready again after the settings panel closed.
+    /// </summary>
+    public bool WaitForLogAfter(string after, string text, int timeoutSeconds = 120)
+    {
+        bool Seen()
+        {
+            var lines = Log.Split('\n');
+            int from = Array.FindLastIndex(lines, l => l.Contains(after, StringComparison.Ordinal));
+            return from >= 0 && Array.FindIndex(lines, from + 1, l => l.Contains(text, StringComparison.Ordinal)) > from;
+        }
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < timeoutSeconds)
+        {
+            if (Seen()) return true;
+            if (_process.HasExited) return Seen();
             Thread.Sleep(50);
         }
         return false;

@@ -86,14 +86,10 @@ public sealed class PromptWindowTests
         /// <summary>PLAY on the settled menu, then the wait for the dip prompt.</summary>
         public void Play()
         {
-            Assert.True(_host.WaitForLog("host: stage menu settled", 180), $"the main menu never opened\n{_host.Log}\n{_host.Stderr}");
+            Assert.True(_host.WaitForLog("host: input ready (menu)", 180), $"the main menu never took input\n{_host.Log}\n{_host.Stderr}");
             var (x, y) = XWindow.ToWindow(SceneProbes.Game.PlayButton.Center, SceneProbes.Width, SceneProbes.Height, Size);
-            // The splash fades out over the menu and takes clicks until it is gone: a player clicks again.
-            for (int i = 0; i < 4 && !_host.Log.Contains("host: stage dye", StringComparison.Ordinal); i++)
-            {
-                XWindow.Click(_host.Display, Window, x, y);
-                _host.WaitForLog("host: stage dye", 10);
-            }
+            XWindow.Click(_host.Display, Window, x, y);
+            Assert.True(_host.WaitForLog("host: stage dye", 30), $"PLAY did not start the level\n{_host.Log}");
             Assert.True(_host.WaitForLog("host: prompt DragToPlay shown", 60), $"the dip prompt never showed\n{_host.Log}");
         }
 

@@ -17,15 +17,14 @@ public sealed class ResizeWindowTests
         string shot = Path.Combine(Path.GetTempPath(), $"dipsnip-resize-{Guid.NewGuid():N}.png");
         using var host = HostProcess.Start(["--seconds", "120", "--screenshot", shot]);
         long window = XWindow.Find(host.Display, host.Pid);
-        Assert.True(host.WaitForLog("^^ ", 90), $"the main menu never opened\n{host.Log}\n{host.Stderr}");
+        Assert.True(host.WaitForLog("host: input ready (menu)", 180), $"the main menu never took input\n{host.Log}\n{host.Stderr}");
 
         // To the screen's top left first, so the whole width of the window is on the X server's 1280-wide screen.
         string id = window.ToString(CultureInfo.InvariantCulture);
         XWindow.XDoTool(host.Display, "windowmove", id, "0", "0");
         XWindow.XDoTool(host.Display, "windowsize", id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
         Assert.True(host.WaitForLog($"host: view {viewWidth}x{height} in a {width}x{height} window", 30), $"the view did not follow the window\n{host.Log}");
-        // Let the menu's parts finish sliding in at the new size.
-        Thread.Sleep(1500);
+        Assert.True(host.WaitForLog($"host: view laid out at {viewWidth}x{height}", 30), $"the menu was not laid out at the new size\n{host.Log}");
 
         // The window as the X server shows it, a band across its middle: black only in the bars.
         var (bandWidth, band) = XWindow.Capture(host.Display, window, height / 2 - 10, 20);

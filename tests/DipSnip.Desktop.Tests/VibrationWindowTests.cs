@@ -25,11 +25,12 @@ public sealed class VibrationWindowTests
         }).ToList();
         int bandTop = squares.Min(q => q.Top), bandRows = squares.Max(q => q.Top + q.Side) - bandTop;
         var (_, first) = XWindow.Capture(host.Display, window, bandTop, bandRows);
+        // Every picture the X server shows until the cut is done is compared with the first (as fast as it can
+        // hand them over), so any frame the pulses moved would be caught.
         int compared = 0;
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < 10 && !host.Log.Contains("cutting Finish", StringComparison.Ordinal))
+        while (watch.Elapsed.TotalSeconds < 240 && !host.Log.Contains("cutting Finish", StringComparison.Ordinal))
         {
-            Thread.Sleep(40);
             var (width, now) = XWindow.Capture(host.Display, window, bandTop, bandRows);
             foreach (var (x0, top, side) in squares)
             {
@@ -44,7 +45,8 @@ public sealed class VibrationWindowTests
             }
             compared++;
         }
-        Assert.True(compared >= 20, $"only {compared} pictures were compared");
+        Assert.True(host.Log.Contains("cutting Finish", StringComparison.Ordinal), $"the cut never finished\n{host.Log}");
+        Assert.True(compared >= 5, $"only {compared} pictures were compared over the whole cut");
         Assert.Contains(host.Log.Split('\n'), l => l.StartsWith("lines", StringComparison.Ordinal));
         XWindow.RequestClose(host.Display, window);
         Assert.Equal(0, host.WaitForExit(60));

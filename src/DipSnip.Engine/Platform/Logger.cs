@@ -37,6 +37,13 @@ public sealed class Logger : IDisposable
         if (keepLines) _lines = [];
     }
 
+    /// <summary>
+    /// The game's clock, once there is one: every line of the log file then starts with the frame it was written in
+    /// and the game time, as "[f812 13.52s] " (lines written before, at the start, have no stamp). The terminal, the
+    /// kept lines and <see cref="Written"/> get the line without it.
+    /// </summary>
+    public GameTime? Clock { get; set; }
+
     /// <summary>False keeps the console out of it altogether (tests, benchmarks).</summary>
     public bool EchoToConsole { get; set; } = true;
 
@@ -154,9 +161,12 @@ public sealed class Logger : IDisposable
 
     private void ToFile(ReadOnlySpan<char> line)
     {
-        int count = Encoding.UTF8.GetByteCount(line) + 1;
+        Span<char> stamp = stackalloc char[48];
+        int stampLength = Stamp(stamp);
+        int count = stampLength + Encoding.UTF8.GetByteCount(line) + 1;
         if (count > _bytes.Length) _bytes = new byte[Math.Max(count, _bytes.Length * 2)];
-        Encoding.UTF8.GetBytes(line, _bytes);
+        Encoding.UTF8.GetBytes(stamp[..stampLength], _bytes);
+        Encoding.UTF8.GetBytes(line, _bytes.AsSpan(stampLength));
         _bytes[count - 1] = (byte)'\n';
         try
         {
@@ -169,6 +179,36 @@ public sealed class Logger : IDisposable
             FileFailure = $"DipSnip: could not write to the log file {_filePath} ({e.Message}); lines are dropped while it fails, the game goes on";
             ToStderr(FileFailure);
         }
+    }
+
+    // "[f812 13.52s] " from the clock, nothing before there is one; written without making a string.
+    private int Stamp(Span<char> into)
+    {
+        if (Clock is not { } clock) return 0;
+        var culture = CultureInfo.InvariantCulture;
+        int at = 0;
+        into[at++] = '[';
+        into[at++] = 'f';
+        clock.FrameCount.TryFormat(into[at..], out int n, provider: culture);
+        at += n;
+        into[at++] = ' ';
+        clock.TimeAsDouble.TryFormat(into[at..], out n, "0.00", culture);
+        at += n;
+        into[at++] = 's';
+        into[at++] = ']';
+        into[at++] = ' ';
+        return at;
+    }
+
+    /// <summary>A log file's line without the stamp <see cref="Clock"/> puts before it (the line itself when it has none).</summary>
+    public static string WithoutStamp(string line)
+    {
+        if (line.Length == 0 || line[0] != '[') return line;
+        int end = line.IndexOf("] ", StringComparison.Ordinal);
+        if (end < 0) return line;
+        var stamp = line.AsSpan(1, end - 1);
+        bool isStamp = stamp.Length > 1 && stamp[0] == 'f' && stamp[^1] == 's' && char.IsAsciiDigit(stamp[1]);
+        return isStamp ? line[(end + 2)..] : line;
     }
 
     private void ToStdout(string line)

@@ -8,10 +8,13 @@ namespace DipSnip.Host;
 /// Writes one log line at each of the game's moments that someone watching from outside waits for: the
 /// stage changing ("host: stage dye"), its screen done with its opening animations ("host: stage dye
 /// settled") and a prompt coming up ("host: prompt DragToPlay shown"), an unlock pop-up done opening
-/// ("host: popup StickerUnlock open") and the saved coin balance changing ("host: coins 1150"). Window tests wait on these lines
-/// instead of guessing how long the game takes. Reads fields only; a line is made only when something changed.
+/// ("host: popup StickerUnlock open") and the saved coin balance changing ("host: coins 1150"); the game taking
+/// input again ("host: input ready (menu)": the current screen has settled and nothing fades in or out over it);
+/// the settings panel done opening and gone ("host: panel settings open", "host: panel settings closed"); and the
+/// view laid out at a new size ("host: view laid out at 720x960"). Window tests wait on these lines instead of
+/// guessing how long the game takes, then act once. Reads fields only; a line is made only when something changed.
 /// </summary>
-internal sealed class MomentLog(Logger log, GameScene scene)
+internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices platform)
 {
     private readonly GamePlayScreen? _gameplay =
         scene.Screens.TryGetValue(ScreenType.GamePlayScreen, out var parts) ? parts.Root.GetComponent<GamePlayScreen>() : null;
@@ -20,6 +23,13 @@ internal sealed class MomentLog(Logger log, GameScene scene)
     private readonly bool[] _shown = new bool[3];
     private readonly bool[] _popupOpen = new bool[2];
     private int? _coins;
+    private bool _inputReady;
+    private bool _panelOpen;
+    private bool _panelUp;
+    private (int Width, int Height) _view;
+    private readonly ScreenParts[] _screens = [.. scene.Screens.Values];   // walked every frame: no enumerator to box
+    private readonly SceneObject? _settings =
+        scene.Screens.TryGetValue(ScreenType.MainMenuScreen, out var menu) ? menu.Root.GetComponent<MainMenuScreen>()?.SettingPenal : null;
 
     public void FrameEnded()
     {
@@ -28,12 +38,27 @@ internal sealed class MomentLog(Logger log, GameScene scene)
         {
             _stage = stage;
             _settled = false;
+            _inputReady = false;
             log.Info("host: stage " + GameStages.Label(stage));
         }
         if (!_settled && ScreenSettled())
         {
             _settled = true;
             log.Info($"host: stage {GameStages.Label(stage)} settled");
+        }
+        SettingsPanel();
+        bool ready = _settled && NothingFading();
+        if (ready != _inputReady)
+        {
+            _inputReady = ready;
+            if (ready) log.Info($"host: input ready ({GameStages.Label(stage)})");
+        }
+        var view = (platform.ScreenWidth, platform.ScreenHeight);
+        if (view != _view)
+        {
+            // This frame's step has laid the screens out for the new size (the first frame lays out the first one).
+            _view = view;
+            log.Info($"host: view laid out at {view.ScreenWidth}x{view.ScreenHeight}");
         }
         var gameplay = _gameplay;
         if (gameplay is null) return;
@@ -56,6 +81,32 @@ internal sealed class MomentLog(Logger log, GameScene scene)
         if (open == _popupOpen[slot]) return;
         _popupOpen[slot] = open;
         if (open) log.Info($"host: popup {card!.Object.Name} open");
+    }
+
+    private void SettingsPanel()
+    {
+        var panel = _settings;
+        bool up = panel is not null && panel.ActiveInHierarchy;
+        var card = up && panel!.Transform.ChildCount > 0 ? panel.Transform.GetChild(0).Object.GetComponent<OpenCloseAnimation>() : null;
+        bool open = up && (card is null || (card.IsOpened && !card.IsPlaying));
+        if (open && !_panelOpen) log.Info("host: panel settings open");
+        if (!up && _panelUp) log.Info("host: panel settings closed");
+        _panelOpen = open;
+        _panelUp = up;
+    }
+
+    // No other screen fades or slides over the current one, and the settings panel is not on its way in or out.
+    private bool NothingFading()
+    {
+        var current = scene.UIController._currentScreen;
+        foreach (var parts in _screens)
+        {
+            if (parts.Type == current || !parts.Root.ActiveInHierarchy) continue;
+            if (parts.PanelAnimation.IsPlaying) return false;
+            foreach (var animation in parts.Screen.Listofanimation)
+                if (animation is not null && animation.IsPlaying) return false;
+        }
+        return _settings is not { ActiveInHierarchy: true } || _panelOpen;
     }
 
     private bool ScreenSettled()

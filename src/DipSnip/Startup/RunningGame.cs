@@ -42,6 +42,7 @@ internal sealed class RunningGame(HostOptions options, Logger log) : IDisposable
     public void TakeOver(WorldBuild built)
     {
         _world = Keep(built.World);
+        log.Clock = _world.Time;   // from here on every line of the log file tells its frame and game time
         _scene = built.Scene;
         _app = Keep(new AppEvents(_world));
         Front.Attach(built, _app);

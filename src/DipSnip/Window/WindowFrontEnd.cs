@@ -19,6 +19,7 @@ internal sealed class WindowFrontEnd(HostOptions options, string dataFolder, Log
     private InputBridge? _input;
     private VibrationOut? _vibration;
     private MomentLog? _moments;
+    private Action? _draw;
     private bool _screenshotSaved;
     private int _exitCode;
 
@@ -46,7 +47,8 @@ internal sealed class WindowFrontEnd(HostOptions options, string dataFolder, Log
         DisplayLoss.WhenLost(() => app.Quit("lost the display"));
         _vibration = new VibrationOut(world.Platform.Vibrator, Raylib.GetTime, verbose: options.Verbose);
         Window.ShareViewSize(world.Platform);
-        _moments = built.Scene is null ? null : new MomentLog(log, built.Scene);
+        _moments = built.Scene is null ? null : new MomentLog(log, built.Scene, world.Platform);
+        _draw = () => Renderer.Draw(world, Window.Target);   // made once: a closure made every frame would be garbage every frame
         _sound!.Attach(world.Audio);
     }
 
@@ -76,7 +78,7 @@ internal sealed class WindowFrontEnd(HostOptions options, string dataFolder, Log
         Renderer.WarmUpMore();
         Renderer.CameraNudge = _vibration!.CameraNudge;
         if (app.IsPaused) world.Step();
-        else world.Step(() => Renderer.Draw(world, Window.Target));
+        else world.Step(_draw);
         _sound!.Mirror(app.IsPaused);
     }
 

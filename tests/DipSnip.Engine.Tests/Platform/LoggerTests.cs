@@ -35,6 +35,46 @@ public sealed class LoggerTests : IDisposable
     }
 
     [Fact]
+    public void FileLines_TellTheFrameAndGameTime_OnceThereIsAClock_AndNothingElseDoes()
+    {
+        string path = Path.Combine(_folder, "stamped.log");
+        var heard = new List<string>();
+        var clock = new ManualClock();
+        string stamp = "";
+        using (var log = new Logger { EchoToConsole = false })
+        {
+            log.OpenFile(path);
+            log.Written += (_, line) => heard.Add(line);
+            log.Info("host: starting");
+            using var world = new World(clock, new PlatformServices(_folder), log);
+            log.Clock = world.Time;
+            for (int i = 0; i < 3; i++)
+            {
+                clock.Advance(0.5);
+                world.Step();
+            }
+            stamp = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[f{world.Time.FrameCount} {world.Time.TimeAsDouble:0.00}s] ");
+            Assert.Equal("[f3 1.00s] ", stamp);   // three frames, the first of which takes no time
+            log.Warning("host: stage menu");
+            log.Info(1.25f);
+            Assert.Equal(["host: starting", "host: stage menu", "1.25"], log.Lines);
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(["host: starting", stamp + "warning: host: stage menu", stamp + "1.25"], lines);
+        Assert.Equal(["host: starting", "warning: host: stage menu", "1.25"], lines.Select(Logger.WithoutStamp));
+        Assert.Equal(["host: starting", "host: stage menu", "1.25"], heard);
+    }
+
+    [Theory]
+    [InlineData("[f12 0.20s] host: stage dye", "host: stage dye")]
+    [InlineData("host: starting", "host: starting")]
+    [InlineData("[0, 1] points", "[0, 1] points")]   // a line of the game's own that opens with a bracket keeps it
+    [InlineData("", "")]
+    public void WithoutStamp_TakesOnlyTheStampOff(string line, string expected) =>
+        Assert.Equal(expected, Logger.WithoutStamp(line));
+
+    [Fact]
     public void LinesFromSeveralThreadsAtOnce_AreEachWrittenWhole()
     {
         string path = Path.Combine(_folder, "threads.log");
