@@ -13,6 +13,8 @@ public enum GameStage
     LevelComplete,
     Surprise,
     ComingSoon,
+    LevelMap,
+    Collection,
 }
 
 public static class GameStages
@@ -35,15 +37,17 @@ public static class GameStages
             case ScreenType.LevelCompleteScreen: return GameStage.LevelComplete;
             case ScreenType.SurpriseScreen: return GameStage.Surprise;
             case ScreenType.commingsoonScreen or ScreenType.CompleteArtBookScreen: return GameStage.ComingSoon;
+            case ScreenType.LevelMapScreen: return GameStage.LevelMap;
+            case ScreenType.CollectionScreen: return GameStage.Collection;
         }
         var gameplay = scene.Screens.TryGetValue(ScreenType.GamePlayScreen, out var parts) ? parts.Root.GetComponent<GamePlayScreen>() : null;
         if (gameplay?.stickers is { } panel && panel.IsOpened) return GameStage.Sticker;
         if (scene.CuttingBase.ActiveSelf) return GameStage.Cutting;
         if (scene.DyeBase.ActiveSelf || gameplay is null) return GameStage.Dye;
-        return gameplay.c_lvl >= gameplay.StickerSkip ? GameStage.Sticker : GameStage.Cutting;
+        return gameplay.c_lvl >= gameplay.StickerSkip || LevelReplay.Instance.IsReplaying ? GameStage.Sticker : GameStage.Cutting;
     }
 
-    /// <summary>How a stage is named in tables: "splash", "menu", "dye", "cutting", "sticker", "level complete", "surprise", "coming soon".</summary>
+    /// <summary>How a stage is named in tables: "splash", "menu", "dye", "cutting", "sticker", "level complete", "surprise", "coming soon", "map", "collection".</summary>
 
     public static string Label(GameStage stage) => stage switch
     {
@@ -54,6 +58,8 @@ public static class GameStages
         GameStage.Sticker => "sticker",
         GameStage.LevelComplete => "level complete",
         GameStage.Surprise => "surprise",
+        GameStage.LevelMap => "map",
+        GameStage.Collection => "collection",
         _ => "coming soon",
     };
 }

@@ -105,9 +105,10 @@ public static class ProfileFile
             problem = "it is not valid JSON (" + e.Message + ")";
             return null;
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            problem = "it is not valid text (" + e.Message + ")";
+            // Text that is not UTF-8 inside a name or a string only shows when it is read.
+            problem = "it is not valid UTF-8 text";
             return null;
         }
     }

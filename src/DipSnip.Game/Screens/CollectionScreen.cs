@@ -118,11 +118,13 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
         if (spinner is not null) spinner.isrotate = true; // this screen turns it
         var texture = model?.GetComponent<PaintableSurface>()?.Texture;
         var picture = ProfileManager.Instance.PictureOf(record.Id);
-        if (texture is not null && picture is not null && picture.Width == texture.Width && picture.Height == texture.Height)
+        bool decorated = texture is not null && picture is not null && picture.Width == texture.Width && picture.Height == texture.Height;
+        if (decorated)
         {
-            Buffer.BlockCopy(picture.Pixels, 0, texture.Pixels, 0, texture.Pixels.Length);
+            Buffer.BlockCopy(picture!.Pixels, 0, texture!.Pixels, 0, texture.Pixels.Length);
             texture.MarkDirty();
         }
+        World.Log.Info($"collection: {record.Id} shown {(decorated ? "as decorated" : "as the level paints it")}");
         _yaw = 0f;
         _spin = 0f;
     }
