@@ -7,7 +7,7 @@ namespace DipSnip.Content;
 /// The sticker bar's behaviour in the scene: a press on an unlocked sticker button picks that sticker for
 /// the sticker brush, a press on the spray can picks the paint splash brush. The picked brush paints on the
 /// model only while the sticker panel is open, no pop-up covers the view and the press did not begin on the
-/// bar (the first unlocked sticker is picked when the stage opens). A press on the model also shows what the
+/// bar (the first unlocked sticker is picked when the stage opens, the spray can when none is unlocked yet). A press on the model also shows what the
 /// pointer carries: the spray can, or the picked sticker. When the panel opens, the arrows and the Done
 /// button show, and Done becomes available a moment later.
 /// </summary>
@@ -146,6 +146,8 @@ internal sealed class StickerPicker : Component
             Pick(i);
             return;
         }
+        // No sticker is unlocked yet (a replay of an early level): the spray can is in hand, so a press paints.
         _picked = -1;
+        PickSplash();
     }
 }

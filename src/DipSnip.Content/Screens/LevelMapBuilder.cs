@@ -36,7 +36,9 @@ internal static class LevelMapBuilder
         var top = UiKit.Element(canvas, "Top", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1080f, 200f));
         var topAnim = UiKit.SlideIn(top.Object, new Vector2(0f, 200f), 0.4f);
         UiKit.Text(top.Object, "Title", "LEVELS", 96f, UiKit.Ink, new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 140f));
-        var back = UiKit.Button(top.Object, "Back_btn", skin.Round, skin.Accent, new Vector2(0f, 0.5f), new Vector2(110f, 10f), new Vector2(130f, 130f), icon: skin.Home);
+        // In the corner, where the other screens have their home button, however wide the view.
+        var back = UiKit.Button(canvas, "Back_btn", skin.Round, skin.Accent, new Vector2(0f, 1f), new Vector2(110f, -110f), new Vector2(130f, 130f), icon: skin.Home);
+        var backAnim = UiKit.SlideIn(UiKit.Holder(back), new Vector2(-200f, 0f), 0.45f);
 
         // The scrolling column between the bars; the view stretches with the window's height.
         var view = UiKit.Fill(canvas, "View");
@@ -60,7 +62,7 @@ internal static class LevelMapBuilder
         map.Collection_btn = collection;
         map.Scissors_btn = scissors;
         map.MakeCard = (parent, index) => Card(parent, skin, index, map.CardSize);
-        animations = [topAnim, viewAnim, bottomAnim];
+        animations = [topAnim, backAnim, viewAnim, bottomAnim];
         return map;
     }
 

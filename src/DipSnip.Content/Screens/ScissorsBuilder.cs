@@ -29,7 +29,7 @@ internal static class ScissorsBuilder
         const float slot = 250f, pitchX = 270f, pitchY = 330f;
         float height = 330f + rows * pitchY + 60f;
         var card = UiKit.Element(canvas, "Card", new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(900f, height));
-        UiKit.AddImage(card.Object, skin.Panel, new Color(1f, 1f, 1f, 0.97f));
+        UiKit.AddImage(card.Object, skin.Panel, Color.White);
         var cardAnim = UiKit.SlideIn(card.Object, new Vector2(0f, -120f), 0.4f, fade: true, scale: true);
         cardAnim.CloseEase = Ease.InBack;
         UiKit.Text(card.Object, "Title", "SCISSORS", 80f, UiKit.Ink, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(700f, 110f));
@@ -49,8 +49,8 @@ internal static class ScissorsBuilder
             var face = UiKit.Image(place.Object, "Face", skin.Round, styles[i].Handle, new Vector2(0.5f, 1f), new Vector2(0f, -slot / 2f), new Vector2(slot - 36f, slot - 36f), raycast: true);
             var button = face.Object.AddComponent<Button>();
             UiKit.Image(face.Object, "Scissors", skin.Scissors, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(130f, 130f));
-            var lockBadge = UiKit.Image(face.Object, "Lock", skin.Round, UiKit.Ink.WithAlpha(0.7f), new Vector2(0.5f), Vector2.Zero, new Vector2(slot - 36f, slot - 36f));
-            UiKit.Image(lockBadge.Object, "Icon", skin.Lock, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(90f, 90f));
+            var lockBadge = UiKit.Image(face.Object, "Lock", skin.Round, new Color(1f, 1f, 1f, 0.55f), new Vector2(0.5f), Vector2.Zero, new Vector2(slot - 36f, slot - 36f));
+            UiKit.Image(lockBadge.Object, "Icon", skin.Lock, UiKit.Ink, new Vector2(0.5f), Vector2.Zero, new Vector2(90f, 90f));
             var caption = UiKit.Text(place.Object, "Caption", "", 40f, UiKit.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 25f), new Vector2(slot + 10f, 56f));
             screen.Slots.Add(button);
             screen.Locks.Add(lockBadge.Object);
