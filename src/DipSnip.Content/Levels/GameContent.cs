@@ -5,13 +5,14 @@ namespace DipSnip.Content;
 /// <summary>
 /// The game's content, loaded once at start. Entry points:
 /// <list type="bullet">
-/// <item><see cref="Load"/> — finds the content folder (next to the game, else the repository's), reads and
-/// checks content/shared.json and content/levels.json, and builds every asset; a broken file throws a
-/// <see cref="ContentException"/> whose message alone names the file, the level and the field.</item>
+/// <item><see cref="StartLoading"/> (the game's start) and <see cref="Load"/> (tests, tools) — find the content
+/// folder (next to the game, else the repository's), read and check content/shared.json and content/levels.json,
+/// and build what every level shares; each level's own assets are built when they are first wanted. A broken
+/// file throws a <see cref="ContentException"/> whose message alone names the file, the level and the field.</item>
 /// <item><see cref="Levels"/> — the level list in play order (index = level number), as checked records.</item>
 /// <item><see cref="Assets"/> — everything built from them: per level <see cref="AssetLibrary.Levels"/>
-/// (dye model, finished model, cutting sprites and lines), the scissor rigs, the vat, the table, coins,
-/// confetti, the UI skin and the sounds; also every asset by its stable name.</item>
+/// (dye model, finished model, cutting sprites and lines, built on demand), the scissor rigs, the vat, the table,
+/// coins, confetti, the UI skin and the sounds; also the shared assets (and each level's few materials) by their stable names.</item>
 /// </list>
 /// </summary>
 public sealed class GameContent
@@ -44,7 +45,7 @@ public sealed class GameContent
         return new GameContent(data, assets, clock.Elapsed);
     }
 
-    /// <summary>Builds every asset from content already read and checked (the host does this while its window opens).</summary>
+    /// <summary>Builds what every level shares from content already read and checked (a fresh set of assets for a test).</summary>
     public static GameContent Build(ContentSet data)
     {
         var clock = Stopwatch.StartNew();

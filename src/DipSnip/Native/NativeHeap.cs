@@ -42,7 +42,7 @@ internal static partial class NativeHeap
         catch (EntryPointNotFoundException) { _glibc = false; }
     }
 
-    /// <summary>Returns the heap's free pages to the system (a few milliseconds at most); nothing without glibc.</summary>
+    /// <summary>Returns the heap's free pages to the system; nothing without glibc.</summary>
     public static void GiveBack()
     {
         if (_glibc) _ = malloc_trim(0);   // answers whether any memory went back

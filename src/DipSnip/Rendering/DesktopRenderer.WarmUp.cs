@@ -6,15 +6,16 @@ namespace DipSnip.Host;
 /// <summary>
 /// Shader warm-up. The software GL driver compiles a program's code anew for each combination of state it is
 /// first drawn with: the depth test and depth writes, and the kind of texture (its filter, whether it repeats,
-/// whether its size is a power of two). Each such compile took 25-50 ms with an empty shader cache, in the middle
-/// of play (the menu's first model, the first dip, the cutting table's big sprites), more than any frame can hide.
+/// whether its size is a power of two). With an empty shader cache each such compile stalls the frame it lands in,
+/// in the middle of play (the menu's first model, the first dip, the cutting table's big sprites), for longer than
+/// any frame can hide.
 /// So every program draws one tiny triangle into a small target of its own with every combination the game's frames
 /// use, and every stage finds its programs ready. The game's picture is not touched.
 /// <para>
 /// The warm-up goes in steps of three or four draws each. The first step runs before the first frame and tells how
-/// the driver's shader cache stands: an empty cache compiles, which takes tens of milliseconds a draw, and then
-/// every step runs there and then, before the splash shows. A warm cache loads each combination in about a
-/// millisecond, and the other steps run one per frame while the splash shows, so the first frame need not wait.
+/// the driver's shader cache stands: an empty cache compiles, which is slow, and then every step runs there and
+/// then, before the splash shows. A warm cache only loads each combination, which is quick, and the other steps
+/// run one per frame while the splash shows, so the first frame need not wait.
 /// </para>
 /// </summary>
 internal sealed partial class DesktopRenderer

@@ -23,7 +23,7 @@ public sealed class TouchAndToolsTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    /// <summary>A spot in front of the camera at screen point <paramref name="screenX"/> across the middle row.</summary>
+    /// <summary>A touch spot at world x = <paramref name="x"/> on the middle row, in front of the camera, and the screen point it shows at.</summary>
     private (isactivated Spot, Vector2 At) Spot(float x, bool tagged = true)
     {
         var obj = _w.World.CreateObject("spot");
