@@ -68,13 +68,17 @@ public sealed class VibrationOutTests
         Assert.Equal(0.1f, _rumbles[1].Seconds, 3);
     }
 
-    [Fact]
-    public void Disposed_ItNoLongerListens()
+    // A hazard's pulse would rumble the gamepad, or with none nudge the camera: once disposed, neither happens.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    public void Disposed_ItNoLongerListens(int pad)
     {
         var vibrator = new Vibrator();
-        var output = Make(vibrator, pad: 0);
+        var output = Make(vibrator, pad);
         output.Dispose();
         vibrator.Vibrate(100);
+        _now += VibrationOut.NudgeSeconds / 4;
         Assert.Empty(_rumbles);
         Assert.Equal(Vector2.Zero, output.CameraNudge);
     }

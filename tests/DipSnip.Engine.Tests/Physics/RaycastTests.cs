@@ -168,22 +168,33 @@ public sealed class RaycastTests
         AssertClose(new Vector3(0, 0, -1.5f), hit.Point);
     }
 
+    // Each face seen from outside, head up (+Y; for the top face +Z, for the bottom face -Z): its normal, the
+    // viewer's right and the viewer's up. The engine's frame is left-handed: facing +Z with +Y up, +X is right.
+    public static TheoryData<Vector3, Vector3, Vector3> BoxFaces => new()
+    {
+        { Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY },
+        { -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY },
+        { Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY },
+        { -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY },
+        { Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ },
+        { -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ },
+    };
+
     [Theory]
-    [InlineData(1f, 0f, 0f, 0.5f, 0.5f)]   // +X face seen from +X: u runs along +Z
-    [InlineData(-1f, 0f, 0f, 0.5f, 0.5f)]
-    [InlineData(0f, 1f, 0f, 0.5f, 0.5f)]
-    [InlineData(0f, 0f, 1f, 0.5f, 0.5f)]
-    public void BoxFaceCentres_HaveTheCentreTextureCoordinate(float dx, float dy, float dz, float u, float v)
+    [MemberData(nameof(BoxFaces))]
+    public void BoxFaces_LayTheirSquareAsTheirViewerSeesIt_URightVUp(Vector3 normal, Vector3 right, Vector3 up)
     {
         using var w = new HeadlessWorld();
         w.Create("box").AddComponent<BoxCollider>();
-        var dir = new Vector3(dx, dy, dz);
+        // A quarter of the face to the right of its centre and an eighth up: a mirrored or swapped square shows.
+        var point = normal * 0.5f + right * 0.25f + up * 0.125f;
 
-        Assert.True(w.World.Physics.Raycast(new Ray(dir * 5f, -dir), out var hit));
+        Assert.True(w.World.Physics.Raycast(new Ray(point + normal * 5f, -normal), out var hit));
 
-        AssertClose(dir, hit.Normal);
-        Assert.Equal(u, hit.TextureCoord.X, 1e-4f);
-        Assert.Equal(v, hit.TextureCoord.Y, 1e-4f);
+        AssertClose(normal, hit.Normal);
+        AssertClose(point, hit.Point);
+        Assert.Equal(0.75f, hit.TextureCoord.X, 1e-4f);
+        Assert.Equal(0.625f, hit.TextureCoord.Y, 1e-4f);
     }
 
     [Theory]

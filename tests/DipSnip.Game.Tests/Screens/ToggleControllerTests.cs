@@ -18,12 +18,8 @@ public sealed class ToggleControllerTests : IDisposable
         _game.Dispose();
     }
 
-    private static int FramesAlone(float speed)
-    {
-        int frames = 1;
-        while (frames * 3.0 * speed <= 1.1) frames++;
-        return frames;
-    }
+    // The settings panel's switches step the shared parameter by 0.06; each animated frame steps it three times.
+    private const float PanelSpeed = 0.06f;
 
     private static void OpenAndSettle(ScreensFixture scene)
     {
@@ -105,17 +101,18 @@ public sealed class ToggleControllerTests : IDisposable
     }
 
     [Fact]
-    public void OneSwitchAnimation_LastsAbout1Point1Over3SpeedFrames_AndInvertsIsOnAtTheEnd()
+    public void OneSwitchAnimation_EndsInTheFirstFrameThatTakesTheParameterPast1Point1_AndInvertsIsOnAtTheEnd()
     {
         OpenAndSettle(_scene);
         var sound = _scene.Settings.Sound;
+        Assert.Equal(PanelSpeed, sound.speed);
         bool before = sound.isOn;
 
         sound.Switching();
         int frames = _scene.StepUntil(() => !sound.switching);
 
-        Assert.Equal(FramesAlone(sound.speed), frames);
-        Assert.InRange(frames, 1.1 / (3 * sound.speed), 1.1 / (3 * sound.speed) + 1);
+        // 0.18 a frame: 1.08 after six frames, 1.26 after the seventh.
+        Assert.Equal(7, frames);
         Assert.Equal(!before, sound.isOn);
         Assert.Equal(0f, ToggleController.t);
     }
@@ -128,21 +125,21 @@ public sealed class ToggleControllerTests : IDisposable
         var music = _scene.Settings.Music;
         float speed = sound.speed;
         var musicKnob = music.handle.GetComponent<RectTransform>()!;
+        Assert.Equal(PanelSpeed, speed);
 
         sound.Switching();
         music.Switching();
         int soundFrames = _scene.StepUntil(() => !sound.switching);
 
-        // Both advance the one parameter, so it grows twice as fast while they run together.
-        int together = 1;
-        while ((together - 1) * 6.0 * speed + 3.0 * speed <= 1.1) together++;
-        Assert.Equal(together, soundFrames);
-        Assert.True(soundFrames < FramesAlone(speed));
+        // Both advance the one parameter, sound first: 0.18 and 0.36 in the first frame, then 0.54 and 0.72,
+        // 0.90 and 1.08, and sound's 1.26 in the fourth ends it (and puts the parameter back to 0).
+        Assert.Equal(4, soundFrames);
         // The music switch went on from 0: its knob is back near where it started (offPosX, feature on).
         Assert.True(MathF.Abs(musicKnob.AnchoredPosition.X - music.offPosX) < MathF.Abs(music.onPosX - music.offPosX) / 2f);
 
+        // Music starts over in that fourth frame (0.18) and needs seven frames of its own, the last six after it.
         int musicFrames = _scene.StepUntil(() => !music.switching);
-        Assert.Equal(FramesAlone(speed) - 1, musicFrames);
+        Assert.Equal(6, musicFrames);
         AssertSettled(sound, featureOn: false);
         AssertSettled(music, featureOn: false);
     }
