@@ -63,6 +63,24 @@ public static partial class SceneBuilder
         CollectionBuilder.Build(scene, scene.Screens[ScreenType.CollectionScreen]);
         ScissorsBuilder.Build(scene, scene.Screens[ScreenType.ScissorsScreen]);
         BuildKeys(scene);
+        BuildScreenshotToast(scene);
+    }
+
+    /// <summary>Over every screen: the note that says a screenshot was saved, at the foot of the view under the main buttons, taking no presses.</summary>
+    private static void BuildScreenshotToast(GameScene scene)
+    {
+        var capture = scene.World.FindFirst<CaptureScreenShot>();
+        if (capture is null) return;
+        var root = scene.World.CreateObject("ScreenshotToast");
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().SortOrder = 1000;
+        var pill = UiKit.Element(root, "Note", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(640f, 96f));
+        UiKit.AddImage(pill.Object, scene.ScreenSkin.Pill, new Color(0.09f, 0.09f, 0.15f, 0.82f));
+        var group = pill.Object.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        var label = UiKit.Text(pill.Object, "Label", "", 40f, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(590f, 80f));
+        capture.Toast = (ScreenshotToast)root.AddComponent(new ScreenshotToast { Group = group, Label = label });
     }
 
     /// <summary>

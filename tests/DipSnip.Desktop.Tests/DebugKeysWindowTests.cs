@@ -31,8 +31,17 @@ public sealed class DebugKeysWindowTests
         Assert.Equal(0, host.WaitForExit(60));
         Assert.Empty(host.ErrorLines());
 
-        // The overlay's dark lines sit at the bottom left, where the menu itself shows none.
+        // The note saying screenshot2.png was saved showed when C was pressed again, yet screenshot3.png does not
+        // hold it: its dark pill at the foot of the view is nowhere in the picture.
         var before = Picture.Load(Path.Combine(host.DataDir, "screenshot3.png"));
+        Assert.Contains("Saved screenshot2.png", host.Log);
+        int note = 0;
+        for (int y = (int)(before.Height * 0.02f); y < (int)(before.Height * 0.08f); y++)
+            for (int x = (int)(before.Width * 0.25f); x < (int)(before.Width * 0.75f); x++)
+                if (before.At(new Vector2(x, y)) is var c && c.R < 70 && c.G < 70 && c.B < 90) note++;
+        Assert.True(note < 50, $"screenshot3.png shows the screenshot note ({note} dark pixels at the foot)");
+
+        // The overlay's dark lines sit at the bottom left, where the menu itself shows none.
         var after = Picture.Load(Path.Combine(host.DataDir, "screenshot4.png"));
         Assert.Equal((before.Width, before.Height), (after.Width, after.Height));
         int changed = 0;

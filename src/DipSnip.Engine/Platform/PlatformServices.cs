@@ -61,8 +61,16 @@ public sealed class PlatformServices
 
     private readonly Queue<string> _screenshots = new();
 
+    private readonly Queue<(string Path, bool Saved)> _screenshotResults = new();
+
     public void RequestScreenshot(string path) => _screenshots.Enqueue(path);
     public bool TryTakeScreenshotRequest(out string path) => _screenshots.TryDequeue(out path!);
+
+    /// <summary>The host says how a requested screenshot went, once the picture is written (or could not be).</summary>
+    public void ReportScreenshot(string path, bool saved) => _screenshotResults.Enqueue((path, saved));
+
+    /// <summary>How a requested screenshot went; the game reads it in a frame after the picture was taken.</summary>
+    public bool TryTakeScreenshotResult(out (string Path, bool Saved) result) => _screenshotResults.TryDequeue(out result);
 
     private volatile bool _quitRequested;
 

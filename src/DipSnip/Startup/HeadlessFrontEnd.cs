@@ -24,7 +24,10 @@ internal sealed class HeadlessFrontEnd(Logger log) : IFrontEnd
     public void Present(World world, bool lastFrame)
     {
         while (world.Platform.TryTakeScreenshotRequest(out string path))
+        {
             log.Warning($"host: no screenshot without a window ({path})");
+            world.Platform.ReportScreenshot(path, saved: false);
+        }
     }
 
     public int BeforeQuit() => 0;
