@@ -4,6 +4,8 @@ using DipSnip.Host;
 // No game rules live here.
 
 // ---- Options ----
+QuitSignals.Install();    // first: a signal during the start ends the game cleanly at its first frame
+Failures.Install();       // and a failure anywhere is logged, saved on and told (exit code 1)
 NativeHeap.Configure();   // before any thread starts: the renderer's textures come and go level by level
 RegularFiles.Install();   // before any file is read: a pipe or a device in a file's place is refused, never waited on
 var options = HostOptions.Parse(args, out string? error);
@@ -35,14 +37,24 @@ using var game = GameStart.Open(options, out int refused);
 if (game is null) return refused;
 
 // ---- Loop: poll input, step the engine (which draws the view), present, until the window closes, a signal
-// comes, the game quits or the run's limits are reached ----
+// comes, the game quits, the run's limits are reached or something outside the components fails ----
 string? quitReason;
-while ((quitReason = game.QuitReason()) is null)
+try
 {
-    game.PollInput();
-    game.Step();
-    game.Present();
+    while ((quitReason = game.QuitReason()) is null)
+    {
+        game.PollInput();
+        game.Step();
+        game.Present();
+    }
+}
+catch (Exception e)
+{
+    quitReason = game.Fail(e);
 }
 
 // ---- Close: the game hears the quit and saves, then everything is unloaded in reverse order of opening ----
-return game.Close(quitReason);
+int exitCode = game.Close(quitReason);
+game.Dispose();
+Failures.Done();   // a worker that failed waits for this to end the process
+return exitCode;

@@ -239,14 +239,17 @@ public sealed class Logger : IDisposable
 
     public void Dispose()
     {
-        try
+        lock (_gate)   // never in the middle of another thread's line
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // Nothing is buffered, so there is nothing left to lose.
+            }
+            _file = null;
         }
-        catch (IOException)
-        {
-            // Nothing is buffered, so there is nothing left to lose.
-        }
-        _file = null;
     }
 }

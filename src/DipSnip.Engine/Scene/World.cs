@@ -270,6 +270,7 @@ public sealed class World : IDisposable
         }
     }
 
+    private readonly object _failGate = new();
     private GameFailure? _failure;
 
     /// <summary>The first failure outside any component's own frame calls (<see cref="Fail"/>), or null.</summary>
@@ -283,8 +284,13 @@ public sealed class World : IDisposable
     public void Fail(string where, Exception exception)
     {
         var failure = new GameFailure(where, exception);
-        bool first = Interlocked.CompareExchange(ref _failure, failure, null) is null;
-        Log.Error($"{failure.Summary}; {(first ? "the game saves and quits" : "the game is already quitting")}", exception, toConsole: false);
+        lock (_failGate)
+        {
+            // Logged whole before the host can see it, so the log tells the failure before the quit.
+            bool first = _failure is null;
+            Log.Error($"{failure.Summary}; {(first ? "the game saves and quits" : "the game is already quitting")}", exception, toConsole: false);
+            if (first) Volatile.Write(ref _failure, failure);
+        }
         Platform.Quit();
     }
 

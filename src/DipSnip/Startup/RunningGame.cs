@@ -44,9 +44,24 @@ internal sealed class RunningGame(HostOptions options, Logger log) : IDisposable
         _world = Keep(built.World);
         log.Clock = _world.Time;   // from here on every line of the log file tells its frame and game time
         _scene = built.Scene;
-        _app = Keep(new AppEvents(_world));
+        _app = new AppEvents(_world);
         Front.Attach(built, _app);
+        Failures.Attach(_world, Path.Combine(_world.Platform.DataFolder, HostLog.FileName));
+        FaultDrill.AddTo(_world);
     }
+
+    /// <summary>
+    /// Something in the frame loop failed outside any component: logged with its trace, and the game quits (and
+    /// saves) with exit code 1. Returns the quit's reason.
+    /// </summary>
+    public string Fail(Exception e)
+    {
+        if (e is WorkerFailedException worker) World.Fail(worker.Work, worker.InnerException ?? worker);
+        else World.Fail("the frame loop", e);
+        return StoppedOnAnError;
+    }
+
+    private const string StoppedOnAnError = "stopped on an error";
 
     private World World => _world ?? throw new InvalidOperationException("The game's world is not built yet.");
     private AppEvents App => _app!;
@@ -54,6 +69,7 @@ internal sealed class RunningGame(HostOptions options, Logger log) : IDisposable
     /// <summary>Why the run ends now (the window closed, a signal, the game quit, the run's limits), or null to play on.</summary>
     public string? QuitReason()
     {
+        if (World.Failure is not null) return StoppedOnAnError;
         if (_ranOut is not null) return _ranOut;
         if (Front.CloseReason is string closed) return closed;
         if (App.SignalName is string signal) return signal;
@@ -74,13 +90,35 @@ internal sealed class RunningGame(HostOptions options, Logger log) : IDisposable
         if (lastFrame) _ranOut = _limits.Describe(World);
     }
 
-    /// <summary>The game hears the quit (and saves); the exit code is 0 unless the screenshot asked for failed.</summary>
+    /// <summary>
+    /// The game hears the quit (and saves); the exit code is 0 unless the screenshot asked for failed, or 1 with one
+    /// line on the terminal naming the log when the game stopped on an error. Never throws: whatever fails on the
+    /// way is logged, and the save still happens.
+    /// </summary>
     public int Close(string quitReason)
     {
-        int exitCode = Front.BeforeQuit();
+        int exitCode;
+        try
+        {
+            exitCode = Front.BeforeQuit();
+        }
+        catch (Exception e)
+        {
+            World.Fail("the host's quit", e);
+            exitCode = 1;
+        }
         App.Quit(quitReason);
         if (_stats is not null) Console.Out.Write(_stats.Format());
-        return exitCode;
+        if (World.Failure is not GameFailure failure) return exitCode;
+        try
+        {
+            Console.Error.WriteLine(Failures.Message(failure));
+        }
+        catch (IOException)
+        {
+            // No terminal: the log has it.
+        }
+        return 1;
     }
 
     public void Dispose()
