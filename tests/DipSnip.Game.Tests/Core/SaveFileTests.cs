@@ -78,4 +78,69 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal([2], File.ReadAllBytes(second));
         Assert.False(File.Exists(path));
     }
+
+    /// <summary>A save kept elsewhere through a link (directly, relatively, through two links): the save reaches the target, in the target's folder, and the link stays.</summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Replace_ThroughALink_WritesTheTargetAndKeepsTheLink(bool relative, bool twoLinks)
+    {
+        Directory.CreateDirectory(PathOf("elsewhere"));
+        string target = PathOf(Path.Combine("elsewhere", "real.save"));
+        File.WriteAllBytes(target, [7]);
+        string path = PathOf(DataManager.FileName);
+        string linkTo = relative ? Path.Combine("elsewhere", "real.save") : target;
+        if (twoLinks)
+        {
+            File.CreateSymbolicLink(PathOf("middle"), target);
+            linkTo = PathOf("middle");
+        }
+        File.CreateSymbolicLink(path, linkTo);
+
+        SaveFile.Replace(path, stream => stream.Write([1, 2, 3]), NoFolderSync.Instance);
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(target));
+        Assert.Equal(linkTo, new FileInfo(path).LinkTarget);
+        Assert.Equal([target], Directory.GetFiles(PathOf("elsewhere")));
+    }
+
+    [Fact]
+    public void Replace_OfAFolder_SaysItIsAFolder_AndLeavesIt()
+    {
+        string path = PathOf(DataManager.FileName);
+        Directory.CreateDirectory(path);
+
+        var e = Assert.Throws<IOException>(() => SaveFile.Replace(path, stream => stream.Write([1]), NoFolderSync.Instance));
+
+        Assert.Equal($"{path} is a folder, not a file; the game cannot be saved there", e.Message);
+        Assert.True(Directory.Exists(path));
+        Assert.Equal([], Directory.GetFiles(_folder));
+    }
+
+    /// <summary>What is not a regular file: a folder may hold anything and is left alone; a device never held a save.</summary>
+    [Theory]
+    [InlineData("folder", SaveReadOutcome.Unopenable, "is a folder, not a file")]
+    [InlineData("/dev/zero", SaveReadOutcome.Unreadable, "is not a regular file (a device that never ends)")]
+    [InlineData("/dev/full", SaveReadOutcome.Unreadable, "is not a regular file (a device that never ends)")]
+    public void Read_OfWhatIsNotARegularFile_TellsWhich(string what, SaveReadOutcome outcome, string problem)
+    {
+        string path = PathOf(DataManager.FileName);
+        if (what == "folder") Directory.CreateDirectory(path);
+        else File.CreateSymbolicLink(path, what);
+
+        var read = SaveFile.Read(path);
+
+        Assert.Equal(outcome, read.Outcome);
+        Assert.Equal(problem, read.Problem);
+    }
+
+    [Fact]
+    public void Read_OfNoFileOrAnEmptyOne_IsANewGame()
+    {
+        string path = PathOf(DataManager.FileName);
+        Assert.Equal(SaveReadOutcome.Missing, SaveFile.Read(path).Outcome);
+        File.WriteAllBytes(path, []);
+        Assert.Equal(SaveReadOutcome.Empty, SaveFile.Read(path).Outcome);
+    }
 }
