@@ -7,14 +7,15 @@ namespace DipSnip.Desktop.Tests.Startup;
 /// <summary>A quit signal while the game is still starting (its world not built yet) ends it cleanly, with a save.</summary>
 public sealed class EarlySignalTests
 {
+    /// <remarks>SIGINT takes the same way; it is left out here because a test run started in the background has it ignored.</remarks>
     [Theory]
     [InlineData("SIGTERM", 15)]
-    [InlineData("SIGINT", 2)]
+    [InlineData("SIGHUP", 1)]
     public void ASignalDuringTheStart_QuitsCleanlyAtTheFirstFrame(string name, int signal)
     {
         using var host = HostProcess.Start(["--headless", "--seconds", "60"], window: false);
         var watch = Stopwatch.StartNew();
-        while (!host.Stdout.Contains("DipSnip starting", StringComparison.Ordinal) && watch.Elapsed.TotalSeconds < 60) Thread.Sleep(1);
+        while (!host.Stdout.Contains(" starting ", StringComparison.Ordinal) && watch.Elapsed.TotalSeconds < 60) Thread.Sleep(1);
         using (var kill = Process.Start("kill", [$"-{signal}", host.Pid.ToString(CultureInfo.InvariantCulture)])) kill!.WaitForExit();
 
         Assert.Equal(0, host.WaitForExit(60));
