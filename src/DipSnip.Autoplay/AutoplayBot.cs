@@ -55,6 +55,8 @@ public sealed class AutoplayBot(World world)
         {
             case Phase.Menu:
                 if (Seen(Names.StartButton, dt, 0.6f) && TryClick(Names.StartButton)) _phase = Phase.Dip;
+                // A level started some other way than PLAY (the level editor's test play): on to the dip.
+                else if (Visible(Names.DragPrompt) is not null) _phase = Phase.Dip;
                 break;
             case Phase.Dip:
                 if (Seen(Names.DragPrompt, dt, 0.4f))

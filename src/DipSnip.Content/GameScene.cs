@@ -25,6 +25,9 @@ public sealed class GameScene
     public GAHandler GAHandler { get; internal set; } = null!;
     public FacebookHandler FacebookHandler { get; internal set; } = null!;
     public LevelManager LevelManager { get; internal set; } = null!;
+
+    /// <summary>The editor's test-play level record: in the catalogue's list only while a test play runs (see <see cref="LevelSlots"/>).</summary>
+    public DressLevels TestSlotRecord { get; internal set; } = null!;
     public AudioManager AudioManager { get; internal set; } = null!;
     public BaseSetup BaseSetup { get; internal set; } = null!;
     public UILayoutManual Layout { get; internal set; } = null!;
@@ -66,6 +69,14 @@ public sealed class GameScene
 
     /// <summary>The settings panel shared by the main menu and the gameplay screen.</summary>
     internal SettingsPanelBuilder.Panel Settings { get; set; } = null!;
+
+    /// <summary>The record of level slot <paramref name="index"/> (the test slot's too); null past them.</summary>
+    public Dress? Record(int index)
+    {
+        var list = LevelManager.levels.dress;
+        if ((uint)index < (uint)list.Count) return list[index].Dresses;
+        return index == Content.Data.TestSlot ? TestSlotRecord.Dresses : null;
+    }
 
     // ---- the screens, by type ----
     private readonly Dictionary<ScreenType, ScreenParts> _screens = [];

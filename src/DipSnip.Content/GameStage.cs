@@ -15,6 +15,9 @@ public enum GameStage
     ComingSoon,
     LevelMap,
     Collection,
+
+    /// <summary>The level editor (outside the level loop).</summary>
+    Editor,
 }
 
 public static class GameStages
@@ -39,6 +42,7 @@ public static class GameStages
             case ScreenType.commingsoonScreen or ScreenType.CompleteArtBookScreen: return GameStage.ComingSoon;
             case ScreenType.LevelMapScreen: return GameStage.LevelMap;
             case ScreenType.CollectionScreen: return GameStage.Collection;
+            case ScreenType.LevelEditorScreen: return GameStage.Editor;
         }
         var gameplay = scene.Screens.TryGetValue(ScreenType.GamePlayScreen, out var parts) ? parts.Root.GetComponent<GamePlayScreen>() : null;
         if (gameplay?.stickers is { } panel && panel.IsOpened) return GameStage.Sticker;
@@ -47,7 +51,7 @@ public static class GameStages
         return gameplay.c_lvl >= gameplay.StickerSkip || LevelReplay.Instance.IsReplaying ? GameStage.Sticker : GameStage.Cutting;
     }
 
-    /// <summary>How a stage is named in tables: "splash", "menu", "dye", "cutting", "sticker", "level complete", "surprise", "coming soon", "map", "collection".</summary>
+    /// <summary>How a stage is named in tables: "splash", "menu", "dye", "cutting", "sticker", "level complete", "surprise", "coming soon", "map", "collection", "editor".</summary>
 
     public static string Label(GameStage stage) => stage switch
     {
@@ -60,6 +64,7 @@ public static class GameStages
         GameStage.Surprise => "surprise",
         GameStage.LevelMap => "map",
         GameStage.Collection => "collection",
+        GameStage.Editor => "editor",
         _ => "coming soon",
     };
 }

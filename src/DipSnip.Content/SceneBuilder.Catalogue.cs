@@ -7,38 +7,41 @@ public static partial class SceneBuilder
 {
     // The level list, one record per level in play order, the scissor rigs (one per unlock count) and the
     // sticker size of every level. A record's models and cutting object are templates that fetch the level's
-    // meshes and pictures when they are made, so a level's assets are built only when it comes up.
-    private static void FillCatalogue(GameContent content, LevelManager catalogue)
+    // meshes and pictures when they are made, so a level's assets are built only when it comes up. The editor's
+    // test-play slot gets a record too, kept out of the list until a test play puts it at the end (see LevelSlots).
+    private static DressLevels FillCatalogue(GameContent content, LevelManager catalogue)
     {
         var assets = content.Assets;
-        var levels = content.Levels;
+        var slots = content.Slots;
         float hazardRadius = content.Shared.HazardRadius;
-        catalogue.radius = new float[levels.Count];
-        for (int i = 0; i < levels.Count; i++)
+        catalogue.radius = new float[slots.Count];
+        DressLevels? testSlot = null;
+        for (int i = 0; i < slots.Count; i++)
         {
-            catalogue.radius[i] = levels[i].StickerRadius;
-            catalogue.levels.dress.Add(new DressLevels { Dresses = LevelRecord(assets.Levels, i, assets.Set, hazardRadius, levels[i]) });
+            catalogue.radius[i] = slots[i].StickerRadius;
+            var entry = new DressLevels { Dresses = LevelRecord(assets.Levels, i, assets.Set, hazardRadius, slots[i]) };
+            if (i < content.Levels.Count) catalogue.levels.dress.Add(entry);
+            else testSlot = entry;
         }
+        // The player's own levels follow the game's and are played from the map, outside the progress.
+        catalogue.PlayedInOrder = content.Data.BuiltInCount;
         catalogue.Scissorprifab = ScissorRigTemplate.CreateAll(assets);
         // The sticker painter joins catalogue.stickers when the gameplay screen is built.
+        return testSlot!;
     }
 
+    // A record's templates fetch whatever version of the level the store holds when they are made, so a level put
+    // in place by LevelSlots.Replace needs only its plain values (Describe) written again.
     private static Dress LevelRecord(LevelAssetStore store, int index, SetAssets set, float hazardRadius, LevelData level)
     {
-        var frame = GarmentTextureBuilder.Frame(level);
         var record = new Dress
         {
-            Id = level.Id,
-            Title = level.Title,
-            PictureOutline = [.. level.Outline.Select(p => new System.Numerics.Vector2((p.X - frame.X) / frame.Width, (p.Y - frame.Y) / frame.Height))],
-            PlainPicture = () => GarmentTextureBuilder.Build(level),
-            Coins = level.Coins,
             StartingModel = GarmentTemplate(store, index, level.Id, "start", paintable: false),
             EndingModel = GarmentTemplate(store, index, level.Id, "end", paintable: true),
             Dyemodel = DyeModelTemplate(store, index, level.Id),
             dressmatirial = store.Materials(index).Dress,
-            dyecolor = level.Dye,
         };
+        Describe(record, level);
         // The pictures after each cut come with the cutting object, which the scissors read them from.
         record.LevelPrifab = new Template("level." + level.Id + ".cutting", (world, parent) =>
         {
@@ -48,6 +51,18 @@ public static partial class SceneBuilder
             return CuttingObjectTemplate.Build(world, parent, assets, set, hazardRadius);
         });
         return record;
+    }
+
+    /// <summary>The record's values that come straight from the level (its templates fetch the rest when they are made).</summary>
+    internal static void Describe(Dress record, LevelData level)
+    {
+        var frame = GarmentTextureBuilder.Frame(level);
+        record.Id = level.Id;
+        record.Title = level.Title;
+        record.PictureOutline = [.. level.Outline.Select(p => new System.Numerics.Vector2((p.X - frame.X) / frame.Width, (p.Y - frame.Y) / frame.Height))];
+        record.PlainPicture = () => GarmentTextureBuilder.Build(level);
+        record.Coins = level.Coins;
+        record.dyecolor = level.Dye;
     }
 
     /// <summary>

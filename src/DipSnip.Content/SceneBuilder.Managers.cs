@@ -26,9 +26,9 @@ public static partial class SceneBuilder
         var catalogueObject = world.CreateObject("LevelManager");
         catalogueObject.Transform.Position = CataloguePosition;
         var catalogue = new LevelManager();
-        FillCatalogue(scene.Content, catalogue);
+        scene.TestSlotRecord = FillCatalogue(scene.Content, catalogue);
         // A level's record keeps the pictures after each cut while it is played; they go with the level's assets.
-        streamer.Released = level => catalogue.levels.dress[level].Dresses.ActualPart.Clear();
+        streamer.Released = level => scene.Record(level)?.ActualPart.Clear();
         scene.LevelManager = (LevelManager)catalogueObject.AddComponent(catalogue);
 
         // Tools for whoever plays: C saves a screenshot, F3 shows the debug overlay.

@@ -159,7 +159,7 @@ public static partial class SceneBuilder
     /// <summary>One background per level index, from the level's theme.</summary>
     private static Sprite?[] ThemesByLevel(GameScene scene, UiSkin skin)
     {
-        var levels = scene.Content.Levels;
+        var levels = scene.Content.Slots;
         var themes = new Sprite?[levels.Count];
         for (int i = 0; i < levels.Count; i++) themes[i] = skin.Theme(levels[i].Theme);
         return themes;

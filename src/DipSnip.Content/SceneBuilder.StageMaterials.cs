@@ -12,7 +12,7 @@ public static partial class SceneBuilder
     // materials are the shared ones the set's meshes and the scissors' trails are drawn with.
     private static StageMaterialSet StageMaterials(GameContent content)
     {
-        var levels = content.Levels;
+        var levels = content.Slots;
         var set = content.Assets.Set;
         var colors = new Color[levels.Count];
         var tops = new Material[levels.Count];

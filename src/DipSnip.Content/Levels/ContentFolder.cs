@@ -25,6 +25,21 @@ public static class ContentFolder
         throw new ContentException($"content/{LevelsFile}: not found next to the game ({candidates.FirstOrDefault() ?? AppContext.BaseDirectory}) or in any folder above it");
     }
 
+    /// <summary>
+    /// The content folder an author edits, for watching it: the first one holding <see cref="LevelsFile"/> in the
+    /// working folder or above it (a checkout's content/ when the game runs from the checkout), else the one
+    /// <see cref="Find"/> gives. The copy next to a build's assembly is what a build made, not what is being written.
+    /// </summary>
+    public static string FindSource()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            var c = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(c, LevelsFile))) return c;
+        }
+        return Find();
+    }
+
     /// <summary>How a file of <paramref name="folder"/> is named in messages: the folder's own name and the file, e.g. "content/levels.json".</summary>
     public static string Display(string folder, string file)
     {

@@ -31,16 +31,19 @@ public sealed class GameContent
     public string Folder => Data.Folder;
 
     public IReadOnlyList<LevelData> Levels => Data.Levels;
+
+    /// <summary>The playable levels and, last, the editor's test-play slot: what every per-level table is built over.</summary>
+    public IReadOnlyList<LevelData> Slots => Data.Slots;
     public SharedContent Shared => Data.Shared;
 
     /// <summary>How long reading, checking and building took.</summary>
     public TimeSpan LoadTime { get; }
 
-    /// <summary>Reads, checks and builds everything from <paramref name="folder"/> (by default <see cref="ContentFolder.Find"/>).</summary>
-    public static GameContent Load(string? folder = null)
+    /// <summary>Reads, checks and builds everything from <paramref name="folder"/> (by default <see cref="ContentFolder.Find"/>) and the player's levels folder, when given.</summary>
+    public static GameContent Load(string? folder = null, string? userLevels = null)
     {
         var clock = Stopwatch.StartNew();
-        var data = LoadData(folder);
+        var data = LoadData(folder, userLevels);
         var assets = AssetLibrary.Build(data);
         return new GameContent(data, assets, clock.Elapsed);
     }
@@ -58,18 +61,18 @@ public sealed class GameContent
     /// begun at once, alongside the reading, and the UI skin comes back with the splash's pictures drawn, the
     /// rest following while the splash shows (see <see cref="UiSkin.Drawn"/>).
     /// </summary>
-    public static Task<GameContent> StartLoading(string? folder = null)
+    public static Task<GameContent> StartLoading(string? folder = null, string? userLevels = null)
     {
         var parts = AssetLibrary.Parts.Start();
         return Task.Run(() =>
         {
             var clock = Stopwatch.StartNew();
-            var data = LoadData(folder);
+            var data = LoadData(folder, userLevels);
             var assets = AssetLibrary.Build(data, parts, SplashScreenBuilder.SkinPictures(data));
             return new GameContent(data, assets, clock.Elapsed);
         });
     }
 
-    /// <summary>Reads and checks the content files only, without building assets.</summary>
-    public static ContentSet LoadData(string? folder = null) => ContentLoader.Load(folder ?? ContentFolder.Find());
+    /// <summary>Reads and checks the content files (and the player's levels folder, when given) only, without building assets.</summary>
+    public static ContentSet LoadData(string? folder = null, string? userLevels = null) => ContentLoader.Load(folder ?? ContentFolder.Find(), userLevels);
 }

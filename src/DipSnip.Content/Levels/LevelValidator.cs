@@ -9,7 +9,7 @@ namespace DipSnip.Content;
 /// the paper sheet), and converts each level into a <see cref="LevelData"/>. The first problem found stops
 /// the load: "content/levels.json: level 4 "mitten": field "lines[1]": needs at least 2 points".
 /// </summary>
-internal sealed partial class LevelValidator(string display, SharedContent shared)
+internal sealed partial class LevelValidator(string display, SharedContent shared, IReadOnlyDictionary<string, string>? taken = null)
 {
     /// <summary>How far a cutting line's point may lie from the outline.</summary>
     public const float OnOutline = 0.02f;
@@ -56,6 +56,7 @@ internal sealed partial class LevelValidator(string display, SharedContent share
         if (!IdPattern().IsMatch(id)) throw Fail("id", $"\"{id}\" may hold only lower-case letters, digits and single dashes");
         _id = id;
         if (firstIndexOf.TryGetValue(id, out int other)) throw Fail("id", $"\"{id}\" is already used by level {other}");
+        if (taken is not null && taken.TryGetValue(id, out var owner)) throw Fail("id", $"\"{id}\" is already used by {owner}");
         firstIndexOf[id] = _index;
 
         var title = ContentValues.Text(dto.Title, "title", 28, Fail);

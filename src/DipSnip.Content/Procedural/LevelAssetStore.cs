@@ -23,14 +23,17 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
     {
         _content = content;
         _skin = skin;
-        _materials = [.. content.Levels.Select(l => LevelMaterials.For(l, wood))];
-        _builds = new Task<LevelAssets>?[content.Levels.Count];
+        _materials = [.. content.Slots.Select(l => LevelMaterials.For(l, wood))];
+        _builds = new Task<LevelAssets>?[content.Slots.Count];
     }
 
     public int Count => _builds.Length;
 
     /// <summary>Level <paramref name="index"/>'s assets, built now if no build was started.</summary>
     public LevelAssets this[int index] => Get(index);
+
+    /// <summary>The version of level <paramref name="index"/> the store builds now.</summary>
+    public LevelData Data(int index) => _content.Slots[index];
 
     /// <summary>The materials of level <paramref name="index"/> that live for the whole run.</summary>
     public LevelMaterials Materials(int index) => _materials[index];
@@ -79,6 +82,20 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         lock (_gate) _builds[index] = null;
     }
 
+    /// <summary>
+    /// Puts a new version of level <paramref name="index"/> in place: its run-long materials take the new colours,
+    /// the old assets are let go and the new ones are built on the thread pool. What is showing keeps the old
+    /// meshes until it is made again.
+    /// </summary>
+    public LevelData Replace(int index, LevelData level)
+    {
+        var placed = _content.Replace(index, level);
+        _materials[index].Recolour(placed);
+        lock (_gate) _builds[index] = null;
+        Prepare(index);
+        return placed;
+    }
+
     /// <summary>Level <paramref name="index"/>'s build in flight or done; a finished task when it is not held.</summary>
     public Task Building(int index)
     {
@@ -100,7 +117,7 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
 
     private LevelAssets Build(int index)
     {
-        var level = LevelAssetBuilder.Build(_content.Levels[index], _content.Shared, _materials[index]);
+        var level = LevelAssetBuilder.Build(_content.Slots[index], _content.Shared, _materials[index]);
         return level with { Theme = _skin.Theme(level.Level.Theme) };
     }
 
@@ -122,5 +139,12 @@ public sealed record LevelMaterials(Material Dress, Material Drip, Material Tabl
             new Material(name + ".dress", ShaderKind.DyePaper) { Color = Color.White, Gloss = 0.1f },
             new Material(name + ".drip") { Color = level.Dye, Gloss = 0.8f },   // wet
             new Material(name + ".tabletop") { MainTexture = wood, Color = level.Table });   // matte wood: no highlight to work out over the whole view
+    }
+
+    /// <summary>A new version of the level keeps these materials (the scene holds them) and gives them its colours.</summary>
+    internal void Recolour(LevelData level)
+    {
+        Drip.Color = level.Dye;
+        TableTop.Color = level.Table;
     }
 }

@@ -14,7 +14,7 @@ internal static class GameplayScreenBuilder
     /// <summary>The gameplay HUD, built into the scene's gameplay frame; its sticker brush joins the level catalogue's stickers.</summary>
     public static void Build(GameScene scene, ScreenParts screen)
     {
-        var splashColours = scene.Content.Levels.Select(l => SplashBrushBuilder.ColoursOf(l.Trail)).ToArray();
+        var splashColours = scene.Content.Slots.Select(l => SplashBrushBuilder.ColoursOf(l.Trail)).ToArray();
         var (_, _, animations, brush) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.Settings, SceneBuilder.StickerSkip, splashColours);
         foreach (var a in animations) screen.AddAnimation(a);
         scene.LevelManager.stickers.Add(new DecalStickerBrush(brush));

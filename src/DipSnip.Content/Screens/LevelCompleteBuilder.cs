@@ -19,7 +19,7 @@ internal static class LevelCompleteBuilder
     public static void Build(GameScene scene, ScreenParts screen)
     {
         var assets = scene.Content.Assets;
-        var colors = scene.Content.Levels.Select(l => Palette.ReadableOnLight(l.Dye)).ToArray();
+        var colors = scene.Content.Slots.Select(l => Palette.ReadableOnLight(l.Dye)).ToArray();
         var parts = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.LevelCompleteModelPoint.Object, colors,
             assets.Skin.Confetti, scene.Content.Shared.Confetti);
         foreach (var a in parts.Animations) screen.AddAnimation(a);

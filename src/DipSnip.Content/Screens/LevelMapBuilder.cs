@@ -24,7 +24,7 @@ internal static class LevelMapBuilder
         var backdrop = atlas.Themes.Count > 0 ? atlas.Themes[Math.Min(MapTheme, atlas.Themes.Count - 1)] : null;
         var map = Build(screen.Panel.Object, screen.Root, skin, backdrop, out var animations);
         foreach (var a in animations) screen.AddAnimation(a);
-        map.Accents = [.. scene.Content.Levels.Select(l => l.Dye)];
+        map.Accents = [.. scene.Content.Slots.Select(l => l.Dye)];
     }
 
     public static LevelMapScreen Build(SceneObject canvas, SceneObject host, ScreenSkin skin, Sprite? backdrop, out List<OpenCloseAnimation> animations)

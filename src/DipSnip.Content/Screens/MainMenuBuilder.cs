@@ -10,7 +10,7 @@ internal static class MainMenuBuilder
     /// <summary>The main menu, built into the scene's menu frame; the model stands at the scene's menu point.</summary>
     public static void Build(GameScene scene, ScreenParts screen)
     {
-        var titles = scene.Content.Levels.Select(l => l.Title).ToArray();
+        var titles = scene.Content.Slots.Select(l => l.Title).ToArray();
         var (menu, animations) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.MainMenuModelPoint.Object, titles, scene.Settings);
         foreach (var a in animations) screen.AddAnimation(a);
         scene.MenuBackgrounds = RatioBackdropBuilder.Build(menu.bg.Object, scene.Layout.Object, scene.ScreenSkin);

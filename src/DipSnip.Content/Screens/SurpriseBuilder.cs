@@ -127,7 +127,7 @@ internal static class SurpriseBuilder
         var pictures = new Pictures(
             skin.Themes.Count > 0 ? skin.Themes[Math.Min(SurpriseTheme, skin.Themes.Count - 1)] : null,
             skin.SurpriseBack, skin.SurpriseFill, skin.SurpriseFull, skin.Confetti, scene.Content.Shared.Confetti,
-            skin.SurprisePlate, [.. scene.Content.Levels.Select(l => Palette.ReadableOnLight(l.Dye))]);
+            skin.SurprisePlate, [.. scene.Content.Slots.Select(l => Palette.ReadableOnLight(l.Dye))]);
         var models = assets.Scissors.Skip(1).Select(SurpriseModel).ToArray();
         var parts = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, pictures, models, SceneBuilder.SurpriseStep, SceneBuilder.SurpriseFillSeconds);
         foreach (var a in parts.Animations) screen.AddAnimation(a);

@@ -7,7 +7,7 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position, Vector2 DeltaPosition);
 
 /// <summary>Keys the game and the host care about.</summary>
-public enum Key { None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z, Space, Enter, Escape, F3, F11, Left, Right, Up, Down, PageUp, PageDown, Home, End }
+public enum Key { None, A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z, Space, Enter, Escape, F3, F11, Left, Right, Up, Down, PageUp, PageDown, Home, End, Backspace, Delete }
 
 /// <summary>
 /// Input as the game reads it in a frame, and the device side the host (or a test) writes into.
@@ -19,6 +19,7 @@ public sealed class InputState
 {
     private readonly Queue<(bool Down, Vector2 Position)> _buttonEvents = new();
     private readonly List<Key> _keysQueued = [];
+    private readonly System.Text.StringBuilder _typedQueued = new();
     private readonly HashSet<Key> _keysThisFrame = [];
     private readonly List<Touch> _touches = [];
     private readonly List<Touch> _deviceTouches = [];
@@ -55,6 +56,12 @@ public sealed class InputState
         if (float.IsFinite(notches)) _wheelQueued += notches;
     }
 
+    /// <summary>Characters typed on the keyboard, as text (the level editor's title field reads them).</summary>
+    public void TypeText(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) _typedQueued.Append(text);
+    }
+
     /// <summary>Real touches from the platform, replacing the mouse-driven touch for this frame.</summary>
     public void SetDeviceTouches(IEnumerable<Touch> touches)
     {
@@ -87,6 +94,8 @@ public sealed class InputState
 
     /// <summary>Wheel notches turned since the last frame; positive scrolls up.</summary>
     public float WheelDelta { get; private set; }
+    /// <summary>The characters typed since the last frame; empty when none were.</summary>
+    public string TypedText { get; private set; } = "";
 
     /// <summary>The frame loop's first step: turns device events into this frame's state.</summary>
     internal void BeginFrame()
@@ -109,6 +118,8 @@ public sealed class InputState
         _keysQueued.Clear();
         WheelDelta = _wheelQueued;
         _wheelQueued = 0f;
+        TypedText = _typedQueued.Length == 0 ? "" : _typedQueued.ToString();
+        _typedQueued.Clear();
 
         _touches.Clear();
         if (_deviceTouches.Count > 0)

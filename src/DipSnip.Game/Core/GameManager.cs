@@ -90,7 +90,7 @@ public sealed class GameManager : GenericS<GameManager>
     /// </summary>
     public void SaveNextLevel()
     {
-        if (_levelnumber >= LevelManager.Instance.levels.dress.Count - 1) return;
+        if (_levelnumber >= LevelManager.Instance.PlayedInOrder - 1) return;
         DataManager.Instance.data.Current_Level = _levelnumber + 1;
     }
 
@@ -140,7 +140,7 @@ public sealed class GameManager : GenericS<GameManager>
         World.Platform.TargetFrameRate = 60;
         World.Input.MultiTouchEnabled = false;
         var saved = DataManager.Instance.data;
-        int levelCount = LevelManager.Instance.levels.dress.Count;
+        int levelCount = LevelManager.Instance.PlayedInOrder;
         LevelNumber = levelCount > 0 ? SavedValues.Within(World.Log, "Current_Level", saved.Current_Level, 0, levelCount - 1) : saved.Current_Level;
         Coin = SavedValues.Within(World.Log, "Coin", saved.Coin, 0, int.MaxValue);
     }
@@ -148,7 +148,7 @@ public sealed class GameManager : GenericS<GameManager>
     /// <summary>Moves on to the next level and sets it up; at the last level there is nothing to move on to.</summary>
     public void Nextlevel()
     {
-        int levelCount = LevelManager.Instance.levels.dress.Count;
+        int levelCount = LevelManager.Instance.PlayedInOrder;
         if (LevelNumber >= levelCount - 1)
         {
             World.Log.Info("comming soon");

@@ -24,6 +24,19 @@ public sealed class LevelManager : GenericS<LevelManager>
     /// <summary>The level list; its length is the number of levels.</summary>
     public DressCollection levels = new();
 
+    /// <summary>
+    /// How many levels at the head of the list are played one after another (the game's own); the rest are the
+    /// player's own levels, opened from the level map and played outside the progress, as replays are. Never more
+    /// than the list; the whole list when not set.
+    /// </summary>
+    public int PlayedInOrder
+    {
+        get => _playedInOrder is int n ? Math.Min(n, levels.dress.Count) : levels.dress.Count;
+        set => _playedInOrder = value;
+    }
+
+    private int? _playedInOrder;
+
     /// <summary>The last cutting object created (it may already be destroyed).</summary>
     public SceneObject? Currentlevel;
 

@@ -17,6 +17,12 @@ public sealed class LevelReplay : GenericS<LevelReplay>
     /// <summary>The level being replayed (an index of the level list); meaningful while <see cref="IsReplaying"/>.</summary>
     public int Level { get; private set; }
 
+    /// <summary>
+    /// Where the replay's end leads instead of the map, when it has a way back of its own (the level editor's test
+    /// play). Such a play is of no level the player keeps, so it leaves no piece in the profile either.
+    /// </summary>
+    public Action? BackTo { get; private set; }
+
     protected override void OnEnable() => Events.OnGameReset += LeaveOnHome;
 
     protected override void OnDisable() => Events.OnGameReset -= LeaveOnHome;
@@ -25,10 +31,11 @@ public sealed class LevelReplay : GenericS<LevelReplay>
     /// Sets level <paramref name="level"/> up to be replayed: the menu, the gameplay screen and level complete show
     /// it, its price is nothing, and the saved level stays the player's own.
     /// </summary>
-    public void Begin(int level)
+    public void Begin(int level, Action? backTo = null)
     {
         IsReplaying = true;
         Level = level;
+        BackTo = backTo;
         Events.LevelSetup(level);
         GameManager.Instance.ShowLevelCaptions(level);
         GameManager.Instance.price = 0;
@@ -39,6 +46,7 @@ public sealed class LevelReplay : GenericS<LevelReplay>
     {
         if (!IsReplaying) return;
         IsReplaying = false;
+        BackTo = null;
         var game = GameManager.Instance;
         Events.LevelSetup(game.LevelNumber);
         game.ShowLevelCaptions(game.LevelNumber);

@@ -13,6 +13,9 @@ public enum LevelCardState
 
     /// <summary>Beyond the current level: a grey shape with a lock.</summary>
     Locked,
+
+    /// <summary>One of the player's own levels, not finished yet: always open, played as a replay is (nothing paid, no progress).</summary>
+    Open,
 }
 
 /// <summary>One card of the level map: the piece's picture, the level's number, a caption, a lock and the mark of the current level.</summary>
@@ -60,7 +63,7 @@ public sealed class LevelCard : Component
         Caption.Value = state switch
         {
             LevelCardState.Finished => "Replay",
-            LevelCardState.Current => "Play",
+            LevelCardState.Current or LevelCardState.Open => "Play",
             _ => "",
         };
         Caption.Color = current ? accent : new Color(0.17f, 0.18f, 0.26f, 0.75f);

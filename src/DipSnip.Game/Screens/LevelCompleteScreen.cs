@@ -123,7 +123,7 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     public void CollectCoin()
     {
         Complete_btn.OnClick.RemoveAllListeners();
-        KeepFinishedPiece();
+        if (LevelReplay.Instance.BackTo is null) KeepFinishedPiece();
         if (LevelReplay.Instance.IsReplaying)
         {
             // A replay pays nothing and moves nothing on: no coins fly, and the map opens again.
@@ -160,13 +160,16 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
         ProfileManager.Instance.RecordFinished(record.Id, texture);
     }
 
-    // The end of a replay: the player's own level is set up again and the map opens on the replayed card.
+    // The end of a replay: the player's own level is set up again and the map opens on the replayed card (or the
+    // replay's own way back is taken).
     private void BackToMap()
     {
         DestroyObj();
         int replayed = LevelReplay.Instance.Level;
+        var backTo = LevelReplay.Instance.BackTo;
         LevelReplay.Instance.End();
-        LevelMapScreen.Instance.Open(focus: replayed);
+        if (backTo is not null) backTo();
+        else LevelMapScreen.Instance.Open(focus: replayed);
     }
 
     /// <summary>How long the reward pill takes to fade once collected: about as long as the coins take to land.</summary>
@@ -184,7 +187,7 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     {
         var game = GameManager.Instance;
         int level = game.LevelNumber;
-        if (level >= LevelManager.Instance.levels.dress.Count - 1) return;
+        if (level >= LevelManager.Instance.PlayedInOrder - 1) return;
         if (level < SurpriseLevels) DataManager.Instance.data.Surprisleval = SurpriseScreen.Instance.MeterAfterStep();
         GamePlayScreen.Instance.SaveStickerCount();
         game.SaveNextLevel();
@@ -195,7 +198,7 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     {
         DestroyObj();
         int level = GameManager.Instance.LevelNumber;
-        int levelCount = LevelManager.Instance.levels.dress.Count;
+        int levelCount = LevelManager.Instance.PlayedInOrder;
         var screens = UIController.Instance;
         if (level >= levelCount - 1)
         {

@@ -68,10 +68,12 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
     /// <summary>Where level <paramref name="index"/> stands for the player.</summary>
     public LevelCardState StateOf(int index)
     {
-        var levels = LevelManager.Instance.levels.dress;
+        var catalogue = LevelManager.Instance;
+        var levels = catalogue.levels.dress;
         int current = GameManager.Instance.LevelNumber;
         if (index < current) return LevelCardState.Finished;
         if (index < levels.Count && ProfileManager.Instance.HasFinished(levels[index].Dresses.Id)) return LevelCardState.Finished;
+        if (index >= catalogue.PlayedInOrder) return LevelCardState.Open;
         return index == current ? LevelCardState.Current : LevelCardState.Locked;
     }
 
@@ -133,7 +135,7 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
         var state = StateOf(index);
         if (state == LevelCardState.Locked) return;
         var replay = LevelReplay.Instance;
-        if (state == LevelCardState.Finished) replay.Begin(index);
+        if (state is LevelCardState.Finished or LevelCardState.Open) replay.Begin(index);
         else replay.End();
         UIController.Instance.HideThisScreen(ScreenType.LevelMapScreen);
         UIController.Instance.ShowThisScreen(ScreenType.MainMenuScreen);
@@ -197,6 +199,7 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
     {
         var record = LevelManager.Instance.levels.dress[index].Dresses;
         var state = StateOf(index);
+        if (state == LevelCardState.Open) return record;
         if (state != LevelCardState.Finished) return state == LevelCardState.Current ? CurrentShape : LockedShapeSource;
         return (object?)ProfileManager.Instance.PictureOf(record.Id) ?? record;
     }

@@ -13,4 +13,7 @@ public enum ScreenType
     LevelMapScreen = 7,
     CollectionScreen = 8,
     ScissorsScreen = 9,
+
+    /// <summary>The level editor: not one of the level loop's screens; the menu's Create button and --editor open it.</summary>
+    LevelEditorScreen = 10,
 }

@@ -45,6 +45,8 @@ internal sealed class InputBridge : IDisposable
             var key = KeyMap.ToGame(k);
             if (key != Key.None) input.PressKey(key);
         }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= ' ' && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) input.TypeText(char.ConvertFromUtf32(c));
     }
 
     private void PollMouse(InputState input, Letterbox view)

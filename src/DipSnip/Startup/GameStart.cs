@@ -7,8 +7,9 @@ namespace DipSnip.Host;
 /// Everything between the command line and the first frame, the same for a window and a headless run. What runs
 /// where before the first frame:
 /// <list type="bullet">
-/// <item>workers, from the start: reading and checking the content files and building what every level shares;
-/// with a window also the font's glyphs and the window's icon, drawn into plain buffers;</item>
+/// <item>workers, from the start: reading and checking the content files (and the player's own level files) and
+/// building what every level shares; with a window also the font's glyphs and the window's icon, drawn into plain
+/// buffers;</item>
 /// <item>the main thread meanwhile: the data folder's lock, the log, then the window, the renderer, the sound and
 /// the input, and the renderer's first shader warm-up (a headless run opens nothing);</item>
 /// <item>a worker, once the content is in: the world and its scene, with every
@@ -28,7 +29,8 @@ internal static class GameStart
         exitCode = 2;
         // Of the UI skin only the splash's pictures are waited for, the rest is drawn while the splash shows, and
         // each level's own assets are built when it comes up.
-        var contentBuild = GameContent.StartLoading(options.ContentDir);
+        string dataFolder = Path.GetFullPath(options.DataDir ?? PlatformServices.DefaultDataFolder());
+        var contentBuild = GameContent.StartLoading(ContentFolderFor(options), Path.Combine(dataFolder, ContentLoader.UserLevelsFolder));
         if (!options.Headless)
         {
             // The font's glyphs and the window's icon need no window either: drawn on workers while it opens.
@@ -37,7 +39,6 @@ internal static class GameStart
         }
 
         // One game per data folder, then the log in it (the previous run's log is kept as dipsnip.log.1)
-        string dataFolder = Path.GetFullPath(options.DataDir ?? PlatformServices.DefaultDataFolder());
         var folderLock = DataFolderLock.TryTake(dataFolder, out string? lockProblem);
         if (folderLock is null)
         {
@@ -64,7 +65,8 @@ internal static class GameStart
                 WritesInBackground = front.WritesInBackground,
                 FolderSync = FolderSync.Instance,
             };
-            var worldBuild = WorldBuild.Start(contentBuild, platform, front.Clock, log);
+            var sceneOptions = new SceneOptions { OpenEditor = options.Editor, Watch = options.Watch };
+            var worldBuild = WorldBuild.Start(contentBuild, platform, front.Clock, log, sceneOptions);
             front.Open();
 
             // The world takes over, at the front end's own view size; then, on request, the bot
@@ -83,6 +85,21 @@ internal static class GameStart
         {
             game.Dispose();
             throw;
+        }
+    }
+
+    // The content folder given, or, for a watch, the one being written (a checkout's) rather than the copy a build put
+    // beside the game.
+    private static string? ContentFolderFor(HostOptions options)
+    {
+        if (options.ContentDir is not null || !options.Watch) return options.ContentDir;
+        try
+        {
+            return ContentFolder.FindSource();
+        }
+        catch (ContentException)
+        {
+            return null;   // the loading says it, as without --watch
         }
     }
 

@@ -22,6 +22,9 @@ public sealed record HostOptions
           --stats             print frame times and allocations per stage when the game ends
           --uncapped          draw as fast as the machine goes (no 60 fps cap)
           --version           print the game's version
+          --editor            open the level editor at once, after the splash
+          --watch             watch content/ and the levels folder of the data folder: a saved level file
+                              is played again at once, a broken one shows its message and the old level stays
           --help              show this help
         """;
 
@@ -40,6 +43,8 @@ public sealed record HostOptions
     public bool Help { get; init; }
     public bool Version { get; init; }
     public bool Verbose { get; init; }
+    public bool Editor { get; init; }
+    public bool Watch { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns null and a one-line message naming it.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -74,6 +79,12 @@ public sealed record HostOptions
                     break;
                 case "--uncapped":
                     options = options with { Uncapped = true };
+                    break;
+                case "--editor":
+                    options = options with { Editor = true };
+                    break;
+                case "--watch":
+                    options = options with { Watch = true };
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };

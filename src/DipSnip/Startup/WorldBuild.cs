@@ -13,11 +13,11 @@ namespace DipSnip.Host;
 /// </summary>
 internal sealed record WorldBuild(GameContent Content, World World, GameScene? Scene)
 {
-    public static Task<WorldBuild> Start(Task<GameContent> content, PlatformServices platform, IClock clock, Logger log) =>
+    public static Task<WorldBuild> Start(Task<GameContent> content, PlatformServices platform, IClock clock, Logger log, SceneOptions? options = null) =>
         Task.Run(async () =>
         {
             var built = await content.ConfigureAwait(false);
             var world = new World(clock, platform, log);
-            return new WorldBuild(built, world, SceneBuilder.Build(world, built));
+            return new WorldBuild(built, world, SceneBuilder.Build(world, built, options));
         });
 }

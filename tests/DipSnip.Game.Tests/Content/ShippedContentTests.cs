@@ -27,7 +27,7 @@ public sealed class ShippedContentTests(ContentFixture fixture) : IClassFixture<
     public void EveryLevel_HasEveryValueThePerLevelArraysNeed()
     {
         var assets = Content.Assets;
-        Assert.Equal(Content.Levels.Count, assets.Levels.Count);
+        Assert.Equal(Content.Levels.Count + 1, assets.Levels.Count);   // and the editor's test-play slot
         foreach (var l in assets.Levels)
         {
             Assert.False(string.IsNullOrWhiteSpace(l.Title), l.Id);

@@ -57,10 +57,12 @@ public sealed class SceneBuilderTests : IDisposable
         var catalogue = Scene.LevelManager;
         Assert.True(levels >= 20);
         Assert.Equal(levels, catalogue.levels.dress.Count);
-        Assert.Equal(levels, catalogue.radius.Length);
+        // The per-level tables have one more entry: the editor's test-play slot, kept out of the list.
+        Assert.Equal(levels + 1, catalogue.radius.Length);
         Assert.NotEmpty(catalogue.Scissorprifab);
-        Assert.Equal(levels, Scene.BaseSetup.colors.Length);
-        Assert.Equal(levels, Scene.BaseSetup.tebalMatirial.Length);
+        Assert.Equal(levels + 1, Scene.BaseSetup.colors.Length);
+        Assert.Equal(levels + 1, Scene.BaseSetup.tebalMatirial.Length);
+        Assert.DoesNotContain(Scene.TestSlotRecord, catalogue.levels.dress);
         Assert.True(Scene.BaseSetup.tebalmesh.Materials.Count >= 2);
         Assert.Equal(ShaderKind.DyeWater, Scene.BaseSetup.tabWater.Shader);
     }

@@ -62,7 +62,8 @@ public sealed class LevelCompleteSceneTests : IDisposable
         Assert.Equal(rigs, surprise.bg.Length);
         Assert.Equal(rigs, surprise.fill.Length);
         Assert.Equal(0, 100 % surprise.unloackPer);
-        Assert.Equal(LevelCompleteScreen.Instance.colors.Length, _fixture.Scene.LevelManager.levels.dress.Count);
-        Assert.Equal(LevelCompleteScreen.Instance.Themes.Length, _fixture.Scene.LevelManager.levels.dress.Count);
+        // One entry per level slot: every level, and the editor's test-play slot after them.
+        Assert.Equal(LevelCompleteScreen.Instance.colors.Length, _fixture.Scene.LevelManager.levels.dress.Count + 1);
+        Assert.Equal(LevelCompleteScreen.Instance.Themes.Length, _fixture.Scene.LevelManager.levels.dress.Count + 1);
     }
 }

@@ -1,0 +1,91 @@
+using System.Text.Json.Nodes;
+using DipSnip.Content;
+using DipSnip.Engine;
+
+namespace DipSnip.Game.Tests.Editor;
+
+/// <summary>The watch on the level files (--watch) in the real scene: a saved change is put in place, a mistake is shown.</summary>
+public sealed class ContentWatchSceneTests
+{
+    // The file is read on a worker: the frames go on while it is, as they do in the game.
+    private static bool StepUntil(EditorSceneFixture game, Func<bool> done, int frames = 60 * 20)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            game.Game.Step();
+            Thread.Sleep(1);
+        }
+        return done();
+    }
+
+    private static void EditLevel(string file, int index, Action<JsonObject> edit)
+    {
+        var json = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        edit(json["levels"]![index]!.AsObject());
+        File.WriteAllText(file, json.ToJsonString());
+    }
+
+    private static ContentWatch Watch(EditorSceneFixture game) => game.World.FindFirst<ContentWatch>()!;
+
+    [Fact]
+    public void ASavedColourChangeOfAShippedLevel_RebuildsItAndTheMenuShowsTheNewModel()
+    {
+        using var game = new EditorSceneFixture(watch: true);
+        var menu = MainMenuScreen.Instance;
+        var oldModel = menu.current3dobj!;
+        var oldMesh = oldModel.GetComponent<MeshRenderer>()!.Mesh;
+
+        EditLevel(Path.Combine(game.ContentFolder, "levels.json"), 0, l => l["dye"] = "#2EC4B6");
+
+        Assert.True(StepUntil(game, () => game.Log().Contains("watch: the menu shows level 0 anew")), game.Log());
+        var level = game.Content.Levels[0];
+        Assert.Equal(Color.FromHex("#2EC4B6"), level.Dye);
+        Assert.Equal(level.Dye, game.Scene.LevelManager.levels.dress[0].Dresses.dyecolor);
+        var assets = game.Content.Assets.Levels[0];
+        Assert.Equal(level.Dye, assets.DyeColor);
+        Assert.True(oldModel.IsDestroyed);
+        Assert.Same(assets.GarmentMesh, menu.current3dobj!.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.NotSame(oldMesh, assets.GarmentMesh);
+        Assert.Equal("content/levels.json: level 1 \"Sweet Heart\" updated", Watch(game).LastNotice);
+    }
+
+    [Fact]
+    public void ABrokenEdit_ShowsTheLoadersMessage_TheOldLevelStays_AndTheGamePlaysOn()
+    {
+        using var game = new EditorSceneFixture(watch: true);
+        var before = game.Content.Levels[0];
+
+        EditLevel(Path.Combine(game.ContentFolder, "levels.json"), 0, l => l["coins"] = -5);
+
+        var watch = Watch(game);
+        Assert.True(StepUntil(game, () => watch.LastNotice.Length > 0), game.Log());
+        Assert.Equal("content/levels.json: level 0 \"heart\": field \"coins\": -5 is negative; a level pays 0 or more coins", watch.LastNotice);
+        Assert.Equal(watch.LastNotice, watch.Notice.Value);
+        Assert.True(watch.NoticeRoot.ActiveInHierarchy);
+        Assert.Same(before, game.Content.Levels[0]);
+
+        game.Click(MainMenuScreen.Instance.Start_btn);
+        Assert.True(StepUntil(game, () => GameStages.Current(game.Scene) == GameStage.Dye));
+    }
+
+    [Fact]
+    public void APlayersLevelFileSaved_PutsItsLevelInPlace_ANewFileWaitsForTheNextStart()
+    {
+        var star = EditorLevelTests.Star();
+        using var watched = new EditorSceneFixture(watch: true, userLevels: folder => File.WriteAllText(Path.Combine(folder, "star-test.json"), star.ToJson()));
+        string file = Path.Combine(watched.UserLevels, "star-test.json");
+        int index = watched.Content.Data.BuiltInCount;
+        Assert.Equal("star-test", watched.Content.Levels[index].Id);
+
+        EditLevel(file, 0, l => l["title"] = "Shining Star");
+        Assert.True(StepUntil(watched, () => watched.Content.Levels[index].Title == "Shining Star"), watched.Log());
+        Assert.Equal("Shining Star", MainMenuScreen.Instance.titletext[index]);
+
+        star.Id = "another";
+        File.WriteAllText(Path.Combine(watched.UserLevels, "another.json"), star.ToJson());
+        var watch = Watch(watched);
+        Assert.True(StepUntil(watched, () => watch.LastNotice.StartsWith("levels/another.json", StringComparison.Ordinal)), watched.Log());
+        Assert.Equal("levels/another.json: fine; a new level file joins the level map when the game starts next", watch.LastNotice);
+    }
+}

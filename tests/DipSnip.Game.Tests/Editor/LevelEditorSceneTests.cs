@@ -1,0 +1,187 @@
+using System.Numerics;
+using DipSnip.Autoplay;
+using DipSnip.Content;
+using DipSnip.Engine;
+
+namespace DipSnip.Game.Tests.Editor;
+
+/// <summary>The level editor in the real scene, used through the input layer as a player uses it.</summary>
+public sealed class LevelEditorSceneTests
+{
+    private static Vector2[] StarPoints() =>
+        [.. Enumerable.Range(0, 10).Select(k =>
+        {
+            float r = k % 2 == 0 ? 1.5f : 0.62f, a = MathF.PI / 2f + k * MathF.PI / 5f;
+            return new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
+        })];
+
+    private static void OpenFromTheMenu(EditorSceneFixture game)
+    {
+        var create = game.Scene.Screens[ScreenType.MainMenuScreen].Root.GetComponentsInChildren<Button>(includeInactive: true)
+            .Single(b => b.Object.Name == EditorScreenBuilder.CreateButtonName);
+        game.Click(create);
+        game.Game.StepSeconds(0.5);
+        Assert.True(game.Editor.IsOpen);
+        Assert.Equal(ScreenType.LevelEditorScreen, UIController.Instance._currentScreen);
+    }
+
+    [Fact]
+    public void AStarClickedOnThePaper_WithAHazard_IsSavedIntoTheLevelsFolder_AndTheNextStartPlaysIt()
+    {
+        using var game = new EditorSceneFixture();
+        OpenFromTheMenu(game);
+        Assert.Null(MainMenuScreen.Instance.current3dobj is { IsDestroyed: false } ? MainMenuScreen.Instance.current3dobj : null);
+
+        var star = StarPoints();
+        foreach (var p in star) game.ClickSheet(p);
+        game.Click(game.Button("ToolHazard"));
+        game.ClickSheet(star[0] + new Vector2(0.05f, 0.02f));
+
+        var editor = game.Editor;
+        Assert.Equal(10, editor.Level.Outline.Count);
+        Assert.All(editor.Level.Outline.Zip(star), pair => Assert.True(Vector2.Distance(pair.First, pair.Second) < 0.02f, $"{pair.First} for {pair.Second}"));
+        Assert.Single(editor.Level.Hazards);
+        Assert.True(editor.Verdict.CanPlay, editor.Verdict.Message);
+        Assert.Equal(editor.Verdict.Message, editor.Message.Value);
+
+        game.Click(game.Button("SaveLevel"));
+        string file = Path.Combine(game.UserLevels, "my-level.json");
+        Assert.True(File.Exists(file), editor.Message.Value);
+        Assert.StartsWith("Saved as levels/my-level.json", editor.Message.Value, StringComparison.Ordinal);
+
+        // The next start: the level is the first after the built-in ones.
+        var again = ContentLoader.Load(game.ContentFolder, game.UserLevels);
+        var mine = again.Levels[again.BuiltInCount];
+        Assert.Equal("my-level", mine.Id);
+        Assert.Single(mine.Hazards);
+        Assert.Equal(again.Levels.Count, again.BuiltInCount + 1);
+    }
+
+    [Fact]
+    public void AnOutlineThatCrossesItself_ShowsTheValidatorsMessage_AndSaveAndTestPlayAreRefused()
+    {
+        using var game = new EditorSceneFixture();
+        OpenFromTheMenu(game);
+        foreach (var p in new Vector2[] { new(-1f, -1f), new(1f, 1f), new(1f, -1f), new(-1f, 1f) }) game.ClickSheet(p);
+
+        var editor = game.Editor;
+        string expected = EditorCheck.Check(editor.Level, game.Content.Shared, new Dictionary<string, string>()).Message;
+        Assert.Contains("field \"outline\": crosses itself", expected, StringComparison.Ordinal);
+        Assert.Equal(expected, editor.Message.Value);
+
+        game.Click(game.Button("SaveLevel"));
+        Assert.Equal("Cannot save: " + expected, editor.Message.Value);
+        Assert.False(Directory.Exists(game.UserLevels));
+
+        game.Click(game.Button("TestPlay"));
+        Assert.Equal("Cannot test-play: " + expected, editor.Message.Value);
+        Assert.False(editor.IsTestPlaying);
+        Assert.Equal(ScreenType.LevelEditorScreen, UIController.Instance._currentScreen);
+    }
+
+    [Fact]
+    public void TheTools_DrawFreehand_MoveAndDeleteAPoint_SplitTheLines_AndUndoRedo()
+    {
+        using var game = new EditorSceneFixture();
+        OpenFromTheMenu(game);
+        var editor = game.Editor;
+
+        // A circle dragged by hand comes out smoothed and thinned.
+        var circle = Enumerable.Range(0, 121).Select(i => new Vector2(1.2f * MathF.Cos(i * MathF.Tau / 120f), 1.2f * MathF.Sin(i * MathF.Tau / 120f))).ToList();
+        game.DragSheet(circle);
+        int drawn = editor.Level.Outline.Count;
+        Assert.InRange(drawn, 8, Freehand.MaxPoints);
+        Assert.True(editor.Verdict.CanPlay, editor.Verdict.Message);
+
+        game.Click(game.Button("ToolMove"));
+        var first = editor.Level.Outline[0];
+        game.DragSheet([first, first + new Vector2(0.1f, 0.1f), first + new Vector2(0.2f, 0.3f)]);
+        Assert.True(Vector2.Distance(editor.Level.Outline[0], first + new Vector2(0.2f, 0.3f)) < 0.02f);
+
+        game.Click(game.Button("ToolDelete"));
+        game.ClickSheet(editor.Level.Outline[1]);
+        Assert.Equal(drawn - 1, editor.Level.Outline.Count);
+
+        game.Click(game.Button("ToolLines"));
+        game.ClickSheet(editor.Level.Outline[0]);
+        game.ClickSheet(editor.Level.Outline[drawn / 2]);
+        Assert.Equal(2, editor.Verdict.Level!.Lines.Count);
+
+        game.Click(game.Button("EditUndo"));
+        game.Click(game.Button("EditUndo"));
+        Assert.True(editor.Verdict.Level!.Lines.Single().FromOutline);
+        game.Click(game.Button("EditUndo"));
+        Assert.Equal(drawn, editor.Level.Outline.Count);
+        game.Click(game.Button("EditRedo"));
+        Assert.Equal(drawn - 1, editor.Level.Outline.Count);
+    }
+
+    [Fact]
+    public void TheFieldButtons_StepTheColoursThemeLookCoinsAndTurn_AndTypingSetsTheTitle()
+    {
+        using var game = new EditorSceneFixture();
+        OpenFromTheMenu(game);
+        var editor = game.Editor;
+        foreach (var p in StarPoints()) game.ClickSheet(p);
+
+        game.Click(game.Button("FieldDye"));
+        game.Click(game.Button("FieldTheme"));
+        game.Click(game.Button("FieldLook"));
+        game.Click(game.Button("CoinsMore"));
+        game.Click(game.Button("EditTurnRight"));
+        game.Click(game.Button("TitleField"));
+        game.World.Input.TypeText("Starry");
+        game.Game.Step();
+        game.World.Input.PressKey(Key.Backspace);
+        game.Game.Step();
+        game.World.Input.PressKey(Key.Enter);
+        game.Game.Step();
+
+        var level = editor.Verdict.Level!;
+        Assert.Equal(Color.FromHex(EditorLevel.Palette[1]), level.Dye);
+        Assert.Equal(1, level.Theme);
+        Assert.Equal(DecorationKind.Stripes, level.Look.Single().Kind);
+        Assert.Equal(60, level.Coins);
+        Assert.Equal(15f, level.StartingRotation);
+        Assert.Equal("My LevelStarr", level.Title);
+        Assert.Equal("my-levelstarr", level.Id);
+    }
+
+    [Fact]
+    public void TestPlay_PlaysTheLevelInTheRealLoop_AndComesBackToTheEditor_PayingNothingAndMovingNothing()
+    {
+        var before = new GameData { Current_Level = 4, Coin = 300, StickerCount = 4, Surprisleval = 40 };
+        using var game = new EditorSceneFixture(NrbfGameDataWriter.ToBytes(before));
+        OpenFromTheMenu(game);
+        foreach (var p in StarPoints()) game.ClickSheet(p);
+        var editor = game.Editor;
+        int levels = game.Scene.LevelManager.levels.dress.Count;
+
+        game.Click(game.Button("TestPlay"));
+        Assert.True(editor.IsTestPlaying);
+        var bot = new AutoplayBot(game.World);
+        var stages = new List<GameStage>();
+        for (int frame = 0; frame < 60 * 180 && editor.IsTestPlaying; frame++)
+        {
+            var stage = GameStages.Current(game.Scene);
+            if (stages.Count == 0 || stages[^1] != stage) stages.Add(stage);
+            bot.BeforeFrame();
+            game.Game.Step();
+        }
+
+        Assert.False(editor.IsTestPlaying, $"the test play never came back (bot in {bot.PhaseName}, stages {string.Join(", ", stages)})");
+        Assert.Equal([GameStage.Editor, GameStage.Dye, GameStage.Cutting, GameStage.Sticker, GameStage.LevelComplete], stages);
+        game.Game.StepSeconds(1);
+        Assert.True(editor.IsOpen);
+        Assert.Equal(ScreenType.LevelEditorScreen, UIController.Instance._currentScreen);
+        Assert.Equal(levels, game.Scene.LevelManager.levels.dress.Count);
+        Assert.Same(game.Scene.LevelManager.levels.dress[4], game.Scene.LevelManager.currentlevelinfo);
+
+        var data = DataManager.Instance.data;
+        Assert.Equal((4, 300, 4, 40f), (data.Current_Level, data.Coin, data.StickerCount, data.Surprisleval));
+        Assert.Equal(300, GameManager.Instance.Coin);
+        game.World.NotifyQuit();
+        var saved = NrbfGameDataReader.TryRead(File.ReadAllBytes(game.Game.SaveFilePath))!;
+        Assert.Equal((4, 300, 4, 40f), (saved.Current_Level, saved.Coin, saved.StickerCount, saved.Surprisleval));
+    }
+}
