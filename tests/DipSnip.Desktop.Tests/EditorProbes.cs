@@ -65,7 +65,13 @@ internal sealed class EditorProbes
             Keep(ScreenType.MainMenuScreen, "Create_btn");
             Keep(ScreenType.MainMenuScreen, "Start_btn");
             Keep(ScreenType.GamePlayScreen, "Donebtn");
+            // The level-complete screen's parts slide in when it opens: measured open.
+            scene.UIController.ShowThisScreen(ScreenType.LevelCompleteScreen);
+            Step(1.5);
             Keep(ScreenType.LevelCompleteScreen, "Collect_btn");
+            scene.UIController.HideThisScreen(ScreenType.LevelCompleteScreen);
+            scene.UIController.ShowThisScreen(ScreenType.MainMenuScreen);
+            Step(1.5);
             var camera = world.Rendering.MainCamera!;
             var model = camera.WorldToScreenPoint(scene.MainMenuModelPoint.Position);
 

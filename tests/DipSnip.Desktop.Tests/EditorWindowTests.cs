@@ -100,7 +100,6 @@ public sealed class EditorWindowTests
 
                 player.Click("SaveLevel");
                 Assert.True(host.WaitForLog("editor: saved levels/my-level.json", 30), $"SAVE wrote nothing\n{host.Log}");
-                host.WaitForExit(0);
                 XWindow.RequestClose(host.Display, XWindow.Find(host.Display, host.Pid));
                 Assert.Equal(0, host.WaitForExit(60));
                 Assert.Empty(host.ErrorLines());
