@@ -28,6 +28,9 @@ internal sealed class EditorProbes
 
     private static EditorProbes Measure()
     {
+        // The game reaches its one live world through statics: one headless world at a time in this process, so the
+        // scene probes (which other test classes measure at the same time) are measured first.
+        _ = SceneProbes.Game;
         string dir = Directory.CreateTempSubdirectory("dipsnip-editor-probe-").FullName;
         var clock = new ManualClock();
         var log = new Logger { EchoToConsole = false };
