@@ -160,11 +160,7 @@ public sealed class HostRunTests
     [Fact]
     public void Version_IsTheOneOfDirectoryBuildProps_OnTheTerminalAndInTheLogsStartLine()
     {
-        var props = new DirectoryInfo(AppContext.BaseDirectory);
-        while (props is not null && !File.Exists(Path.Combine(props.FullName, "Directory.Build.props"))) props = props.Parent;
-        Assert.NotNull(props);
-        string version = System.Xml.Linq.XDocument.Load(Path.Combine(props.FullName, "Directory.Build.props"))
-            .Descendants("Version").Single().Value;
+        string version = Repository.Version;
 
         var (code, host) = HostProcess.Run(["--version"], window: false);
         using (host)
