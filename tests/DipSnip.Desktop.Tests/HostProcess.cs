@@ -173,8 +173,14 @@ internal sealed class HostProcess : IDisposable
     }
 
     /// <summary>The log's error lines (the logger writes them as "error: ...").</summary>
-    public IReadOnlyList<string> ErrorLines() =>
-        [.. Log.Split('\n').Where(l => l.StartsWith("error:", StringComparison.Ordinal))];
+    public IReadOnlyList<string> ErrorLines() => ErrorLinesOf(Log);
+
+    /// <summary>The error lines of a log file's text, stamped with their frame and game time ("[f812 13.52s] error: ...") or not.</summary>
+    public static IReadOnlyList<string> ErrorLinesOf(string log) =>
+        [.. log.Split('\n').Where(l => Unstamped(l).StartsWith("error:", StringComparison.Ordinal))];
+
+    private static string Unstamped(string line) =>
+        line.StartsWith("[f", StringComparison.Ordinal) && line.IndexOf("] ", StringComparison.Ordinal) is int end and > 0 ? line[(end + 2)..] : line;
 
     private static string ReadShared(string path)
     {

@@ -48,7 +48,7 @@ public sealed class WindowsReleaseTests : IDisposable
         Assert.Contains("host: stage menu settled", log);
         Assert.Contains("host: coins ", log);   // a level finished and paid
         Assert.Contains("host: quitting (ran ", log);
-        Assert.DoesNotContain(log.Split('\n'), line => line.StartsWith("error:", StringComparison.Ordinal));
+        Assert.Empty(HostProcess.ErrorLinesOf(log));
         Assert.True(new FileInfo(shot).Length > 0, "the last frame was saved");
 
         // The Linux game reads what the Windows one saved, and carries on from it.
