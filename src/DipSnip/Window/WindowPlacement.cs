@@ -67,7 +67,10 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
 
     public string ToJson() => string.Create(CultureInfo.InvariantCulture, $"{{ \"x\": {X}, \"y\": {Y}, \"width\": {Width}, \"height\": {Height} }}\n");
 
-    /// <summary>Writes the placement whole or not at all; a failure is one log line, never the end of the game.</summary>
+    /// <summary>
+    /// Writes the placement whole or not at all, as the game's own files are written (a temporary file, flushed,
+    /// renamed over the old one, the folder flushed); a failure is one log line, never the end of the game.
+    /// </summary>
     public bool Save(string dataFolder, Logger log)
     {
         string path = PathIn(dataFolder);
@@ -82,6 +85,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            FolderSync.Instance.Sync(Path.GetDirectoryName(Path.GetFullPath(path))!);   // the new name survives a power loss
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
