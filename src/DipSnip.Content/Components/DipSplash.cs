@@ -7,7 +7,8 @@ namespace DipSnip.Content;
 /// <summary>
 /// The dye water's splash. When the paper's lower edge goes into the water (and, more gently, when it
 /// comes out again), a ring wave runs out over the surface from where it went in (the water's "_Splash"
-/// property: centre x, z, start time on the game clock, strength) and a crown of drops of dye jumps up along
+/// property: centre x, z, start time on the shader clock, strength; the strength goes back to 0 when the ring is
+/// over) and a crown of drops of dye jumps up along
 /// both sides of the sheet, stretched as they fly, and falls back into the water. It only watches the paper;
 /// nothing in the game waits for it.
 /// </summary>
@@ -17,6 +18,9 @@ public sealed class DipSplash : Component
     public const int DropCount = 22;
     public const float DropSeconds = 1.1f;
     private const float Gravity = 14f;
+
+    /// <summary>How long the ring wave runs (the water's shader draws it that long).</summary>
+    public const float RingSeconds = 1.8f;
 
     /// <summary>The water (its material carries the ring wave).</summary>
     public MeshRenderer Water = null!;
@@ -31,8 +35,9 @@ public sealed class DipSplash : Component
     private readonly float[] _radius = new float[DropCount];
     private bool _wasUnder;
     private SceneObject? _watched;
-    private float _thrownAt = float.NegativeInfinity;
+    private double _thrownAt = double.NegativeInfinity;
     private int _splashes;
+    private bool _ringOn;
 
     /// <summary>Splashes so far (for tests).</summary>
     public int Splashes => _splashes;
@@ -77,10 +82,11 @@ public sealed class DipSplash : Component
         var water = Water.Material;
         if (water is not null)
         {
-            water.SetColor(SplashProperty, new Color(at.X, at.Z, World.Time.Time, strength));
+            water.SetColor(SplashProperty, new Color(at.X, at.Z, World.Time.ShaderTime, strength));
+            _ringOn = true;
             DropMaterial.Color = water.GetColor("_ShallowColor").WithAlpha(1f);
         }
-        _thrownAt = World.Time.Time;
+        _thrownAt = World.Time.TimeAsDouble;
         float reach = MathF.Max(0.4f, halfWidth * 0.8f);
         for (int i = 0; i < Drops.Length && i < DropCount; i++)
         {
@@ -101,7 +107,14 @@ public sealed class DipSplash : Component
 
     private void MoveDrops()
     {
-        float age = World.Time.Time - _thrownAt;
+        double age = World.Time.TimeAsDouble - _thrownAt;
+        if (_ringOn && age > RingSeconds)
+        {
+            // The ring is over: its start time is cleared, so the shader's wrapped clock can never bring it back.
+            _ringOn = false;
+            var water = Water.Material;
+            if (water is not null) water.SetColor(SplashProperty, water.GetColor(SplashProperty) with { A = 0f });
+        }
         float dt = World.Time.DeltaTime;
         for (int i = 0; i < Drops.Length && i < DropCount; i++)
         {

@@ -20,6 +20,16 @@ public sealed class GameTime
     public float UnscaledDeltaTime { get; private set; }
     public float Time => (float)TimeAsDouble;
 
+    /// <summary>
+    /// Every wave the shaders draw repeats in this many seconds (their speeds are whole tenths of a radian per
+    /// second), so the clock they get is wrapped to it: a float of at most a minute stays exact however long the
+    /// game has run, where the float <see cref="Time"/> moves in steps of 1/16 s after six days.
+    /// </summary>
+    public const double ShaderPeriod = 20 * Math.PI;
+
+    /// <summary>The game clock for shaders and what they compare with it: <see cref="TimeAsDouble"/> wrapped to <see cref="ShaderPeriod"/>.</summary>
+    public float ShaderTime => (float)(TimeAsDouble % ShaderPeriod);
+
     /// <summary>The game clock summed in double precision, so long waits land on the frame they are due in.</summary>
     public double TimeAsDouble { get; private set; }
     public float UnscaledTime => (float)UnscaledTimeAsDouble;

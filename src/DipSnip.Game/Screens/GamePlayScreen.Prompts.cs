@@ -62,7 +62,7 @@ public sealed partial class GamePlayScreen
         {
             var d = PointerPosition() - _pressPos;
             _lastGesture = d == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(d);
-            _lastGestureEnd = World.Time.UnscaledTime;
+            _lastGestureEnd = World.Time.UnscaledTimeAsDouble;
             _lastGestureOffUI = _pressOffUI;
             _pressOffUI = false;
         }
@@ -120,7 +120,7 @@ public sealed partial class GamePlayScreen
 
     /// <summary>A swipe down that ended off the UI during PLAY's lead-in, just before the dip prompt opened.</summary>
     private bool DipMadeInLeadIn() =>
-        _lastGestureOffUI && World.Time.UnscaledTime - _lastGestureEnd <= DipLeadInSeconds && IsDown(_lastGesture);
+        _lastGestureOffUI && World.Time.UnscaledTimeAsDouble - _lastGestureEnd <= DipLeadInSeconds && IsDown(_lastGesture);
 
     /// <summary>A press that began off the UI and is still held: it counts as the press a prompt waits for.</summary>
     private bool HeldFromBefore() => _pressOffUI && (World.Input.PrimaryHeld || World.Input.TouchCount > 0);

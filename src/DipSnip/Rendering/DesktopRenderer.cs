@@ -179,7 +179,7 @@ internal sealed partial class DesktopRenderer : IDisposable
             program.Set("ambient", ambient);
             program.Set("viewPos", _eye);
         }
-        _water.Set("time", world.Time.Time);
+        _water.Set("time", world.Time.ShaderTime);
     }
 
     /// <summary>

@@ -119,7 +119,8 @@ internal static class ShaderSources
     /// <summary>
     /// Dye water: deep colour in the middle of the tub and shallow towards its walls, slow moving ripples that
     /// bend the surface (so the sun's glint and the sky's sheen wander over it), a fresnel gloss at grazing
-    /// angles, and the ring waves of a splash (splash = centre x, z, start time, strength).
+    /// angles, and the ring waves of a splash (splash = centre x, z, start time, strength). The time is the game's
+    /// shader clock, wrapped to a period every ripple repeats in.
     /// </summary>
     public const string WaterFragment =
         """
@@ -150,6 +151,7 @@ internal static class ShaderSources
             slope += 0.007 * vec2(-11.0, -9.0) * cos(-p.x * 11.0 - p.y * 9.0 + time * 2.4);
             slope += 0.004 * vec2(17.0, 13.0) * cos(p.x * 17.0 + p.y * 13.0 + time * 3.1);
             float age = time - splash.z;
+            if (age < 0.0) age += 62.8318531;   // the clock wrapped since the splash (GameTime.ShaderPeriod)
             float ring = 0.0;
             if (splash.w > 0.0 && age >= 0.0 && age < 1.8)
             {

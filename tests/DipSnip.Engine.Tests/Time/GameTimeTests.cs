@@ -83,4 +83,24 @@ public sealed class GameTimeTests
         Assert.Equal(at + 1.0, w.World.Time.UnscaledTimeAsDouble, tolerance: 1e-3);
         Assert.Equal(w.World.Time.TimeAsDouble, w.World.Time.FixedTimeAsDouble, tolerance: 0.021);
     }
+
+    /// <summary>The clock handed to shaders stays within a minute and moves by each frame's time, however long the game has run.</summary>
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(524_288.0)]
+    [InlineData(1e12)]
+    public void ShaderTime_MovesByEachFrame_AfterALongTime(double at)
+    {
+        using var w = new HeadlessWorld();
+        w.World.Time.SetClocksForTests(at);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            float before = w.World.Time.ShaderTime;
+            w.Step(1 / 60.0);
+            float moved = w.World.Time.ShaderTime - before;
+            if (moved < 0) moved += (float)GameTime.ShaderPeriod;   // wrapped
+            Assert.Equal(1 / 60f, moved, 4);
+            Assert.InRange(w.World.Time.ShaderTime, 0f, (float)GameTime.ShaderPeriod);
+        }
+    }
 }
