@@ -22,11 +22,8 @@ public static class LevelSlots
         var skin = scene.Content.Assets.Skin;
         var world = scene.World;
 
-        if (scene.Record(index) is Dress record)
-        {
-            SceneBuilder.Describe(record, placed);
-            record.ActualPart.Clear();
-        }
+        // The record's pictures after each cut are filled anew when its cutting object is next made.
+        if (scene.Record(index) is Dress record) SceneBuilder.Describe(record, placed);
         Set(scene.LevelManager.radius, index, placed.StickerRadius);
 
         var theme = skin.Theme(placed.Theme);

@@ -35,8 +35,16 @@ internal sealed partial class LevelEditor
         UIController.Instance.HideThisScreen(ScreenType.LevelEditorScreen);
         World.Log.Info($"editor: test play of \"{level.Title}\"");
         LevelReplay.Instance.Begin(slot, EndTestPlay);
+        // The captions say what this is (the replay's end puts the player's own level back on them).
+        ShowCaption(GamePlayScreen.Instance.leveltxt, "Test play");
+        ShowCaption(LevelCompleteScreen.Instance.leveltxt, "TEST PLAY");
         BaseSetup.Instance.DyeSetup();
         Helper.Execute(this, () => GamePlayScreen.Instance.OpenMainMenu(), 0.5f);
+    }
+
+    private static void ShowCaption(Engine.Text? caption, string text)
+    {
+        if (caption is not null) caption.Value = text;
     }
 
     // Home in a test play ends the replay and opens the menu: the editor takes over from the menu.

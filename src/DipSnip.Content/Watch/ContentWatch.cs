@@ -28,6 +28,7 @@ internal sealed class ContentWatch : Component
     private double _nextPoll;
     private double _noticeUntil;
     private int _menuRefresh = -1;
+    private readonly Dictionary<int, LevelData> _waiting = [];
 
     /// <summary>What reading one changed file came to: the levels it gave (null when broken), or its message.</summary>
     private sealed record Outcome(string Path, IReadOnlyList<LevelData>? Levels, string? Problem, bool Shared);
@@ -50,6 +51,7 @@ internal sealed class ContentWatch : Component
     {
         double now = World.Time.RealtimeSinceStartup;
         if (NoticeRoot.ActiveSelf && now >= _noticeUntil) NoticeRoot.SetActive(false);
+        if (_waiting.Count > 0) PutWaitingInPlace();
         RefreshMenuWhenBuilt();
         if (_check is { IsCompleted: true } done)
         {
@@ -132,6 +134,7 @@ internal sealed class ContentWatch : Component
 
         // Each level read is matched by its id to the level in play, and put in place when it changed.
         var replaced = new List<string>();
+        string later = "";
         int matched = 0;
         foreach (var level in levels)
         {
@@ -140,15 +143,42 @@ internal sealed class ContentWatch : Component
                 if (data.Levels[i].Id == level.Id) index = i;
             if (index < 0) continue;
             matched++;
-            if (LevelPrint.Of(level with { Index = index }) == LevelPrint.Of(data.Levels[index])) continue;
-            var placed = LevelSlots.Replace(Scene, index, level);
-            replaced.Add($"{index + 1} \"{placed.Title}\"");
-            World.Log.Info($"watch: level {index} \"{placed.Id}\" put in place from {display}");
-            if (LevelManager.Instance.currentlevelinfo == LevelManager.Instance.levels.dress.ElementAtOrDefault(index)) _menuRefresh = index;
+            if (LevelPrint.Of(level with { Index = index }) == LevelPrint.Of(_waiting.GetValueOrDefault(index) ?? data.Levels[index])) continue;
+            replaced.Add($"{index + 1} \"{level.Title}\"");
+            if (InPlay(index))
+            {
+                // A level being played keeps the version it began with; the new one comes in when it is over.
+                _waiting[index] = level;
+                later = "; the level being played takes it when it is over";
+                continue;
+            }
+            PutInPlace(index, level, display);
         }
         string more = matched < levels.Count || matched < count ? "; levels added or removed show when the game starts next" : "";
         if (replaced.Count > 0 || more.Length > 0)
-            Show(replaced.Count > 0 ? $"{display}: level {string.Join(", ", replaced)} updated{more}" : display + more[1..], error: false);
+            Show(replaced.Count > 0 ? $"{display}: level {string.Join(", ", replaced)} updated{later}{more}" : display + more[1..], error: false);
+    }
+
+    private void PutInPlace(int index, LevelData level, string display)
+    {
+        _waiting.Remove(index);
+        var placed = LevelSlots.Replace(Scene, index, level);
+        World.Log.Info($"watch: level {index} \"{placed.Id}\" put in place from {display}");
+        if (LevelManager.Instance.currentlevelinfo == LevelManager.Instance.levels.dress.ElementAtOrDefault(index)) _menuRefresh = index;
+    }
+
+    // True while level index is set up and its loop runs (the dye, the cut, the stickers, its level-complete screen).
+    private bool InPlay(int index)
+    {
+        if (LevelManager.Instance.currentlevelinfo != LevelManager.Instance.levels.dress.ElementAtOrDefault(index)) return false;
+        return UIController.Instance._currentScreen is ScreenType.GamePlayScreen or ScreenType.LevelCompleteScreen or ScreenType.SurpriseScreen;
+    }
+
+    // Versions saved while their level was being played, put in place once it is not.
+    private void PutWaitingInPlace()
+    {
+        foreach (var (index, level) in _waiting.ToArray())
+            if (!InPlay(index)) PutInPlace(index, level, "a file saved during play");
     }
 
     // The menu's model is made again from a level put in place once its new assets are built, if the menu shows that level.

@@ -70,6 +70,32 @@ public sealed class ContentWatchSceneTests
     }
 
     [Fact]
+    public void AnEditSavedWhileItsLevelIsPlayed_WaitsUntilTheLevelIsLeft()
+    {
+        using var game = new EditorSceneFixture(watch: true);
+        var before = game.Content.Levels[0];
+        var bot = new DipSnip.Autoplay.AutoplayBot(game.World);
+        for (int i = 0; i < 60 * 60 && bot.PhaseName != "Cutting"; i++)
+        {
+            bot.BeforeFrame();
+            game.Game.Step();
+        }
+        Assert.Equal("Cutting", bot.PhaseName);
+
+        EditLevel(Path.Combine(game.ContentFolder, "levels.json"), 0, l => l["dye"] = "#2EC4B6");
+        var watch = Watch(game);
+        Assert.True(StepUntil(game, () => watch.LastNotice.Length > 0), game.Log());
+        Assert.Equal("content/levels.json: level 1 \"Sweet Heart\" updated; the level being played takes it when it is over", watch.LastNotice);
+        Assert.Same(before, game.Content.Levels[0]);
+
+        if (game.World.Input.DevicePrimaryHeld) game.World.Input.ReleasePrimary(game.World.Input.DevicePointer);
+        game.Game.Step();
+        game.Click(game.World.FindObject("HomeBtn")!.GetComponent<Button>()!);
+        Assert.True(StepUntil(game, () => game.Content.Levels[0].Dye == Color.FromHex("#2EC4B6")), game.Log());
+        Assert.True(StepUntil(game, () => game.Log().Contains("watch: the menu shows level 0 anew")), game.Log());
+    }
+
+    [Fact]
     public void APlayersLevelFileSaved_PutsItsLevelInPlace_ANewFileWaitsForTheNextStart()
     {
         var star = EditorLevelTests.Star();
