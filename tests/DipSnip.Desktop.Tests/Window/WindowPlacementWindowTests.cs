@@ -1,6 +1,6 @@
 using DipSnip.Host;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Window;
 
 /// <summary>The window: the game's own icon, and back where the player left it, at the size they gave it.</summary>
 public sealed class WindowPlacementWindowTests

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using DipSnip.Game;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Startup;
 
 /// <summary>
 /// SIGINT, SIGTERM, SIGHUP (the terminal closed) and SIGQUIT end the game the way closing it does: a clean

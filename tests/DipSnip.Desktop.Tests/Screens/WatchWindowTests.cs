@@ -3,7 +3,7 @@ using System.Numerics;
 using DipSnip.Engine;
 using Xunit.Abstractions;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Screens;
 
 /// <summary>--watch in a real window: a shipped level's file edited while the menu shows it, then broken.</summary>
 public sealed class WatchWindowTests(ITestOutputHelper output)

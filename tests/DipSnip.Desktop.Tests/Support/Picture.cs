@@ -3,7 +3,7 @@ using DipSnip.Engine;
 using Raylib_cs;
 using Color = DipSnip.Engine.Color;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Support;
 
 /// <summary>A PNG read into memory (through raylib's own loader, no window needed), addressed in the game's bottom-left screen pixels.</summary>
 internal sealed unsafe class Picture

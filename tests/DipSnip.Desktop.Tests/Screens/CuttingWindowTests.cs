@@ -1,7 +1,7 @@
 using System.Numerics;
 using DipSnip.Engine;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Screens;
 
 /// <summary>The cutting stage as a real window draws it, with the bot holding the scissors on the line.</summary>
 public sealed class CuttingWindowTests

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using DipSnip.Game;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Screens;
 
 /// <summary>
 /// A level played by hand in a real window with X input events: the dip prompt comes back after a wrong

@@ -1,4 +1,4 @@
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Screens;
 
 /// <summary>The bot plays the first level in a real window, from the splash to the end of cutting.</summary>
 public sealed class AutoplayWindowTests

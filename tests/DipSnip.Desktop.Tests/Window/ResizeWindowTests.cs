@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Window;
 
 /// <summary>The window resized while the game runs: the view fills it up to 3:4 and keeps side bars beyond.</summary>
 public sealed class ResizeWindowTests

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Support;
 
 /// <summary>
 /// Starts the real host (the built DipSnip.dll beside this test assembly) as its own process, with a

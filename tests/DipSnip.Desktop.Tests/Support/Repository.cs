@@ -1,4 +1,4 @@
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Support;
 
 /// <summary>The checkout these tests were built from: the folder holding Directory.Build.props above the test assembly.</summary>
 internal static class Repository

@@ -1,4 +1,4 @@
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Support;
 
 /// <summary>Checks a picture against its probes and says, in one message, every one that failed and what it saw.</summary>
 internal static class PictureCheck

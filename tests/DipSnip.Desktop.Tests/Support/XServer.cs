@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Support;
 
 /// <summary>
 /// A private X server (Xvfb, 1280 × 1024 × 24) for one host window, so window tests run side by side: each

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using DipSnip.Engine;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Screens;
 
 /// <summary>The main menu in a real window, driven by real X input events.</summary>
 public sealed class MenuWindowTests

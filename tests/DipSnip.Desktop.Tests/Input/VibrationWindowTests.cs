@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Input;
 
 /// <summary>Vibration on a desktop with no gamepad: the cutting's pulses never move the picture.</summary>
 public sealed class VibrationWindowTests

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Input;
 
 /// <summary>The development keys in a real window: C saves numbered screenshots, F3 shows the debug overlay.</summary>
 public sealed class DebugKeysWindowTests

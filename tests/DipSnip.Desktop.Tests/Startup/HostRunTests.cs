@@ -1,4 +1,4 @@
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Startup;
 
 /// <summary>The host's own process: without a display, without a window, and with wrong options.</summary>
 public sealed class HostRunTests

@@ -4,7 +4,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using DipSnip.Host;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Support;
 
 /// <summary>
 /// Real window events for the host's window on its own X server (the display argument everywhere

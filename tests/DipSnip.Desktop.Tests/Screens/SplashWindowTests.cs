@@ -1,7 +1,7 @@
 using System.Numerics;
 using DipSnip.Engine;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Screens;
 
 /// <summary>The game's first seconds in a real window: the splash, drawn as intended, and a clean run.</summary>
 public sealed class SplashWindowTests

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using DipSnip.Engine;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Screens;
 
 /// <summary>The level editor in a real window, used with real X input as a player uses it: draw, test-play, save, play again after a restart.</summary>
 public sealed class EditorWindowTests

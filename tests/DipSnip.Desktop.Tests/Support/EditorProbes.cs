@@ -3,7 +3,7 @@ using DipSnip.Content;
 using DipSnip.Engine;
 using DipSnip.Game;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Support;
 
 /// <summary>
 /// Where the level editor's paper and buttons, and the buttons a level's play needs, stand in the default

@@ -4,7 +4,7 @@ using DipSnip.Content;
 using DipSnip.Engine;
 using DipSnip.Game;
 
-namespace DipSnip.Desktop.Tests;
+namespace DipSnip.Desktop.Tests.Support;
 
 /// <summary>
 /// Where the game's scene puts what the window tests look for, and in which colours, worked out by
