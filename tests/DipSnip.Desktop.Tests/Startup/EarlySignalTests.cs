@@ -7,8 +7,8 @@ namespace DipSnip.Desktop.Tests.Startup;
 /// <summary>A quit signal while the game is still starting (its world not built yet) ends it cleanly, with a save.</summary>
 public sealed class EarlySignalTests
 {
-    /// <remarks>SIGINT takes the same way; it is left out here because a test run started in the background has it ignored.</remarks>
     [Theory]
+    [InlineData("SIGINT", 2)]
     [InlineData("SIGTERM", 15)]
     [InlineData("SIGHUP", 1)]
     public void ASignalDuringTheStart_QuitsCleanlyAtTheFirstFrame(string name, int signal)
