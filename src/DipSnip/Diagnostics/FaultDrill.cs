@@ -5,7 +5,8 @@ namespace DipSnip.Host;
 /// <summary>
 /// Makes the running game fail on purpose, for the tests of what a failure does: with DIPSNIP_TEST_FAULT set,
 /// once the game has run two seconds, "component" makes a component throw in every Update from then on,
-/// "worker" throws on a worker thread, and "task" fails a task nobody waits for. Unset, nothing is added.
+/// "worker" throws on a worker thread, "task" fails a task nobody waits for, and "handoff" hands the frame a
+/// worker's failure (as a level's assets or the UI's pictures would). Unset, nothing is added.
 /// </summary>
 internal sealed class FaultDrill : Component
 {
@@ -38,6 +39,8 @@ internal sealed class FaultDrill : Component
             case "task" when first:
                 _ = Task.Run(() => throw new InvalidOperationException("the drill's task failed"));
                 break;
+            case "handoff":
+                throw new WorkerFailedException("the drill's hand-over", new IOException("the drill's worker could not read its file"));
             case "task":
                 GC.Collect();   // an unobserved task is found when it is collected
                 GC.WaitForPendingFinalizers();

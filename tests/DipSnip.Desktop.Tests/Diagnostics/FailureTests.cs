@@ -36,6 +36,7 @@ public sealed class FailureTests
     [Theory]
     [InlineData("worker", "the worker thread \"drill\" failed (InvalidOperationException: the drill's worker failed)")]
     [InlineData("task", "a background task failed (InvalidOperationException: the drill's task failed)")]
+    [InlineData("handoff", "the drill's hand-over failed (IOException: the drill's worker could not read its file)")]
     public void AFailureOutsideTheComponents_SavesAndQuitsWithExitCode1(string fault, string summary)
     {
         var (code, host) = RunWithFault(fault, "60");
@@ -45,7 +46,7 @@ public sealed class FailureTests
             var line = Assert.Single(host.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Equal($"DipSnip: stopped on an error: {summary}; progress was saved, and the log has the details: {host.LogPath}", line);
             Assert.Contains($"error: {summary}; the game saves and quits", host.Log);
-            Assert.Contains("    System.InvalidOperationException: the drill's", host.Log);
+            Assert.Matches(@"    System\.(IO\.IOException|InvalidOperationException): the drill's", host.Log);   // the trace, in the file
             Assert.Contains("host: quitting (stopped on an error)", host.Log);
             Assert.NotNull(SaveFile.TryRead(host.SavePath));
         }
