@@ -36,12 +36,18 @@ public static partial class SceneBuilder
     {
         var record = new Dress
         {
+            Prepare = () => store.Prepare(index),
             StartingModel = GarmentTemplate(store, index, level.Id, "start", paintable: false),
             EndingModel = GarmentTemplate(store, index, level.Id, "end", paintable: true),
             Dyemodel = DyeModelTemplate(store, index, level.Id),
             dressmatirial = store.Materials(index).Dress,
         };
         Describe(record, level);
+        record.Release = () =>
+        {
+            store.Release(index);
+            record.ActualPart.Clear();
+        };
         // The pictures after each cut come with the cutting object, which the scissors read them from.
         record.LevelPrifab = new Template("level." + level.Id + ".cutting", (world, parent) =>
         {

@@ -21,8 +21,14 @@ public sealed class Dress
     /// </summary>
     public System.Numerics.Vector2[] PictureOutline = [];
 
-    /// <summary>The finished model's texture as the level paints it, before any sticker: a fresh texture each call.</summary>
+    /// <summary>The finished model's texture as the level paints it, before any sticker: a fresh texture each call, safe on any thread.</summary>
     public Func<Texture2D>? PlainPicture;
+
+    /// <summary>Starts building the level's meshes and pictures in the background, ahead of a model made from them.</summary>
+    public Action? Prepare;
+
+    /// <summary>Lets the level's meshes and pictures go (models still showing keep theirs until they are gone).</summary>
+    public Action? Release;
 
     /// <summary>Coins the level pays when completed.</summary>
     public int Coins;

@@ -41,6 +41,9 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
     /// <summary>The piece's model (owned by this screen).</summary>
     public SceneObject? model;
 
+    // The levels whose assets this screen had built; let go again when it closes.
+    private readonly HashSet<int> _held = [];
+
     private float _yaw;
     private float _spin;
     private bool _dragging;
@@ -90,6 +93,7 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
     {
         if (!IsShown) return;
         RemoveModel();
+        ReleaseHeld();
         UIController.Instance.HideThisScreen(ScreenType.CollectionScreen);
         LevelMapScreen.Instance.Open(focus: pieces.Count > 0 ? pieces[shown] : null);
     }
@@ -112,6 +116,15 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
         Show(Title, record.Title);
         Show(Caption, "Level " + (level + 1).ToString(CultureInfo.InvariantCulture));
         Show(Counter, (shown + 1).ToString(CultureInfo.InvariantCulture) + " / " + pieces.Count.ToString(CultureInfo.InvariantCulture));
+        // The pieces either side are built in the background, so the arrows show them without a wait.
+        var levels = LevelManager.Instance.levels.dress;
+        foreach (int near in new[] { shown - 1, shown + 1 })
+        {
+            int level2 = pieces[(near + pieces.Count) % pieces.Count];
+            levels[level2].Dresses.Prepare?.Invoke();
+            _held.Add(level2);
+        }
+        _held.Add(level);
         if (record.EndingModel is null || center is null) return;
         GameManager.Instance.Generate3DObj(record.EndingModel, center, obj => model = obj);
         var spinner = model?.GetComponent<rolling>();
@@ -127,6 +140,17 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
         World.Log.Info($"collection: {record.Id} shown {(decorated ? "as decorated" : "as the level paints it")}");
         _yaw = 0f;
         _spin = 0f;
+    }
+
+    // Every level's assets but the ones in play (the level set up and the one after it, which the game keeps
+    // built) go again, so browsing the collection does not leave them all in memory.
+    private void ReleaseHeld()
+    {
+        int inPlay = LevelReplay.Instance.IsReplaying ? LevelReplay.Instance.Level : GameManager.Instance.LevelNumber;
+        var levels = LevelManager.Instance.levels.dress;
+        foreach (int level in _held)
+            if (level != inPlay && level != inPlay + 1 && level < levels.Count) levels[level].Dresses.Release?.Invoke();
+        _held.Clear();
     }
 
     private void RemoveModel()

@@ -6,11 +6,12 @@ namespace DipSnip.Game;
 
 /// <summary>
 /// The level map: every level of the level list as a card, in play order, in a column of rows that scrolls with
-/// the wheel, a drag and the keys (up and down a row, page up and down a screen, home and end). Finished levels
+/// the wheel, a drag and the keys (up and down a row, page up and down a screen, home and end; Enter opens the
+/// current level). Finished levels
 /// show the piece as the player decorated it and replay it; the current level stands out in its colour; the
 /// levels after it are grey shapes under a lock. The cards follow the level list (<see cref="LevelManager.levels"/>):
-/// a level added to it gets its card the next time the map opens. A card's picture is made a card a frame after
-/// the map opens, so opening it never stalls a frame.
+/// a level added to it gets its card the next time the map opens. The cards' pictures are made on workers after the
+/// map opens and shown as they come, so opening it never stalls a frame.
 /// </summary>
 public sealed class LevelMapScreen : GenericS<LevelMapScreen>
 {
@@ -43,6 +44,8 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
     public readonly List<LevelCard> cards = [];
 
     private readonly Queue<int> _pictures = new();
+    private readonly List<(int Index, object Source, Task<Texture2D> Picture)> _making = [];
+    private const int MakingAtOnce = 3;
 
     // Where a picture that is only the piece's shape comes from.
     private static readonly object CurrentShape = new(), LockedShapeSource = new();
@@ -179,6 +182,8 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
         if (input.GetKeyDown(Key.End)) by += 1e6f;
         if (input.GetKeyDown(Key.Home)) by -= 1e6f;
         if (by != 0f) Scroll.ScrollBy(new Vector2(0f, by));
+        // Enter or Space plays on from where the player is, as PLAY does on the menu.
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) OpenCard(GameManager.Instance.LevelNumber);
     }
 
     /// <summary>Scrolls so card <paramref name="index"/> stands in the upper part of the view.</summary>
@@ -204,34 +209,58 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
         return (object?)ProfileManager.Instance.PictureOf(record.Id) ?? record;
     }
 
+    // Pictures are made on workers, a few at a time (a level's own texture takes several milliseconds to paint), and
+    // taken over here whole; a picture whose card has come to want another one by then is made again.
     private void MakeNextPicture()
     {
         var levels = LevelManager.Instance.levels.dress;
-        while (_pictures.Count > 0)
+        for (int i = _making.Count - 1; i >= 0; i--)
+        {
+            var (index, source, task) = _making[i];
+            if (!task.IsCompleted) continue;
+            _making.RemoveAt(i);
+            if (!task.IsCompletedSuccessfully)
+            {
+                World.Log.Warning($"The picture of level {index + 1}'s card could not be made: {task.Exception?.GetBaseException().Message}");
+                continue;
+            }
+            if (index >= cards.Count || index >= levels.Count) continue;
+            if (!ReferenceEquals(SourceOf(index), source))
+            {
+                if (!_pictures.Contains(index)) _pictures.Enqueue(index);
+                continue;
+            }
+            var card = cards[index];
+            card.Picture.Sprite = Sprite.Create(task.Result.Name, task.Result);
+            card.Picture.Color = Color.White;
+            card.PictureSource = source;
+        }
+        while (_making.Count < MakingAtOnce && _pictures.Count > 0)
         {
             int index = _pictures.Dequeue();
             if (index >= cards.Count || index >= levels.Count) continue;
             var record = levels[index].Dresses;
             var source = SourceOf(index);
-            var card = cards[index];
-            Texture2D picture;
+            var outline = record.PictureOutline;
             string name = "map." + record.Id;
+            Func<Texture2D> make;
             if (source is ProfileManager.Picture decorated)
-                picture = PiecePicture.Make(name, decorated.Pixels, decorated.Width, decorated.Height, record.PictureOutline);
-            else if (source is Dress && record.PlainPicture is not null)
-            {
-                var plain = record.PlainPicture();
-                picture = PiecePicture.Make(name, plain.Pixels, plain.Width, plain.Height, record.PictureOutline);
-            }
+                make = () => PiecePicture.Make(name, decorated.Pixels, decorated.Width, decorated.Height, outline);
+            else if (source is Dress && record.PlainPicture is { } plain)
+                make = () =>
+                {
+                    var texture = plain();
+                    return PiecePicture.Make(name, texture.Pixels, texture.Width, texture.Height, outline);
+                };
             else
             {
                 var shape = source == CurrentShape ? Accent(index) : LockedShape;
-                picture = PiecePicture.Make(name, [0, 0, 0, 0], 1, 1, record.PictureOutline, shape);
+                make = () => PiecePicture.Make(name, [0, 0, 0, 0], 1, 1, outline, shape);
             }
-            card.Picture.Sprite = Sprite.Create(name, picture);
-            card.Picture.Color = Color.White;
-            card.PictureSource = source;
-            return; // one a frame
+            _making.Add((index, source, Task.Run(make)));
         }
     }
+
+    /// <summary>True while some card's picture is still being made.</summary>
+    public bool PicturesPending => _pictures.Count > 0 || _making.Count > 0;
 }

@@ -35,8 +35,9 @@ public sealed class ReplayTests
         Assert.True(map.cards[4].IsCurrent);
         Assert.All(map.cards.Skip(5), c => Assert.Equal(LevelCardState.Locked, c.State));
         Assert.Equal(["Replay", "Replay", "Replay", "Replay", "Play", ""], map.cards.Take(6).Select(c => c.Caption.Value));
-        game.Game.Step(count + 2);
-        Assert.All(map.cards, c => Assert.NotNull(c.Picture.Sprite)); // a picture a frame
+        for (int frame = 0; frame < Patience && map.PicturesPending; frame++) game.Game.Step();
+        Assert.All(map.cards, c => Assert.NotNull(c.Picture.Sprite));
+        Assert.All(map.cards, c => Assert.Equal(PiecePicture.Size, c.Picture.Sprite!.Texture.Width));
     }
 
     [Fact]
@@ -63,6 +64,63 @@ public sealed class ReplayTests
         game.World.Input.PressKey(Key.Home);
         game.Game.Step();
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void ADragAcrossTheCards_ScrollsTheMap_AndOpensNoCard_ThenEnterOpensTheCurrentLevel()
+    {
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 5 }));
+        OpenMap(game);
+        var map = LevelMapScreen.Instance;
+        float before = map.Scroll!.VerticalNormalizedPosition;
+        var input = game.World.Input;
+        var from = map.cards[4].Rect.GetScreenRect().Center;
+        input.PressPrimary(from);
+        game.Game.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            input.MovePointer(from + new System.Numerics.Vector2(0f, 25f * i));
+            game.Game.Step();
+        }
+        input.ReleasePrimary(from + new System.Numerics.Vector2(0f, 250f));
+        game.Game.StepSeconds(1);
+
+        Assert.True(map.Scroll.VerticalNormalizedPosition < before, "the drag up did not scroll down the list");
+        Assert.Equal(ScreenType.LevelMapScreen, UIController.Instance._currentScreen);
+
+        input.PressKey(Key.Enter);
+        game.Game.StepSeconds(1);
+        Assert.Equal(ScreenType.MainMenuScreen, UIController.Instance._currentScreen);
+        Assert.False(LevelReplay.Instance.IsReplaying);
+        Assert.Equal("Level 6", MainMenuScreen.Instance.levltxt.Value);
+        Assert.Equal("PLAY", MainMenuScreen.Instance.PlayLabel!.Value);
+    }
+
+    [Fact]
+    public void AQuitInTheMiddleOfAReplay_SavesTheProgressAsItWasBeforeIt_AndTheRestartIsOnThePlayersLevel()
+    {
+        byte[] saved;
+        using (var game = new SceneFixture(NrbfGameDataWriter.ToBytes(Progress with { })))
+        {
+            OpenMap(game);
+            game.Click(LevelMapScreen.Instance.cards[3].Button); // a sticker level: it has unlocks of its own
+            game.Game.StepSeconds(1);
+            var bot = new AutoplayBot(game.World);
+            for (int frame = 0; frame < Patience && bot.PhaseName != "Stickers"; frame++)
+            {
+                bot.BeforeFrame();
+                game.Game.Step();
+            }
+            Assert.Equal("Stickers", bot.PhaseName);
+            game.World.NotifyQuit();
+            saved = File.ReadAllBytes(game.Game.SaveFilePath);
+        }
+        Assert.Equal(Saved.Of(Progress), Saved.Of(NrbfGameDataReader.TryRead(saved)!));
+
+        using var again = new SceneFixture(saved);
+        for (int frame = 0; frame < Patience && UIController.Instance._currentScreen != ScreenType.MainMenuScreen; frame++) again.Game.Step();
+        Assert.Equal("Level 5", MainMenuScreen.Instance.levltxt.Value);
+        Assert.Equal("PLAY", MainMenuScreen.Instance.PlayLabel!.Value);
     }
 
     [Fact]
