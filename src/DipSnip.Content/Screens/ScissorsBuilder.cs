@@ -27,7 +27,7 @@ internal static class ScissorsBuilder
         const int columns = 3;
         int rows = Math.Max(1, (styles.Count + columns - 1) / columns);
         const float slot = 250f, pitchX = 270f, pitchY = 330f;
-        float height = 330f + rows * pitchY + 60f;
+        float height = 300f + rows * pitchY + 20f;
         var card = UiKit.Element(canvas, "Card", new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(900f, height));
         UiKit.AddImage(card.Object, skin.Panel, Color.White);
         var cardAnim = UiKit.SlideIn(card.Object, new Vector2(0f, -120f), 0.4f, fade: true, scale: true);

@@ -68,7 +68,7 @@ public sealed class LevelCard : Component
         };
         Caption.Color = current ? accent : new Color(0.17f, 0.18f, 0.26f, 0.75f);
         Number.Color = state == LevelCardState.Locked ? new Color(0.17f, 0.18f, 0.26f, 0.45f) : new Color(0.17f, 0.18f, 0.26f);
-        Face.Color = state == LevelCardState.Locked ? new Color(1f, 1f, 1f, 0.6f) : new Color(1f, 1f, 1f, 0.96f);
+        Face.Color = state == LevelCardState.Locked ? new Color(1f, 1f, 1f, 0.6f) : Color.White;
         Lock?.SetActive(state == LevelCardState.Locked);
         if (Mark is not null)
         {
