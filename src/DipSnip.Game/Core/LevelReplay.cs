@@ -36,7 +36,7 @@ public sealed class LevelReplay : GenericS<LevelReplay>
         IsReplaying = true;
         Level = level;
         BackTo = backTo;
-        Events.LevelSetup(level);
+        SetUp(level);
         GameManager.Instance.ShowLevelCaptions(level);
         GameManager.Instance.price = 0;
     }
@@ -48,8 +48,27 @@ public sealed class LevelReplay : GenericS<LevelReplay>
         IsReplaying = false;
         BackTo = null;
         var game = GameManager.Instance;
-        Events.LevelSetup(game.LevelNumber);
+        SetUp(game.LevelNumber);
         game.ShowLevelCaptions(game.LevelNumber);
+    }
+
+    /// <summary>
+    /// True while a replay switches the level set up (into the replay or back out of it). A level set-up then is
+    /// only a change of what is shown and played: nothing it would save on a level's own set-up is saved.
+    /// </summary>
+    public bool SwitchingLevel { get; private set; }
+
+    private void SetUp(int level)
+    {
+        SwitchingLevel = true;
+        try
+        {
+            Events.LevelSetup(level);
+        }
+        finally
+        {
+            SwitchingLevel = false;
+        }
     }
 
     // Home in a replay goes back to the menu on the player's own level. The other reset handlers clear the level

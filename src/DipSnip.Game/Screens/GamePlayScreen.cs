@@ -107,7 +107,9 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
         isup = false;
         isdown = false;
         _liftQueued = false;
-        SaveStickerCount();
+        // A replay's switch of levels saves nothing: stickers unlocked in a level left half-way (home in the middle
+        // of its sticker stage) reach the record only when that level is finished, as without the replay.
+        if (!LevelReplay.Instance.SwitchingLevel) SaveStickerCount();
     }
 
     /// <summary>

@@ -124,6 +124,27 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void StickersUnlockedInALevelLeftHalfWay_DoNotReachTheSave_ThroughAReplay()
+    {
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 3, Coin = 50 }));
+        OpenMap(game);
+        // Home in the middle of level 4's sticker stage leaves its three free stickers counted but not saved.
+        GamePlayScreen.Instance.counter = 3;
+
+        game.Click(LevelMapScreen.Instance.cards[0].Button);
+        game.Game.StepSeconds(1);
+        game.Click(MainMenuScreen.Instance.MapButton!);
+        game.Game.StepSeconds(1);
+        game.Click(LevelMapScreen.Instance.cards[3].Button); // back to the player's own level
+        game.Game.StepSeconds(1);
+        game.World.NotifyQuit();
+
+        Assert.False(LevelReplay.Instance.IsReplaying);
+        Assert.Equal(0, DataManager.Instance.data.StickerCount);
+        Assert.Equal(0, SaveFile.TryRead(game.Game.SaveFilePath)!.StickerCount);
+    }
+
+    [Fact]
     public void ALockedCard_OpensNothing()
     {
         using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(Progress with { }));
