@@ -32,6 +32,7 @@ public sealed class AudioMixer(int sampleRate = AudioMixer.DefaultRate)
 
     private readonly List<Voice> _voices = [];
     private readonly Stack<Voice> _spare = new();
+    private readonly float _fadeSamples = FadeSeconds * sampleRate;
     private readonly float _fadeStep = 1f / (FadeSeconds * sampleRate);
     private readonly float _release = 1f - MathF.Exp(-1f / (ReleaseSeconds * sampleRate));
     private float _limit = 1f;
@@ -56,7 +57,7 @@ public sealed class AudioMixer(int sampleRate = AudioMixer.DefaultRate)
             case AudioCommandKind.Play when command.Clip is { Samples.Length: > 0, SampleRate: > 0 } clip:
                 Remove(command.VoiceId);
                 var voice = _spare.Count > 0 ? _spare.Pop() : new Voice();
-                voice.Start(command.VoiceId, clip, command.Volume, command.Loop, (double)clip.SampleRate / SampleRate);
+                voice.Start(command.VoiceId, clip, command.Volume, command.Loop, (double)clip.SampleRate / SampleRate, _fadeSamples);
                 _voices.Add(voice);
                 break;
             case AudioCommandKind.Stop when Find(command.VoiceId) is { } stopped:
@@ -64,7 +65,7 @@ public sealed class AudioMixer(int sampleRate = AudioMixer.DefaultRate)
                 else
                 {
                     stopped.Stopping = true;
-                    stopped.Target = 0f;
+                    stopped.GlideTo(0f, _fadeSamples);
                 }
                 break;
             case AudioCommandKind.Finished when Find(command.VoiceId) is { } done:
@@ -72,8 +73,8 @@ public sealed class AudioMixer(int sampleRate = AudioMixer.DefaultRate)
                 done.Loop = false;
                 break;
             case AudioCommandKind.SetVolume when Find(command.VoiceId) is { } v:
-                v.Target = command.Volume;
                 if (!v.Sounded && !v.FadeIn) v.Gain = command.Volume;
+                v.GlideTo(command.Volume, _fadeSamples);
                 break;
             case AudioCommandKind.SetLoop when Find(command.VoiceId) is { } l:
                 l.Loop = command.Loop;
@@ -88,7 +89,7 @@ public sealed class AudioMixer(int sampleRate = AudioMixer.DefaultRate)
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             var voice = _voices[i];
-            if (!voice.MixInto(output, _fadeStep)) continue;
+            if (!voice.MixInto(output)) continue;
             _voices.RemoveAt(i);
             _spare.Push(voice);
         }
@@ -161,8 +162,16 @@ public sealed class AudioMixer(int sampleRate = AudioMixer.DefaultRate)
         public bool FadeIn;
         public float Gain;
         public float Target;
+        private float _glide;
 
-        public void Start(int id, AudioClip clip, float volume, bool loop, double step)
+        /// <summary>Heads for <paramref name="target"/> in <paramref name="samples"/> samples, however far it is: a fade always takes the same time.</summary>
+        public void GlideTo(float target, float samples)
+        {
+            Target = target;
+            _glide = MathF.Abs(target - Gain) / MathF.Max(1f, samples);
+        }
+
+        public void Start(int id, AudioClip clip, float volume, bool loop, double step, float fadeSamples)
         {
             Id = id;
             _samples = clip.Samples;
@@ -172,19 +181,19 @@ public sealed class AudioMixer(int sampleRate = AudioMixer.DefaultRate)
             Stopping = false;
             Sounded = false;
             FadeIn = loop;
-            Target = volume;
             Gain = loop ? 0f : volume;
+            GlideTo(volume, fadeSamples);
         }
 
         /// <summary>Adds this voice's next samples; true when it has ended (played through, or faded out after a stop).</summary>
-        public bool MixInto(Span<float> output, float fadeStep)
+        public bool MixInto(Span<float> output)
         {
             Sounded = true;
             var samples = _samples;
             int length = samples.Length;
             for (int i = 0; i < output.Length; i++)
             {
-                if (Gain != Target) Gain = Approach(Gain, Target, fadeStep);
+                if (Gain != Target) Gain = Approach(Gain, Target, _glide);
                 else if (Stopping && Gain == 0f) return true;
                 int at = (int)_position;
                 float frac = (float)(_position - at);

@@ -35,21 +35,25 @@ public sealed class AudioMixerTests
         Assert.Equal(0.5f * AudioMixer.MixGain, Level(mix, 0.25, 0.35), 4);
     }
 
-    [Fact]
-    public void MutingAVoiceThatSounds_GlidesItDownOverFiftyMilliseconds_WithoutAStep()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.15f)]   // the music's own volume: its fade takes as long as a loud one's
+    public void MutingAVoiceThatSounds_GlidesItDownOverFiftyMilliseconds_WithoutAStep(float volume)
     {
         var tone = Tone(1.0);
         var mix = AudioMixer.Render(
         [
-            Play(1, tone, at: 0, loop: true),
+            Play(1, tone, at: 0, volume: volume, loop: true),
             new(AudioCommandKind.SetVolume, 1, null, 0f, true, 0.5),
         ], from: 0, seconds: 1.0, Rate);
 
-        Assert.True(Level(mix, 0.45, 0.5) > 0.35f);
-        Assert.InRange(Level(mix, 0.52, 0.53), 0.1f, 0.35f);   // half-way down
-        Assert.Equal(0f, Level(mix, 0.56, 1.0));
+        float full = 0.5f * volume * AudioMixer.MixGain;
+        Assert.Equal(full, Level(mix, 0.45, 0.5), 4);
+        Assert.InRange(Level(mix, 0.52, 0.53), full * 0.4f, full * 0.7f);   // half-way down
+        Assert.InRange(Level(mix, 0.54, 0.545), full * 0.05f, full * 0.3f);
+        Assert.Equal(0f, Level(mix, 0.551, 1.0));
         // No sample-to-sample change of level bigger than a fiftieth of the way (the fade in at the start included).
-        Assert.True(LargestChangeOfLevel(mix) <= 0.5f * AudioMixer.MixGain / 45f, $"a step of {LargestChangeOfLevel(mix)}");
+        Assert.True(LargestChangeOfLevel(mix) <= full / 45f, $"a step of {LargestChangeOfLevel(mix)}");
     }
 
     [Fact]
