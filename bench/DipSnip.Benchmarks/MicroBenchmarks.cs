@@ -9,7 +9,7 @@ namespace DipSnip.Benchmarks;
 internal static class MicroBenchmarks
 {
     public static void Run(string[] args) =>
-        BenchmarkSwitcher.FromTypes([typeof(TweenStepBenchmark), typeof(EasingBenchmark), typeof(TriangulateBenchmark), typeof(SplashSprayBenchmark)]).Run(args.Length > 0 ? args : ["--filter", "*"]);
+        BenchmarkSwitcher.FromTypes([typeof(TweenStepBenchmark), typeof(ComponentFrameBenchmark), typeof(EasingBenchmark), typeof(TriangulateBenchmark), typeof(SplashSprayBenchmark)]).Run(args.Length > 0 ? args : ["--filter", "*"]);
 }
 
 [MemoryDiagnoser]
@@ -38,6 +38,43 @@ public class TweenStepBenchmark
     {
         _clock.Advance(1 / 60.0);
         _world.Step();
+    }
+}
+
+/// <summary>A frame of a world whose only work is its components' frame calls (each one guarded against a failure).</summary>
+[MemoryDiagnoser]
+public class ComponentFrameBenchmark
+{
+    private readonly ManualClock _clock = new();
+    private World _world = null!;
+
+    [Params(1_000)]
+    public int Components { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new World(_clock, new PlatformServices(Path.GetTempPath()), new Logger { EchoToConsole = false });
+        for (int i = 0; i < Components; i++) _world.CreateObject().AddComponent<Spinner>();
+        _clock.Advance(1 / 60.0);
+        _world.Step();   // starts them
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [Benchmark]
+    public void FrameOfComponents()
+    {
+        _clock.Advance(1 / 60.0);
+        _world.Step();
+    }
+
+    private sealed class Spinner : Component
+    {
+        protected override void Update() => Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, World.Time.DeltaTime);
+
+        protected override void LateUpdate() => Transform.LocalPosition += Vector3.UnitX * World.Time.DeltaTime;
     }
 }
 
