@@ -11,8 +11,9 @@ for icon in "$here"/icons/*/apps/dipsnip.png; do
   mkdir -p "$data/icons/hicolor/$size/apps"
   cp "$icon" "$data/icons/hicolor/$size/apps/dipsnip.png"
 done
-# The desktop entry format quotes an argument with double quotes, escapes \, ", ` and $ inside them, and doubles %.
-exec_path=$(printf '%s' "$here/DipSnip" | sed -e 's/[\\"`$]/\\&/g' -e 's/%/%%/g')
+# The desktop entry format quotes an argument with double quotes and escapes \, ", ` and $ inside them with a
+# backslash, which the file's string rule escapes once more (so "\\$"); a % is doubled.
+exec_path=$(printf '%s' "$here/DipSnip" | sed -e 's/[\\"`$]/\\\\&/g' -e 's/%/%%/g')
 while IFS= read -r line; do
   case $line in
     Exec=*) printf 'Exec="%s"\n' "$exec_path" ;;
