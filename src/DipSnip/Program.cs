@@ -4,6 +4,7 @@ using DipSnip.Host;
 // No game rules live here.
 
 // ---- Options ----
+ParentConsole.Attach();   // a Windows release has no terminal of its own: it writes to the one it was started from
 QuitSignals.Install();    // first: a signal during the start ends the game cleanly at its first frame
 Failures.Install();       // and a failure anywhere is logged, saved on and told (exit code 1)
 NativeHeap.Configure();   // before any thread starts: the renderer's textures come and go level by level
