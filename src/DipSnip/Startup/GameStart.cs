@@ -16,7 +16,9 @@ namespace DipSnip.Host;
 /// component's Awake and OnEnable, the game's event subscriptions and single-instance caches
 /// (<see cref="WorldBuild"/>);</item>
 /// <item>the main thread then waits for that build and takes the world over whole; from the first step on it is
-/// the only thread that changes the scene.</item>
+/// the only thread that changes the scene;</item>
+/// <item>the sound device's own thread, from the moment the sound opens: it pulls the mix from the game's mixer,
+/// which only it touches, fed each frame with the frame's sound commands through a queue (<see cref="AudioOut"/>).</item>
 /// </list>
 /// Every hand-over is a finished task, so nothing is ever touched from two threads at once. A broken content
 /// file stops the game with one message naming the file, the level and the field.

@@ -12,12 +12,7 @@ public sealed class KeyShortcutsTests
     public void Menu_EscapeClosesTheSettingsPanel_EnterThenPressesPlay_AndEscapeNeverQuits()
     {
         using var game = new SceneFixture();
-        PlayUntil(game, null, () => UIController.Instance._currentScreen == ScreenType.MainMenuScreen);
-        game.Game.StepSeconds(1);
-        var menu = MainMenuScreen.Instance;
-        game.Click(menu.SettingButton);
-        game.Game.StepSeconds(1);
-        Assert.True(menu.SettingPenal.ActiveSelf);
+        var menu = OpenTheSettingsOnTheMenu(game);
 
         // PLAY lies under the open panel: Enter does not reach it.
         Press(game, Key.Enter);
@@ -78,12 +73,7 @@ public sealed class KeyShortcutsTests
     public void SettingsPanel_EnterOrSpaceClosesIt_AndTheNextPressReachesPlay(Key key)
     {
         using var game = new SceneFixture();
-        PlayUntil(game, null, () => UIController.Instance._currentScreen == ScreenType.MainMenuScreen);
-        game.Game.StepSeconds(1);
-        var menu = MainMenuScreen.Instance;
-        game.Click(menu.SettingButton);
-        game.Game.StepSeconds(1);
-        Assert.True(menu.SettingPenal.ActiveSelf);
+        var menu = OpenTheSettingsOnTheMenu(game);
 
         Press(game, key);
         Assert.False(menu.SettingPenal.ActiveSelf);
@@ -91,6 +81,18 @@ public sealed class KeyShortcutsTests
 
         Press(game, key);
         Assert.Equal(ScreenType.GamePlayScreen, UIController.Instance._currentScreen);
+    }
+
+    // The menu, settled, with its settings panel open over it.
+    private static MainMenuScreen OpenTheSettingsOnTheMenu(SceneFixture game)
+    {
+        PlayUntil(game, null, () => UIController.Instance._currentScreen == ScreenType.MainMenuScreen);
+        game.Game.StepSeconds(1);
+        var menu = MainMenuScreen.Instance;
+        game.Click(menu.SettingButton);
+        game.Game.StepSeconds(1);
+        Assert.True(menu.SettingPenal.ActiveSelf);
+        return menu;
     }
 
     // Presses a key for one frame and lets the screen settle.
