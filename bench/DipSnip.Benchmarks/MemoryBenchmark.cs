@@ -9,8 +9,8 @@ namespace DipSnip.Benchmarks;
 /// at its peak in the first 120 s and as the median of the samples of those 120 s, then the memory after each
 /// finished level up to 20 (read from /proc). With several <c>--host</c>s, and a <c>--peer</c> (which plays rounds
 /// of its dip and cut), the runs go side by side, so a loaded machine weighs on each alike, and each figure is also
-/// given as a ratio to the peer's. <c>--seconds S</c> stops every run after S seconds. Needs a display; never fails
-/// on a size.
+/// given as a ratio to the peer's; then what each run allocated and collected (its <c>--stats</c>). <c>--seconds S</c>
+/// stops every run after S seconds. Needs a display; never fails on a size.
 /// </summary>
 internal static class MemoryBenchmark
 {
@@ -44,7 +44,7 @@ internal static class MemoryBenchmark
 
     private static Result Measure(Build build, double seconds)
     {
-        using var run = HostRun.Start(build, ["--autoplay"]);
+        using var run = HostRun.Start(build, ["--autoplay", "--stats"]);
         var clock = Stopwatch.StartNew();
         var sb = new System.Text.StringBuilder();
         sb.AppendLine(build.ToString());
@@ -76,6 +76,10 @@ internal static class MemoryBenchmark
         sb.AppendLine($"  private / RSS after level:  " + string.Join("  ", perLevel.Select((m, i) => $"{i + 1}:{m.Private:0}/{m.Rss:0}")));
         if (perLevel.Count >= 2)
             sb.AppendLine($"  private growth from level 1 to {perLevel.Count}: {(perLevel[^1].Private - perLevel[0].Private) / (perLevel.Count - 1):0.00} MB per level");
+        // What the run allocated and collected, from its own statistics at exit.
+        foreach (var line in run.Output.Split('\n'))
+            if (line.StartsWith("collections in the whole run", StringComparison.Ordinal) || line.StartsWith("managed heap", StringComparison.Ordinal))
+                sb.AppendLine("  " + line.TrimEnd());
         return result with { Text = sb.ToString().TrimEnd() };
     }
 }

@@ -75,6 +75,8 @@ internal sealed class PeerStats
             if (s.Frames == 0) continue;
             sb.AppendLine(ci, $"{labels[i],-15} {s.Frames,7} {Percentile(s, 0.5),10:0.00} {Percentile(s, 0.95),8:0.00} {s.Worst,9:0.00} {s.Slow,8} {s.Hitches,6} {s.CpuMs / s.Frames,7:0.00} {(double)s.Bytes / s.Frames,9:0.0} {s.AllocatingFrames,13} {s.MostBytes,9} {$"{s.Collections[0]}/{s.Collections[1]}/{s.Collections[2]}",9}");
         }
+        int frames = _scenes.Sum(s => s.Frames);
+        sb.AppendLine(ci, $"{frames} frames, {(frames == 0 ? 0 : _scenes.Sum(s => s.CpuMs) / frames):0.00} ms of CPU a frame overall");
         sb.AppendLine(ci, $"collections in the whole run: gen0 {GC.CollectionCount(0) - GC.CollectionCount(1)}, gen1 {GC.CollectionCount(1) - GC.CollectionCount(2)}, gen2 {GC.CollectionCount(2)}; {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB allocated");
         return sb.ToString();
     }

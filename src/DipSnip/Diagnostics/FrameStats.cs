@@ -125,15 +125,17 @@ internal sealed class FrameStats
         sb.AppendLine(ci, $"{"stage",-15} {"frames",7} {"median ms",10} {"p95 ms",8} {"worst ms",9} {">16.7ms",8} {">33ms",6} {"CPU ms",7} {"B/frame",9} {"alloc frames",13} {"most B",9} {"gc0/1/2",9}");
         int total = 0;
         long totalBytes = 0;
+        double totalCpu = 0;
         foreach (var s in _stages)
         {
             if (s.Frames == 0) continue;
             total += s.Frames;
             totalBytes += s.Bytes;
+            totalCpu += s.CpuMs;
             sb.AppendLine(ci, $"{GameStages.Label(s.Which),-15} {s.Frames,7} {Percentile(s, 0.5),10:0.00} {Percentile(s, 0.95),8:0.00} {s.Worst,9:0.00} {s.Slow,8} {s.Hitches,6} {s.CpuMs / s.Frames,7:0.00} {(double)s.Bytes / s.Frames,9:0.0} {s.AllocatingFrames,13} {s.MostBytes,9} {$"{s.Collections[0]}/{s.Collections[1]}/{s.Collections[2]}",9}");
         }
         if (_firstFrameMs >= 0)
-            sb.AppendLine(ci, $"first frame ({GameStages.Label(_firstStage)}): {_firstFrameMs:0.0} ms; {total} frames after it, {(total == 0 ? 0 : (double)totalBytes / total):0.0} B/frame overall");
+            sb.AppendLine(ci, $"first frame ({GameStages.Label(_firstStage)}): {_firstFrameMs:0.0} ms; {total} frames after it, {(total == 0 ? 0 : (double)totalBytes / total):0.0} B/frame and {(total == 0 ? 0 : totalCpu / total):0.00} ms of CPU a frame overall");
         sb.AppendLine(ci, $"collections in the whole run: gen0 {GC.CollectionCount(0) - GC.CollectionCount(1)}, gen1 {GC.CollectionCount(1) - GC.CollectionCount(2)}, gen2 {GC.CollectionCount(2)}; {GC.GetTotalAllocatedBytes() / 1048576.0:0.0} MB allocated");
         var heap = GC.GetGCMemoryInfo();
         sb.AppendLine(ci, $"managed heap after the last collection: {heap.HeapSizeBytes / 1048576.0:0.0} MB, {heap.FragmentedBytes / 1048576.0:0.0} MB of it free; {heap.TotalCommittedBytes / 1048576.0:0.0} MB committed");
