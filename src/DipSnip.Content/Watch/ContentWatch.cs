@@ -29,6 +29,7 @@ internal sealed class ContentWatch : Component
     private double _noticeUntil;
     private int _menuRefresh = -1;
     private readonly Dictionary<int, LevelData> _waiting = [];
+    private readonly HashSet<string> _broken = new(StringComparer.Ordinal);
 
     /// <summary>What reading one changed file came to: the levels it gave (null when broken), or its message.</summary>
     private sealed record Outcome(string Path, IReadOnlyList<LevelData>? Levels, string? Problem, bool Shared);
@@ -102,6 +103,7 @@ internal sealed class ContentWatch : Component
     {
         if (outcome.Problem is string problem)
         {
+            _broken.Add(outcome.Path);
             World.Log.Warning($"watch: {problem} (the level in play stays as it was)");
             Show(problem, error: true);
             return;
@@ -155,8 +157,13 @@ internal sealed class ContentWatch : Component
             PutInPlace(index, level, display);
         }
         string more = matched < levels.Count || matched < count ? "; levels added or removed show when the game starts next" : "";
-        if (replaced.Count > 0 || more.Length > 0)
-            Show(replaced.Count > 0 ? $"{display}: level {string.Join(", ", replaced)} updated{later}{more}" : display + more[1..], error: false);
+        bool mended = _broken.Remove(outcome.Path);
+        if (replaced.Count > 0)
+            Show($"{display}: level {string.Join(", ", replaced)} updated{later}{more}", error: false);
+        else if (more.Length > 0)
+            Show($"{display}:{more[1..]}", error: false);
+        else if (mended)
+            Show($"{display}: fine again; the levels in it are as they were", error: false);   // the mistake's message goes
     }
 
     private void PutInPlace(int index, LevelData level, string display)

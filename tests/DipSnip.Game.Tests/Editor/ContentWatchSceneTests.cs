@@ -65,6 +65,11 @@ public sealed class ContentWatchSceneTests
         Assert.True(watch.NoticeRoot.ActiveInHierarchy);
         Assert.Same(before, game.Content.Levels[0]);
 
+        // Put right again: the message goes, the level is the one it was.
+        EditLevel(Path.Combine(game.ContentFolder, "levels.json"), 0, l => l["coins"] = 50);
+        Assert.True(StepUntil(game, () => watch.LastNotice == "content/levels.json: fine again; the levels in it are as they were"), game.Log());
+        Assert.Same(before, game.Content.Levels[0]);
+
         game.Click(MainMenuScreen.Instance.Start_btn);
         Assert.True(StepUntil(game, () => GameStages.Current(game.Scene) == GameStage.Dye));
     }
