@@ -19,7 +19,10 @@ public sealed class HostOptionsTests
         Assert.False(o.Headless);
         Assert.True(o.Verbose);
         Assert.False(o.Version);
+        Assert.False(o.Editor || o.Watch);
         Assert.True(HostOptions.Parse(["--version"], out _)?.Version);
+        var authoring = HostOptions.Parse(["--editor", "--watch"], out _)!;
+        Assert.True(authoring.Editor && authoring.Watch);
     }
 
     [Theory]
