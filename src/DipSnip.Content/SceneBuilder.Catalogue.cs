@@ -37,6 +37,7 @@ public static partial class SceneBuilder
         var record = new Dress
         {
             Prepare = () => store.Prepare(index),
+            IsReady = () => store.IsBuilt(index),
             StartingModel = GarmentTemplate(store, index, level.Id, "start", paintable: false),
             EndingModel = GarmentTemplate(store, index, level.Id, "end", paintable: true),
             Dyemodel = DyeModelTemplate(store, index, level.Id),

@@ -27,6 +27,9 @@ public sealed class Dress
     /// <summary>Starts building the level's meshes and pictures in the background, ahead of a model made from them.</summary>
     public Action? Prepare;
 
+    /// <summary>True once the level's meshes and pictures are built, so a model made now costs no wait; none: always.</summary>
+    public Func<bool>? IsReady;
+
     /// <summary>Lets the level's meshes and pictures go (models still showing keep theirs until they are gone).</summary>
     public Action? Release;
 

@@ -44,6 +44,9 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
     // The levels whose assets this screen had built; let go again when it closes.
     private readonly HashSet<int> _held = [];
 
+    // The level whose model is to be made once it is built, or -1.
+    private int _waitingFor = -1;
+
     private float _yaw;
     private float _spin;
     private bool _dragging;
@@ -116,15 +119,34 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
         Show(Title, record.Title);
         Show(Caption, "Level " + (level + 1).ToString(CultureInfo.InvariantCulture));
         Show(Counter, (shown + 1).ToString(CultureInfo.InvariantCulture) + " / " + pieces.Count.ToString(CultureInfo.InvariantCulture));
-        // The pieces either side are built in the background, so the arrows show them without a wait.
+        // The piece and those either side are built in the background, so the arrows show them without a wait; the
+        // piece's model comes once its level is built (at once when it is).
         var levels = LevelManager.Instance.levels.dress;
-        foreach (int near in new[] { shown - 1, shown + 1 })
+        foreach (int near in new[] { shown, shown - 1, shown + 1 })
         {
-            int level2 = pieces[(near + pieces.Count) % pieces.Count];
-            levels[level2].Dresses.Prepare?.Invoke();
-            _held.Add(level2);
+            int around = pieces[(near + pieces.Count) % pieces.Count];
+            levels[around].Dresses.Prepare?.Invoke();
+            _held.Add(around);
         }
-        _held.Add(level);
+        _waitingFor = level;
+        MakeModelWhenReady();
+    }
+
+    /// <summary>True while the piece shown waits for its level to be built.</summary>
+    public bool IsWaiting => _waitingFor >= 0;
+
+    private void MakeModelWhenReady()
+    {
+        if (_waitingFor < 0) return;
+        var levels = LevelManager.Instance.levels.dress;
+        if (_waitingFor >= levels.Count)
+        {
+            _waitingFor = -1;
+            return;
+        }
+        var record = levels[_waitingFor].Dresses;
+        if (record.IsReady is { } ready && !ready()) return;
+        _waitingFor = -1;
         if (record.EndingModel is null || center is null) return;
         GameManager.Instance.Generate3DObj(record.EndingModel, center, obj => model = obj);
         var spinner = model?.GetComponent<rolling>();
@@ -155,6 +177,7 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
 
     private void RemoveModel()
     {
+        _waitingFor = -1;
         if (model is null || model.IsDestroyed) return;
         var old = model;
         model = null;
@@ -168,6 +191,7 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
         var input = World.Input;
         if (input.GetKeyDown(Key.Left)) Previous();
         if (input.GetKeyDown(Key.Right)) Next();
+        MakeModelWhenReady();
         if (model is null || model.IsDestroyed) return;
 
         float dt = World.Time.UnscaledDeltaTime;

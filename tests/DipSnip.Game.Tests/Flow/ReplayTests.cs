@@ -144,6 +144,22 @@ public sealed class ReplayTests
         Assert.Equal(0, SaveFile.TryRead(game.Game.SaveFilePath)!.StickerCount);
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0xFF, 0xFE, 0x00, 0x7B })]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'f', 0xEE, (byte)'"', (byte)':', (byte)'1', (byte)'}' })]
+    [InlineData(new byte[] { (byte)'[', (byte)'[', (byte)'[', (byte)'[', (byte)'[', (byte)'[', (byte)'[' })]
+    public void TheGameStartsCleanly_OnADamagedProfile_AndItsMapOpens(byte[] profile)
+    {
+        var save = NrbfGameDataWriter.ToBytes(Progress with { });
+        using var game = new SceneFixture(save, prepare: folder => File.WriteAllBytes(Path.Combine(folder, ProfileFile.FileName), profile));
+        OpenMap(game);
+        Assert.Equal(LevelCardState.Finished, LevelMapScreen.Instance.cards[3].State); // from the saved level alone
+        game.World.NotifyQuit();
+        Assert.Equal(Saved.Of(Progress), Saved.Of(SaveFile.TryRead(game.Game.SaveFilePath)!));
+        Assert.DoesNotContain(game.Game.Log.Lines, l => l.Contains(" failed in ", StringComparison.Ordinal) || l.Contains("quits", StringComparison.Ordinal));
+        Assert.Single(game.Game.Log.Lines, l => l.Contains(ProfileFile.FileName + " holds no readable profile", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ALockedCard_OpensNothing()
     {

@@ -32,7 +32,7 @@ public sealed class CollectionAndScissorsTests
         Assert.Equal("Level 1", collection.Caption!.Value);
 
         game.Click(collection.Next_btn!);
-        game.Game.Step();
+        for (int frame = 0; frame < Patience && collection.IsWaiting; frame++) game.Game.Step();
         Assert.Equal("Level 2", collection.Caption!.Value);
         var texture = collection.model!.GetComponent<PaintableSurface>()!.Texture!;
         Assert.Equal(picture, texture.Pixels); // the cloud as it was decorated
