@@ -26,8 +26,15 @@ public sealed class GameScene
     public FacebookHandler FacebookHandler { get; internal set; } = null!;
     public LevelManager LevelManager { get; internal set; } = null!;
 
-    /// <summary>The editor's test-play level record: in the catalogue's list only while a test play runs (see <see cref="LevelSlots"/>).</summary>
-    public DressLevels TestSlotRecord { get; internal set; } = null!;
+    /// <summary>
+    /// The level record of every level slot (<see cref="ContentSet.Slots"/>): the catalogue's list holds those of the
+    /// playable levels; a spare slot's joins it when a level saved in the editor takes the slot, the test-play slot's
+    /// only while a test play runs (see <see cref="LevelSlots"/>).
+    /// </summary>
+    public IReadOnlyList<DressLevels> SlotRecords { get; internal set; } = [];
+
+    /// <summary>The editor's test-play level record.</summary>
+    public DressLevels TestSlotRecord => SlotRecords[^1];
     public AudioManager AudioManager { get; internal set; } = null!;
     public BaseSetup BaseSetup { get; internal set; } = null!;
     public UILayoutManual Layout { get; internal set; } = null!;
@@ -71,12 +78,7 @@ public sealed class GameScene
     internal SettingsPanelBuilder.Panel Settings { get; set; } = null!;
 
     /// <summary>The record of level slot <paramref name="index"/> (the test slot's too); null past them.</summary>
-    public Dress? Record(int index)
-    {
-        var list = LevelManager.levels.dress;
-        if ((uint)index < (uint)list.Count) return list[index].Dresses;
-        return index == Content.Data.TestSlot ? TestSlotRecord.Dresses : null;
-    }
+    public Dress? Record(int index) => (uint)index < (uint)SlotRecords.Count ? SlotRecords[index].Dresses : null;
 
     // ---- the screens, by type ----
     private readonly Dictionary<ScreenType, ScreenParts> _screens = [];

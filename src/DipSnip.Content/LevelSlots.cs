@@ -52,23 +52,50 @@ public static class LevelSlots
         return placed;
     }
 
-    /// <summary>True while the test-play slot is the last entry of the catalogue's list.</summary>
+    /// <summary>
+    /// A level saved in the editor joins the level list at once, in the first spare slot, as the level of the player's
+    /// file <paramref name="path"/>; its card comes up the next time the map opens. Returns its index, or -1 when no
+    /// spare slot is left (it joins at the next start).
+    /// </summary>
+    public static int Add(GameScene scene, LevelData level, string path)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var data = scene.Content.Data;
+        if (!data.HasSpareSlot) return -1;
+        RemoveTestSlot(scene);
+        int index = data.Levels.Count;
+        Replace(scene, index, level);
+        data.Grow(path);
+        scene.LevelManager.levels.dress.Add(scene.SlotRecords[index]);
+        return index;
+    }
+
+    /// <summary>True while the test-play slot is in the catalogue's list (at its own index, the list's last).</summary>
     public static bool TestSlotInList(GameScene scene)
     {
         var list = scene.LevelManager.levels.dress;
         return list.Count > 0 && ReferenceEquals(list[^1], scene.TestSlotRecord);
     }
 
-    /// <summary>Puts the test-play slot at the end of the catalogue's list, so a level set-up can select it.</summary>
+    /// <summary>
+    /// Puts the test-play slot into the catalogue's list at its own index, so a level set-up can select it: the spare
+    /// slots not taken stand between (no one shows them; they go again with it).
+    /// </summary>
     public static void AddTestSlot(GameScene scene)
     {
-        if (!TestSlotInList(scene)) scene.LevelManager.levels.dress.Add(scene.TestSlotRecord);
+        if (TestSlotInList(scene)) return;
+        var list = scene.LevelManager.levels.dress;
+        while (list.Count < scene.Content.Data.TestSlot) list.Add(scene.SlotRecords[list.Count]);
+        list.Add(scene.TestSlotRecord);
     }
 
-    /// <summary>Takes the test-play slot out of the catalogue's list again.</summary>
+    /// <summary>Takes the test-play slot (and the spare slots before it) out of the catalogue's list again.</summary>
     public static void RemoveTestSlot(GameScene scene)
     {
-        if (TestSlotInList(scene)) scene.LevelManager.levels.dress.RemoveAt(scene.LevelManager.levels.dress.Count - 1);
+        if (!TestSlotInList(scene)) return;
+        var list = scene.LevelManager.levels.dress;
+        int playable = scene.Content.Data.Levels.Count;
+        list.RemoveRange(playable, list.Count - playable);
     }
 
     private static void Set<T>(T[] table, int index, T value)

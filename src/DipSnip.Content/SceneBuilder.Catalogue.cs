@@ -7,27 +7,26 @@ public static partial class SceneBuilder
 {
     // The level list, one record per level in play order, the scissor rigs (one per unlock count) and the
     // sticker size of every level. A record's models and cutting object are templates that fetch the level's
-    // meshes and pictures when they are made, so a level's assets are built only when it comes up. The editor's
-    // test-play slot gets a record too, kept out of the list until a test play puts it at the end (see LevelSlots).
-    private static DressLevels FillCatalogue(GameContent content, LevelManager catalogue)
+    // meshes and pictures when they are made, so a level's assets are built only when it comes up. The spare slots
+    // and the editor's test-play slot get records too, kept out of the list until a level takes them (see LevelSlots).
+    private static DressLevels[] FillCatalogue(GameContent content, LevelManager catalogue)
     {
         var assets = content.Assets;
         var slots = content.Slots;
         float hazardRadius = content.Shared.HazardRadius;
         catalogue.radius = new float[slots.Count];
-        DressLevels? testSlot = null;
+        var records = new DressLevels[slots.Count];
         for (int i = 0; i < slots.Count; i++)
         {
             catalogue.radius[i] = slots[i].StickerRadius;
-            var entry = new DressLevels { Dresses = LevelRecord(assets.Levels, i, assets.Set, hazardRadius, slots[i]) };
-            if (i < content.Levels.Count) catalogue.levels.dress.Add(entry);
-            else testSlot = entry;
+            records[i] = new DressLevels { Dresses = LevelRecord(assets.Levels, i, assets.Set, hazardRadius, slots[i]) };
+            if (i < content.Levels.Count) catalogue.levels.dress.Add(records[i]);
         }
         // The player's own levels follow the game's and are played from the map, outside the progress.
         catalogue.PlayedInOrder = content.Data.BuiltInCount;
         catalogue.Scissorprifab = ScissorRigTemplate.CreateAll(assets);
         // The sticker painter joins catalogue.stickers when the gameplay screen is built.
-        return testSlot!;
+        return records;
     }
 
     // A record's templates fetch whatever version of the level the store holds when they are made, so a level put

@@ -26,7 +26,7 @@ public static partial class SceneBuilder
         var catalogueObject = world.CreateObject("LevelManager");
         catalogueObject.Transform.Position = CataloguePosition;
         var catalogue = new LevelManager();
-        scene.TestSlotRecord = FillCatalogue(scene.Content, catalogue);
+        scene.SlotRecords = FillCatalogue(scene.Content, catalogue);
         // A level's record keeps the pictures after each cut while it is played; they go with the level's assets.
         streamer.Released = level => scene.Record(level)?.ActualPart.Clear();
         scene.LevelManager = (LevelManager)catalogueObject.AddComponent(catalogue);

@@ -65,6 +65,7 @@ internal sealed partial class LevelEditor : Component
     private EditorVerdict _verdict = new(null, "");
     private EditorTool _tool = EditorTool.Draw;
     private string? _savedPath;
+    private int _mapIndex = -1;
     private Dictionary<string, string> _taken = [];
     private bool _typing;
     private bool _open;
@@ -238,8 +239,14 @@ internal sealed partial class LevelEditor : Component
         try
         {
             _savedPath = EditorCheck.Save(World.Platform.DataFolder, _level, Scene.Content.Shared, _taken, World.Platform.FolderSync);
-            _notice = $"Saved as {EditorCheck.Display(_level)}: it joins the level map when the game starts next";
-            World.Log.Info($"editor: saved {EditorCheck.Display(_level)}");
+            string saved = EditorCheck.Display(_level);
+            World.Log.Info($"editor: saved {saved}");
+            // The level joins the map at once (a spare slot), or, saved again, its place there takes the new version.
+            if (_mapIndex < 0) _mapIndex = LevelSlots.Add(Scene, _verdict.Level!, _savedPath);
+            else LevelSlots.Replace(Scene, _mapIndex, _verdict.Level!);
+            _notice = _mapIndex >= 0
+                ? $"Saved as {saved}: level {_mapIndex + 1} on the level map"
+                : $"Saved as {saved}: it joins the level map when the game starts next";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException)
         {

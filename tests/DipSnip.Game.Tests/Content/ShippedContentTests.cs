@@ -27,7 +27,7 @@ public sealed class ShippedContentTests(ContentFixture fixture) : IClassFixture<
     public void EveryLevel_HasEveryValueThePerLevelArraysNeed()
     {
         var assets = Content.Assets;
-        Assert.Equal(Content.Levels.Count + 1, assets.Levels.Count);   // and the editor's test-play slot
+        Assert.Equal(Content.Levels.Count + ContentSet.SpareSlots + 1, assets.Levels.Count);   // and the editor's slots
         foreach (var l in assets.Levels)
         {
             Assert.False(string.IsNullOrWhiteSpace(l.Title), l.Id);

@@ -66,18 +66,28 @@ public sealed class UserLevelTests : IDisposable
     }
 
     [Fact]
-    public void TheTestPlaySlot_FollowsTheLevels_AndTakesANewLevelWithoutGrowingTheList()
+    public void TheSpareAndTestPlaySlots_FollowTheLevels_ASpareJoinsTheList_AndANewLevelTakesASlotWithoutGrowingIt()
     {
         User("a.json", FileOf(LevelFileFixture.Square("mine")));
         var content = ContentLoader.Load(_files.Folder, _userFolder);
 
-        Assert.Equal(3, content.TestSlot);
-        Assert.Equal(4, content.Slots.Count);
-        Assert.Equal(ContentSet.TestSlotId, content.Slots[3].Id);
+        Assert.Equal(3 + ContentSet.SpareSlots, content.TestSlot);
+        Assert.Equal(content.TestSlot + 1, content.Slots.Count);
+        Assert.Equal(ContentSet.TestSlotId, content.Slots[content.TestSlot].Id);
 
         var placed = content.Replace(content.TestSlot, content.Levels[0] with { Title = "Edited" });
-        Assert.Equal(3, placed.Index);
-        Assert.Same(placed, content.Slots[3]);
+        Assert.Equal(content.TestSlot, placed.Index);
+        Assert.Same(placed, content.Slots[content.TestSlot]);
         Assert.Equal(3, content.Levels.Count);
+
+        for (int i = 0; i < ContentSet.SpareSlots; i++)
+        {
+            content.Replace(content.Levels.Count, content.Levels[0] with { Id = "saved-" + i });
+            Assert.Equal(3 + i, content.Grow($"/data/levels/saved-{i}.json"));
+        }
+        Assert.False(content.HasSpareSlot);
+        Assert.Equal(["square", "box", "mine", "saved-0", "saved-1", "saved-2", "saved-3"], content.Levels.Select(l => l.Id));
+        Assert.Equal("levels/saved-3.json", content.UserFiles[^1].Display);
+        Assert.Equal(6, content.UserFiles[^1].FirstIndex);
     }
 }

@@ -47,7 +47,16 @@ public sealed class LevelEditorSceneTests
         game.Click(game.Button("SaveLevel"));
         string file = Path.Combine(game.UserLevels, "my-level.json");
         Assert.True(File.Exists(file), editor.Message.Value);
-        Assert.StartsWith("Saved as levels/my-level.json", editor.Message.Value, StringComparison.Ordinal);
+        // It joins the level list and the map at once, after the levels there were, open and played outside the progress.
+        int index = game.Content.Data.BuiltInCount;
+        Assert.Equal($"Saved as levels/my-level.json: level {index + 1} on the level map", editor.Message.Value);
+        Assert.Equal("my-level", game.Content.Levels[index].Id);
+        Assert.Equal("my-level", game.Scene.LevelManager.levels.dress[index].Dresses.Id);
+        game.Click(game.Button("EditorBack"));
+        game.Game.StepSeconds(1);
+        game.Click(MainMenuScreen.Instance.MapButton!);
+        game.Game.StepSeconds(1);
+        Assert.Equal(LevelCardState.Open, LevelMapScreen.Instance.cards[index].State);
 
         // The next start: the level is the first after the built-in ones.
         var again = ContentLoader.Load(game.ContentFolder, game.UserLevels);

@@ -57,11 +57,12 @@ public sealed class SceneBuilderTests : IDisposable
         var catalogue = Scene.LevelManager;
         Assert.True(levels >= 20);
         Assert.Equal(levels, catalogue.levels.dress.Count);
-        // The per-level tables have one more entry: the editor's test-play slot, kept out of the list.
-        Assert.Equal(levels + 1, catalogue.radius.Length);
+        // The per-level tables have an entry for every slot: the spare ones and the editor's test play, kept out of the list.
+        int slots = levels + ContentSet.SpareSlots + 1;
+        Assert.Equal(slots, catalogue.radius.Length);
         Assert.NotEmpty(catalogue.Scissorprifab);
-        Assert.Equal(levels + 1, Scene.BaseSetup.colors.Length);
-        Assert.Equal(levels + 1, Scene.BaseSetup.tebalMatirial.Length);
+        Assert.Equal(slots, Scene.BaseSetup.colors.Length);
+        Assert.Equal(slots, Scene.BaseSetup.tebalMatirial.Length);
         Assert.DoesNotContain(Scene.TestSlotRecord, catalogue.levels.dress);
         Assert.True(Scene.BaseSetup.tebalmesh.Materials.Count >= 2);
         Assert.Equal(ShaderKind.DyeWater, Scene.BaseSetup.tabWater.Shader);

@@ -62,8 +62,9 @@ public sealed class LevelCompleteSceneTests : IDisposable
         Assert.Equal(rigs, surprise.bg.Length);
         Assert.Equal(rigs, surprise.fill.Length);
         Assert.Equal(0, 100 % surprise.unloackPer);
-        // One entry per level slot: every level, and the editor's test-play slot after them.
-        Assert.Equal(LevelCompleteScreen.Instance.colors.Length, _fixture.Scene.LevelManager.levels.dress.Count + 1);
-        Assert.Equal(LevelCompleteScreen.Instance.Themes.Length, _fixture.Scene.LevelManager.levels.dress.Count + 1);
+        // One entry per level slot: every level, then the spare slots and the editor's test-play slot.
+        int slots = _fixture.Scene.LevelManager.levels.dress.Count + DipSnip.Content.ContentSet.SpareSlots + 1;
+        Assert.Equal(slots, LevelCompleteScreen.Instance.colors.Length);
+        Assert.Equal(slots, LevelCompleteScreen.Instance.Themes.Length);
     }
 }
