@@ -141,6 +141,13 @@ public sealed class LevelEditorSceneTests
         game.Click(game.Button("TitleField"));
         game.World.Input.TypeText("Starry");
         game.Game.Step();
+        // A space is a key press too: it types, and presses no button of the screens under the editor.
+        game.World.Input.TypeText(" ");
+        game.World.Input.PressKey(Key.Space);
+        game.Game.Step();
+        game.World.Input.PressKey(Key.Backspace);
+        game.Game.Step();
+        Assert.Equal(ScreenType.LevelEditorScreen, UIController.Instance._currentScreen);
         game.World.Input.PressKey(Key.Backspace);
         game.Game.Step();
         game.World.Input.PressKey(Key.Enter);
