@@ -51,21 +51,13 @@ internal static class ComingSoonBuilder
         // finished piece can be played again, and the menu ----
         var bottom = UiKit.Element(canvas, "Bottom", new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(1000f, 200f));
         var bottomAnim = UiKit.SlideIn(bottom.Object, new Vector2(0f, -400f), 0.5f);
-        var map = IconPill(bottom.Object, MapButtonName, skin, "MAP", skin.Map, new Vector2(-245f, 0f));
-        var home = IconPill(bottom.Object, HomeButtonName, skin, "MENU", skin.Home, new Vector2(245f, 0f));
+        var map = UiKit.IconPill(bottom.Object, MapButtonName, skin, "MAP", skin.Map, new Vector2(-245f, 0f), PillSize, 72f);
+        var home = UiKit.IconPill(bottom.Object, HomeButtonName, skin, "MENU", skin.Home, new Vector2(245f, 0f), PillSize, 72f);
         return ([coinsAnim, cardAnim, bottomAnim], home, map, score);
     }
 
     /// <summary>The map button's object name.</summary>
     public const string MapButtonName = "Map_btn";
 
-    private static Button IconPill(SceneObject parent, string name, ScreenSkin skin, string label, Sprite? icon, Vector2 pos)
-    {
-        var button = UiKit.Button(parent, name, skin.Pill, skin.Accent, new Vector2(0.5f), pos, new Vector2(470f, 170f), label, 72f);
-        var text = button.Transform.Find("Label")!.Object.GetComponent<RectTransform>()!;
-        text.AnchoredPosition = new Vector2(45f, 4f);
-        text.SizeDelta = new Vector2(300f, 150f);
-        UiKit.Image(button.Object, "Icon", icon, Color.White, new Vector2(0.5f), new Vector2(-140f, 2f), new Vector2(96f, 96f));
-        return button;
-    }
+    private static readonly Vector2 PillSize = new(470f, 170f);
 }

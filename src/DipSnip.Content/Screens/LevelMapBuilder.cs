@@ -52,8 +52,9 @@ internal static class LevelMapBuilder
 
         var bottom = UiKit.Element(canvas, "Bottom", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(1000f, 170f));
         var bottomAnim = UiKit.SlideIn(bottom.Object, new Vector2(0f, -300f), 0.45f);
-        var collection = IconPill(bottom.Object, "Collection_btn", skin, "PIECES", skin.Star, new Vector2(-245f, 0f));
-        var scissors = IconPill(bottom.Object, "Scissors_btn", skin, "SCISSORS", skin.Scissors, new Vector2(245f, 0f));
+        var pill = new Vector2(470f, 150f);
+        var collection = UiKit.IconPill(bottom.Object, "Collection_btn", skin, "PIECES", skin.Star, new Vector2(-245f, 0f), pill, 56f);
+        var scissors = UiKit.IconPill(bottom.Object, "Scissors_btn", skin, "SCISSORS", skin.Scissors, new Vector2(245f, 0f), pill, 56f);
 
         var map = host.AddComponent<LevelMapScreen>();
         map.Scroll = scroll;
@@ -64,18 +65,6 @@ internal static class LevelMapBuilder
         map.MakeCard = (parent, index) => Card(parent, skin, index, map.CardSize);
         animations = [topAnim, backAnim, viewAnim, bottomAnim];
         return map;
-    }
-
-    /// <summary>A pill with an icon at its left and a label: the bottom bar's buttons.</summary>
-    public static Button IconPill(SceneObject parent, string name, ScreenSkin skin, string label, Sprite? icon, Vector2 pos)
-    {
-        var size = new Vector2(470f, 150f);
-        var button = UiKit.Button(parent, name, skin.Pill, skin.Accent, new Vector2(0.5f), pos, size, label, 56f);
-        var text = button.Transform.Find("Label")!.Object.GetComponent<RectTransform>()!;
-        text.AnchoredPosition = new Vector2(45f, 4f);
-        text.SizeDelta = new Vector2(320f, 120f);
-        UiKit.Image(button.Object, "Icon", icon, Color.White, new Vector2(0.5f), new Vector2(-155f, 2f), new Vector2(86f, 86f));
-        return button;
     }
 
     /// <summary>

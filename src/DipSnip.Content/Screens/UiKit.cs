@@ -100,6 +100,18 @@ internal static class UiKit
         return button;
     }
 
+    /// <summary>A pill button with its icon at the left and its label beside it (the bars of the map and coming soon).</summary>
+    public static Button IconPill(SceneObject parent, string name, ScreenSkin skin, string label, Sprite? icon, Vector2 pos, Vector2 size, float labelSize)
+    {
+        var button = Button(parent, name, skin.Pill, skin.Accent, new Vector2(0.5f), pos, size, label, labelSize);
+        var text = button.Transform.Find("Label")!.Object.GetComponent<RectTransform>()!;
+        text.AnchoredPosition = new Vector2(45f, 4f);
+        text.SizeDelta = new Vector2(size.X - 160f, size.Y * 0.82f);
+        float iconSize = size.Y * 0.57f;
+        Image(button.Object, "Icon", icon, Color.White, new Vector2(0.5f), new Vector2(-size.X / 2f + 95f, 2f), new Vector2(iconSize, iconSize));
+        return button;
+    }
+
     /// <summary>The holder of a button made by <see cref="Button"/>: the face and its shadow together.</summary>
     public static SceneObject Holder(Button button) => button.Transform.Parent!.Object;
 
