@@ -324,9 +324,9 @@ internal sealed partial class LevelEditor : Component
         if (TitleLabel is null) return;
         TitleLabel.Value = _level.Title + (_typing ? "|" : "");
         TitleFace.Color = _typing ? Color.FromHex("#FFF3C4") : Color.White;
-        DyeFace.Color = Colour(_level.Dye);
-        TableFace.Color = Colour(_level.Table);
-        TrailFace.Color = Colour(_level.Trail);
+        ShowColour(DyeFace, Colour(_level.Dye));
+        ShowColour(TableFace, Colour(_level.Table));
+        ShowColour(TrailFace, Colour(_level.Trail));
         LookLabel.Value = "LOOK: " + _level.Look.ToString().ToUpperInvariant();
         var themes = Scene.Content.Shared.Themes;
         ThemeLabel.Value = "THEME: " + (_level.Theme < themes.Count ? themes[_level.Theme].Name.ToUpperInvariant() : "?");
@@ -337,4 +337,13 @@ internal sealed partial class LevelEditor : Component
     }
 
     private static Color Colour(int index) => Color.FromHex(EditorLevel.Palette[index]);
+
+    // A colour field's face takes the colour; its label stays readable on it: white on the darker colours, ink on
+    // the pale ones (white, yellow, mint), where white letters would all but vanish.
+    private static void ShowColour(Image face, Color colour)
+    {
+        face.Color = colour;
+        if (face.Object.Transform.Find("Label")?.Object.GetComponent<Text>() is Text label)
+            label.Color = Palette.ContrastWithWhite(colour) >= 2f ? Color.White : Palette.Ink;
+    }
 }

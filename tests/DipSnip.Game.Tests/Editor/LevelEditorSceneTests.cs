@@ -26,6 +26,31 @@ public sealed class LevelEditorSceneTests
     }
 
     [Fact]
+    public void TheColourFields_LabelsStayReadable_OnEveryColourOfThePalette()
+    {
+        using var game = new EditorSceneFixture();
+        OpenFromTheMenu(game);
+        var field = game.Button("FieldTable");
+        var label = field.Object.Transform.Find("Label")!.Object.GetComponent<Text>()!;
+
+        for (int i = 0; i < EditorLevel.Palette.Length; i++)
+        {
+            game.Click(field);
+            game.Game.StepSeconds(0.1);
+            var face = field.Object.GetComponent<Image>()!.Color;
+            float contrast = Contrast(face, label.Color);
+            Assert.True(contrast >= 2f, $"the TABLE label on {face} has a contrast of only {contrast:0.0}");
+        }
+    }
+
+    // The contrast ratio of two colours by their perceived light (1 = none, 21 = black on white).
+    private static float Contrast(Color a, Color b)
+    {
+        float la = 1.05f / Palette.ContrastWithWhite(a) - 0.05f, lb = 1.05f / Palette.ContrastWithWhite(b) - 0.05f;
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    [Fact]
     public void AStarClickedOnThePaper_WithAHazard_IsSavedIntoTheLevelsFolder_AndTheNextStartPlaysIt()
     {
         using var game = new EditorSceneFixture();
