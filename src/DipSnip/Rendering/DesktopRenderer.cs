@@ -78,7 +78,9 @@ internal sealed partial class DesktopRenderer : IDisposable
         _frame++;
         PrepareFrame(target.Texture.Height);
 
-        Raylib.BeginTextureMode(target);
+        // The backdrop and the 3D view go into a layer of their own, smoothed into the target before the UI in front.
+        var layer = SceneLayer(target);
+        Raylib.BeginTextureMode(layer);
         Raylib.ClearBackground(ToRaylib(world.Rendering.BackgroundColor.WithAlpha(1f)));
         BeginTargetBlending();
 
@@ -95,7 +97,14 @@ internal sealed partial class DesktopRenderer : IDisposable
             DrawTransparent(world);
             End3D();
         }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(target);
+        BeginTargetBlending();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        DrawSmoothed(layer);
         DrawUi(world, target.Texture.Height, behindScene: false);
         ShareGuiMeasure(world);
         DrawGuiLabels(world);
@@ -208,6 +217,7 @@ internal sealed partial class DesktopRenderer : IDisposable
     public void Dispose()
     {
         DisposeWarmUp();
+        DisposeSmoothing();
         DisposeMeshBatches();
         _meshes.Dispose();
         _textures.Dispose();
