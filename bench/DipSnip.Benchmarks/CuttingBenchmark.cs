@@ -102,7 +102,7 @@ internal static class CuttingBenchmark
                 sound.Mirror(false);
                 double issued = watch.Elapsed.TotalMilliseconds - start;
                 Raylib.BeginDrawing();
-                window.Present();
+                window.Present(renderer);
                 Raylib.EndDrawing();
                 lastFrameMs = watch.Elapsed.TotalMilliseconds - start;
 

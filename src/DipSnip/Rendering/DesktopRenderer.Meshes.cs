@@ -46,6 +46,7 @@ internal sealed partial class DesktopRenderer
     private void DrawMeshes(World world)
     {
         MeshDrawCalls = 0;
+        BeginEdgeRegion(world);
         foreach (var batch in _batches.Values) batch.Members.BeginFrame();
         _moving.Clear();
         _translucent.Clear();
@@ -60,6 +61,7 @@ internal sealed partial class DesktopRenderer
             var mesh = mr.Mesh;
             if (mesh is null || mesh.SubMeshCount == 0 || !mr.Enabled) continue;
             bool settled = Track(mr, mesh);
+            AddToEdgeRegion(mr);
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var material = mr.MaterialFor(s);

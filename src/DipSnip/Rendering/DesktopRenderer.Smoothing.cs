@@ -1,47 +1,115 @@
 using System.Numerics;
+using DipSnip.Engine;
 using Raylib_cs;
 
 namespace DipSnip.Host;
 
 /// <summary>
-/// Clean 3D edges. Multisampling the window does nothing on the software renderer, so the backdrop and the 3D
-/// view are drawn into a layer of their own and copied into the target through a fast approximate anti-aliasing
-/// pass (it finds the steps along each edge from the local contrast and blends across them); the UI in front is
-/// drawn afterwards, straight into the target, so text and icons stay as crisp as they were.
+/// Clean 3D edges. Multisampling the window does nothing on the software renderer, so the view is smoothed as
+/// it is copied into the window (a copy the frame makes anyway, so no extra pass and no extra wait for the
+/// renderer's threads): a fast approximate anti-aliasing that finds the steps along each edge from the local
+/// contrast and blends across them. The UI in front of the 3D view marks what it covers in the view's alpha
+/// (which is otherwise one everywhere), and the smoothing leaves those pixels alone, so text and icons stay as
+/// crisp as they were drawn. The smoothing costs the software renderer about a millisecond per full view, so
+/// it runs only over the part of the view where meshes stand this frame (a plain copy does the rest); a mesh that
+/// fills the whole view (the table under the paper) shows no edges and is left out.
 /// </summary>
 internal sealed partial class DesktopRenderer
 {
     private ShaderProgram? _smoothing;
-    private RenderTexture2D _sceneLayer;
+    private int _presented;
+    private Matrix4x4 _edgeViewProjection;
+    private Vector2 _edgeViewSize;
+    private Vector2 _edgeMin, _edgeMax;
+    private bool _edgesThisFrame;
 
-    /// <summary>The layer the backdrop and the 3D view are drawn into: a copy of the target's size, made when it changes.</summary>
-    private RenderTexture2D SceneLayer(RenderTexture2D target)
+    // The region starts empty each frame the 3D view is drawn; frames without a camera leave it empty.
+    private void BeginEdgeRegion(World world)
     {
-        int w = target.Texture.Width, h = target.Texture.Height;
-        if (Raylib.IsRenderTextureValid(_sceneLayer) && _sceneLayer.Texture.Width == w && _sceneLayer.Texture.Height == h) return _sceneLayer;
-        if (Raylib.IsRenderTextureValid(_sceneLayer)) Raylib.UnloadRenderTexture(_sceneLayer);
-        _sceneLayer = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_sceneLayer.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(_sceneLayer.Texture, TextureWrap.Clamp);
-        return _sceneLayer;
+        _edgesThisFrame = false;
+        _edgeMin = new Vector2(float.MaxValue);
+        _edgeMax = new Vector2(float.MinValue);
+        if (_camera is null) return;
+        _edgeViewProjection = _camera.ViewMatrix * _camera.ProjectionMatrix;
+        _edgeViewSize = new Vector2(world.Platform.ScreenWidth, world.Platform.ScreenHeight);
     }
 
-    /// <summary>Draws the scene layer into the current target through the smoothing pass.</summary>
-    private void DrawSmoothed(RenderTexture2D layer)
+    // Grows the region by the mesh's box as the camera sees it (in the view's pixels, bottom-left origin).
+    private void AddToEdgeRegion(MeshRenderer mr)
     {
-        _smoothing ??= ShaderProgram.Load("edge smoothing", ShaderSources.SmoothingVertex, ShaderSources.SmoothingFragment, _log);
-        int w = layer.Texture.Width, h = layer.Texture.Height;
-        _smoothing.Set("texel", new Vector2(1f / w, 1f / h));
-        Raylib.BeginShaderMode(_smoothing.Shader);
+        var box = mr.Bounds;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1f), _edgeViewProjection);
+            if (clip.W <= 1e-4f)
+            {
+                // Partly behind the camera: it may reach anywhere in the view.
+                min = Vector2.Zero;
+                max = _edgeViewSize;
+                break;
+            }
+            var at = (new Vector2(clip.X, clip.Y) / clip.W * 0.5f + new Vector2(0.5f)) * _edgeViewSize;
+            min = Vector2.Min(min, at);
+            max = Vector2.Max(max, at);
+        }
+        min = Vector2.Max(min, Vector2.Zero);
+        max = Vector2.Min(max, _edgeViewSize);
+        if (max.X <= min.X || max.Y <= min.Y) return;
+        // Filling the whole view, it has no edge in it.
+        if (min.X <= 0f && min.Y <= 0f && max.X >= _edgeViewSize.X && max.Y >= _edgeViewSize.Y) return;
+        _edgeMin = Vector2.Min(_edgeMin, min);
+        _edgeMax = Vector2.Max(_edgeMax, max);
+        _edgesThisFrame = true;
+    }
+
+    /// <summary>
+    /// From here on the view's alpha falls where something is drawn (colour blends as before): the UI over the 3D
+    /// view leaves its mark for <see cref="Present"/>.
+    /// </summary>
+    private static void BeginUiMarking()
+    {
+        Rlgl.DrawRenderBatchActive();
+        const int srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, zero = 0, add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, zero, oneMinusSrcAlpha, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
+    /// Copies the view into <paramref name="dest"/> of the window, smoothing the 3D edges where meshes stood in the
+    /// last frame drawn; call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public void Present(Raylib_cs.Texture2D view, Rectangle dest)
+    {
         // Render targets are stored upside down: the negative height turns the copy the right way up.
-        Raylib.DrawTexturePro(layer.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
+        var source = new Rectangle(0, 0, view.Width, -view.Height);
+        // The view's alpha only marks the UI: the copy replaces what is under it, whatever its alpha says.
+        const int one = 1, zero = 0, add = 0x8006;
+        Rlgl.SetBlendFactors(one, zero, add);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        Raylib.DrawTexturePro(view, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        // The program is made on the second frame, while the splash shows, not on the way to the first one.
+        if (_smoothing is null && ++_presented >= 2)
+            _smoothing = ShaderProgram.Load("edge smoothing", ShaderSources.SmoothingVertex, ShaderSources.SmoothingFragment, _log);
+        if (_edgesThisFrame && _smoothing is { IsCustom: true }) DrawSmoothed(_smoothing, view, source, dest);
+        Raylib.EndBlendMode();
     }
 
-    private void DisposeSmoothing()
+    private void DrawSmoothed(ShaderProgram smoothing, Raylib_cs.Texture2D view, Rectangle source, Rectangle dest)
     {
-        if (Raylib.IsRenderTextureValid(_sceneLayer)) Raylib.UnloadRenderTexture(_sceneLayer);
-        _sceneLayer = default;
-        _smoothing?.Dispose();
+        float sx = dest.Width / view.Width, sy = dest.Height / view.Height;
+        const float margin = 2f;
+        int x0 = (int)MathF.Floor(dest.X + (_edgeMin.X - margin) * sx), x1 = (int)MathF.Ceiling(dest.X + (_edgeMax.X + margin) * sx);
+        int y0 = (int)MathF.Floor(dest.Y + (view.Height - _edgeMax.Y - margin) * sy), y1 = (int)MathF.Ceiling(dest.Y + (view.Height - _edgeMin.Y + margin) * sy);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        smoothing.Set("texel", new Vector2(1f / view.Width, 1f / view.Height));
+        Raylib.BeginShaderMode(smoothing.Shader);
+        Raylib.DrawTexturePro(view, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndScissorMode();
     }
+
+    private void DisposeSmoothing() => _smoothing?.Dispose();
 }

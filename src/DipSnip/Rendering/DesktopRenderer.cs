@@ -78,9 +78,7 @@ internal sealed partial class DesktopRenderer : IDisposable
         _frame++;
         PrepareFrame(target.Texture.Height);
 
-        // The backdrop and the 3D view go into a layer of their own, smoothed into the target before the UI in front.
-        var layer = SceneLayer(target);
-        Raylib.BeginTextureMode(layer);
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ToRaylib(world.Rendering.BackgroundColor.WithAlpha(1f)));
         BeginTargetBlending();
 
@@ -97,14 +95,8 @@ internal sealed partial class DesktopRenderer : IDisposable
             DrawTransparent(world);
             End3D();
         }
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(target);
-        BeginTargetBlending();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        DrawSmoothed(layer);
+        BeginUiMarking();
         DrawUi(world, target.Texture.Height, behindScene: false);
         ShareGuiMeasure(world);
         DrawGuiLabels(world);

@@ -301,7 +301,8 @@ internal static class ShaderSources
     /// <summary>
     /// Fast approximate anti-aliasing: the brightness of the four diagonal neighbours gives the direction of an
     /// edge through the pixel; where the contrast is high enough the pixel is blended with samples taken along that
-    /// edge (up to eight pixels away), unless that overshoots the neighbourhood's range. Flat areas keep their pixel.
+    /// edge (up to eight pixels away), unless that overshoots the neighbourhood's range. Flat areas keep their pixel,
+    /// and so does whatever the UI drew (its alpha is below one). The copy is always opaque.
     /// </summary>
     public const string SmoothingFragment =
         """
@@ -314,17 +315,22 @@ internal static class ShaderSources
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lumaM = dot(m, toLuma);
-            float lumaNW = dot(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb, toLuma);
-            float lumaNE = dot(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb, toLuma);
-            float lumaSW = dot(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb, toLuma);
-            float lumaSE = dot(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb, toLuma);
+            vec4 m = texture(texture0, uv);
+            vec4 nw = texture(texture0, uv + vec2(-0.5, -0.5) * texel);
+            vec4 ne = texture(texture0, uv + vec2(0.5, -0.5) * texel);
+            vec4 sw = texture(texture0, uv + vec2(-0.5, 0.5) * texel);
+            vec4 se = texture(texture0, uv + vec2(0.5, 0.5) * texel);
+            float lumaM = dot(m.rgb, toLuma);
+            float lumaNW = dot(nw.rgb, toLuma);
+            float lumaNE = dot(ne.rgb, toLuma);
+            float lumaSW = dot(sw.rgb, toLuma);
+            float lumaSE = dot(se.rgb, toLuma);
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
-            if (lumaMax - lumaMin < max(0.04, lumaMax * 0.12))
+            float scene = min(m.a, min(min(nw.a, ne.a), min(sw.a, se.a)));
+            if (scene < 0.01 || lumaMax - lumaMin < max(0.04, lumaMax * 0.12))
             {
-                finalColor = vec4(m, 1.0);
+                finalColor = vec4(m.rgb, 1.0);
                 return;
             }
             vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
@@ -334,7 +340,8 @@ internal static class ShaderSources
             vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lumaB = dot(b, toLuma);
-            finalColor = vec4(lumaB < lumaMin || lumaB > lumaMax ? a : b, 1.0);
+            vec3 smoothed = lumaB < lumaMin || lumaB > lumaMax ? a : b;
+            finalColor = vec4(mix(m.rgb, smoothed, scene), 1.0);
         }
         """;
 }

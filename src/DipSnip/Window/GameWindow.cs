@@ -124,14 +124,12 @@ internal sealed class GameWindow : IDisposable
 
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    /// <summary>Draws the game's view into the window, letterboxed.</summary>
-    public void Present()
+    /// <summary>Draws the game's view into the window, letterboxed, through the renderer (which smooths its 3D edges on the way).</summary>
+    public void Present(DesktopRenderer renderer)
     {
         var box = Letterbox;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        var source = new Rectangle(0, 0, ViewWidth, -ViewHeight);   // render targets are stored upside down
-        var dest = new Rectangle(box.OffsetX, box.OffsetY, ViewWidth * box.Scale, ViewHeight * box.Scale);
-        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        renderer.Present(_target.Texture, new Rectangle(box.OffsetX, box.OffsetY, ViewWidth * box.Scale, ViewHeight * box.Scale));
     }
 
     /// <summary>Saves the window as drawn so far this frame; call before EndDrawing.</summary>
@@ -149,6 +147,7 @@ internal sealed class GameWindow : IDisposable
     {
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);   // the view's alpha only marks the UI for the smoothing
         bool ok = Export(image, path);
         Raylib.UnloadImage(image);
         return ok;

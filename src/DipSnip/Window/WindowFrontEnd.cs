@@ -87,7 +87,7 @@ internal sealed class WindowFrontEnd(HostOptions options, string dataFolder, Log
     {
         // Letterbox the view into the window, take any screenshots, end the frame
         Raylib.BeginDrawing();
-        Window.Present();
+        Window.Present(Renderer);
         while (world.Platform.TryTakeScreenshotRequest(out string requested))
             world.Platform.ReportScreenshot(requested, HostLog.Screenshot(log, requested, GameWindow.SaveScreen(requested)));
         if (lastFrame && options.ScreenshotPath is string shot)
