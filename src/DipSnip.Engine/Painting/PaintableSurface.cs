@@ -45,6 +45,9 @@ public sealed class PaintableSurface : Component
         int x0 = Math.Max(0, (int)MathF.Floor(cx - ex)), x1 = Math.Min(tex.Width - 1, (int)MathF.Ceiling(cx + ex));
         int y0 = Math.Max(0, (int)MathF.Floor(cy - ey)), y1 = Math.Min(tex.Height - 1, (int)MathF.Ceiling(cy + ey));
         var px = tex.Pixels;
+        // A picture stamped smaller than it was drawn is averaged over each texel (a few samples across it), so
+        // its outline comes out smooth instead of as a scatter of stair-stepped pixels.
+        var step = new Vector2(1f / rx, 1f / ry);
         for (int y = y0; y <= y1; y++)
         {
             float dy = y + 0.5f - cy;
@@ -58,12 +61,14 @@ public sealed class PaintableSurface : Component
                 Color c;
                 if (image is null)
                 {
-                    if (u * u + v * v > 1f) continue;
-                    c = tint;
+                    // A disc with a soft one-pixel rim instead of a stair-stepped edge.
+                    float edge = (1f - MathF.Sqrt(u * u + v * v)) * MathF.Min(rx, ry) + 0.5f;
+                    if (edge <= 0f) continue;
+                    c = tint with { A = tint.A * MathF.Min(edge, 1f) };
                 }
                 else
                 {
-                    c = Sample(image, u * 0.5f + 0.5f, v * 0.5f + 0.5f);
+                    c = Covered(image, u, v, step);
                     c = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
                 }
                 if (c.A <= 0f) continue;
@@ -128,13 +133,57 @@ public sealed class PaintableSurface : Component
         return MathF.Sqrt(uvArea / worldArea);
     }
 
+    // The picture over one texel of the stamp centred on (u, v) (the stamp's own -1..1 square, where a texel spans
+    // step): as many samples across it as the picture has pixels there, at most four each way.
+    private static Color Covered(Sprite image, float u, float v, Vector2 step)
+    {
+        int n = Math.Clamp((int)MathF.Ceiling(MathF.Max(image.Region.Width * step.X, image.Region.Height * step.Y) * 0.5f), 1, 4);
+        if (n == 1) return Sample(image, u * 0.5f + 0.5f, v * 0.5f + 0.5f);
+        float sr = 0f, sg = 0f, sb = 0f, sa = 0f;
+        for (int j = 0; j < n; j++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                float su = u + step.X * ((i + 0.5f) / n - 0.5f), sv = v + step.Y * ((j + 0.5f) / n - 0.5f);
+                if (su < -1f || su > 1f || sv < -1f || sv > 1f) continue;
+                var c = Sample(image, su * 0.5f + 0.5f, sv * 0.5f + 0.5f);
+                sr += c.R * c.A;
+                sg += c.G * c.A;
+                sb += c.B * c.A;
+                sa += c.A;
+            }
+        }
+        return sa <= 1e-6f ? Color.Clear : new Color(sr / sa, sg / sa, sb / sa, sa / (n * n));
+    }
+
+    // The picture at (u, v) of its region, blended between its four nearest pixels, so a picture stamped larger
+    // than it was drawn keeps smooth edges instead of blocks; colours are weighted by their cover, so the
+    // transparent pixels round a picture never darken its rim.
     private static Color Sample(Sprite sprite, float u, float v)
     {
         var tex = sprite.Texture;
         var r = sprite.Region;
-        int x = Math.Clamp((int)(r.X + u * r.Width), 0, tex.Width - 1);
-        int y = Math.Clamp((int)(r.Y + v * r.Height), 0, tex.Height - 1);
-        return tex.GetPixel(x, y);
+        float fx = r.X + u * r.Width - 0.5f, fy = r.Y + v * r.Height - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        int minX = (int)r.X, minY = (int)r.Y;
+        int maxX = Math.Min(tex.Width - 1, (int)MathF.Ceiling(r.X + r.Width) - 1), maxY = Math.Min(tex.Height - 1, (int)MathF.Ceiling(r.Y + r.Height) - 1);
+        float sr = 0f, sg = 0f, sb = 0f, sa = 0f;
+        for (int j = 0; j < 2; j++)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                float w = (i == 0 ? 1f - tx : tx) * (j == 0 ? 1f - ty : ty);
+                if (w <= 0f) continue;
+                var c = tex.GetPixel(Math.Clamp(x0 + i, minX, maxX), Math.Clamp(y0 + j, minY, maxY));
+                float cover = c.A * w;
+                sr += c.R * cover;
+                sg += c.G * cover;
+                sb += c.B * cover;
+                sa += cover;
+            }
+        }
+        return sa <= 1e-6f ? Color.Clear : new Color(sr / sa, sg / sa, sb / sa, sa);
     }
 
     private static void Blend(byte[] px, int i, Color c)

@@ -80,9 +80,11 @@ public sealed class DecalBrushTests
 
         brush.Paint(At(0f, 0f));
 
-        Assert.Equal(new Color(1f, 0f, 0f, 1f).R8, texture.GetPixel(26, 26).R8); // bottom left quarter of the stamp
-        Assert.Equal(0, texture.GetPixel(26, 26).G8);
-        Assert.Equal(Paper.R8, texture.GetPixel(38, 38).R8); // the clear quarter leaves the paper
+        // The picture is blended smoothly between its pixels, so each shows whole away from where they meet.
+        Assert.Equal(new Color(1f, 0f, 0f, 1f).R8, texture.GetPixel(18, 18).R8); // bottom left corner of the stamp
+        Assert.Equal(0, texture.GetPixel(18, 18).G8);
+        Assert.Equal(Paper.R8, texture.GetPixel(44, 44).R8); // the clear corner leaves the paper
+        Assert.Equal(Paper.G8, texture.GetPixel(44, 44).G8);
     }
 
     [Fact]
