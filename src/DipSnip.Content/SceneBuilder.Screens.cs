@@ -63,6 +63,9 @@ public static partial class SceneBuilder
         CollectionBuilder.Build(scene, scene.Screens[ScreenType.CollectionScreen]);
         ScissorsBuilder.Build(scene, scene.Screens[ScreenType.ScissorsScreen]);
         BuildKeys(scene);
+        // The buttons take each level's colour.
+        var (faces, shadows) = LevelAccent.Gather(scene.World, scene.ScreenSkin.Accent);
+        controllerObject.AddComponent(new LevelAccent { Faces = faces, Shadows = shadows, Colors = [.. scene.Content.Slots.Select(LevelAccent.For)] });
         BuildScreenshotToast(scene);
     }
 

@@ -46,9 +46,10 @@ public static class Extruder
     /// <summary>
     /// A soft, stuffed-looking piece: like <see cref="Flat"/> but each face bulges by up to
     /// <paramref name="puff"/>, rising from the border over <paramref name="falloff"/> units. The faces are
-    /// subdivided so the bulge has vertices to sit on; normals follow the curved surface.
+    /// subdivided so the bulge has vertices to sit on; normals follow the curved surface. The side walls take
+    /// <paramref name="sideColor"/> (the edge shade unless given) over the texture's border colour.
     /// </summary>
-    public static Mesh Puffed(string name, ReadOnlySpan<Vector2> outline, float thickness, float puff, float falloff, Rect uvFrame, int subdivisions = 3)
+    public static Mesh Puffed(string name, ReadOnlySpan<Vector2> outline, float thickness, float puff, float falloff, Rect uvFrame, int subdivisions = 3, Color? sideColor = null)
     {
         var pts = Polygon2D.CounterClockwise(outline);
         var tris = Triangulator.Triangulate(pts);
@@ -126,7 +127,7 @@ public static class Extruder
                 }
             }
         }
-        AddSides(b, pts, zf, zb, uvFrame, EdgeShade);
+        AddSides(b, pts, zf, zb, uvFrame, sideColor ?? EdgeShade);
         return b.Build(name);
     }
 

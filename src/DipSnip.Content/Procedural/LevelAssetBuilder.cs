@@ -6,8 +6,10 @@ namespace DipSnip.Content;
 /// <summary>Builds one level's <see cref="LevelAssets"/>; levels are independent, so they can be built side by side.</summary>
 internal static class LevelAssetBuilder
 {
-    public const float GarmentThickness = 0.12f;
-    public const float GarmentPuff = 0.09f;
+    // The finished piece is card, not a cushion: thin at its edge, barely puffed, and its edge is the texture's own
+    // darker rim (the paper's colour a shade darker), never a grey band.
+    public const float GarmentThickness = 0.04f;
+    public const float GarmentPuff = 0.05f;
     public const float GarmentFalloff = 0.4f;
 
     /// <summary>
@@ -52,5 +54,5 @@ internal static class LevelAssetBuilder
     /// <summary>The finished piece: the outline, thinned to <see cref="ModelOutlinePoints"/>, as a soft stuffed slab.</summary>
     internal static Mesh Garment(LevelData level) =>
         Extruder.Puffed("level." + level.Id + ".garment", Polygon2D.Thinned(level.Outline.ToArray(), ModelOutlinePoints),
-            GarmentThickness, GarmentPuff, GarmentFalloff, GarmentTextureBuilder.Frame(level));
+            GarmentThickness, GarmentPuff, GarmentFalloff, GarmentTextureBuilder.Frame(level), sideColor: Color.White);
 }

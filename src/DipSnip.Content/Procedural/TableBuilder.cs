@@ -6,8 +6,8 @@ namespace DipSnip.Content;
 /// <summary>
 /// The cutting table, seen from above as a board behind the paper: its wooden top faces the viewer (−z)
 /// and sits <see cref="TopDepth"/> behind the mesh's origin, so paper at z = 0 lies just in front of it.
-/// Sub-mesh 0 (material slot 0) is the frame, sides, back and legs, in the level colour; sub-mesh 1 (slot 1)
-/// is the wooden top, mapped 0..1 for the wood texture.
+/// Sub-mesh 1 (slot 1) is the wood: the top, mapped 0..1 for the wood texture, and the board's raised frame and
+/// sides; sub-mesh 0 (slot 0) is the back and the legs, in the level colour, out of sight behind the board.
 /// </summary>
 public static class TableBuilder
 {
@@ -32,16 +32,21 @@ public static class TableBuilder
         foreach (var p in inner) b.AddVertex(new Vector3(p, zTop), -Vector3.UnitZ, Extruder.ToUv(p, frame));
         for (int i = 0; i < tris.Length; i += 3) b.AddTriangleFacing(first + tris[i], first + tris[i + 1], first + tris[i + 2], -Vector3.UnitZ);
 
-        b.SubMesh(0);
+        // The raised frame is wood too, the board's own edge: its front, its inner wall down to the top, and the
+        // outer side down to the back, in the top's wood (the sides take the grain at their border, a shade darker),
+        // so the board sliding in and out shows a wooden edge, never a coloured trough.
+        var rim = new Color(0.9f, 0.88f, 0.86f);
         for (int i = 0; i < outer.Length; i++)
         {
             int j = (i + 1) % outer.Length;
-            // The raised frame: its front, its inner wall down to the top, and the outer side down to the back.
-            b.AddQuad(new Vector3(outer[i], zLip), new Vector3(outer[j], zLip), new Vector3(inner[j], zLip), new Vector3(inner[i], zLip), -Vector3.UnitZ, Color.White);
+            Vector2 uo = Extruder.ToUv(outer[i], frame), vo = Extruder.ToUv(outer[j], frame), ui = Extruder.ToUv(inner[i], frame), vi = Extruder.ToUv(inner[j], frame);
+            b.AddQuad(new Vector3(outer[i], zLip), new Vector3(outer[j], zLip), new Vector3(inner[j], zLip), new Vector3(inner[i], zLip), -Vector3.UnitZ, uo, vo, vi, ui, rim);
             var inOut = Outward(inner[i], inner[j]);
-            b.AddQuad(new Vector3(inner[i], zLip), new Vector3(inner[j], zLip), new Vector3(inner[j], zTop), new Vector3(inner[i], zTop), -inOut, Extruder.EdgeShade);
-            b.AddQuad(new Vector3(outer[i], zLip), new Vector3(outer[j], zLip), new Vector3(outer[j], zBack), new Vector3(outer[i], zBack), Outward(outer[i], outer[j]), Extruder.EdgeShade);
+            b.AddQuad(new Vector3(inner[i], zLip), new Vector3(inner[j], zLip), new Vector3(inner[j], zTop), new Vector3(inner[i], zTop), -inOut, ui, vi, vi, ui, Extruder.EdgeShade);
+            b.AddQuad(new Vector3(outer[i], zLip), new Vector3(outer[j], zLip), new Vector3(outer[j], zBack), new Vector3(outer[i], zBack), Outward(outer[i], outer[j]), uo, vo, vo, uo, Extruder.EdgeShade);
         }
+
+        b.SubMesh(0);
         var backTris = Triangulator.Triangulate(outer);
         first = b.VertexCount;
         foreach (var p in outer) b.AddVertex(new Vector3(p, zBack), Vector3.UnitZ, Vector2.Zero);

@@ -47,6 +47,8 @@ internal static class GameplayScreenBuilder
         var drag = Prompt(canvas, skin, "DragToPlay", "SWIPE DOWN TO DIP", new Vector2(0f, 120f), new Vector2(0f, -160f), tap: false);
         var lift = Prompt(canvas, skin, "Dragup", "SWIPE UP TO LIFT", new Vector2(0f, -160f), new Vector2(0f, 120f), tap: false);
         var tap = Prompt(canvas, skin, "Taptoplay", "HOLD TO CUT", Vector2.Zero, Vector2.Zero, tap: true);
+        // The cutting prompt keeps its caption under the paper on any screen shape.
+        canvas.AddComponent(new PromptClearance { Prompt = tap.GetComponent<RectTransform>()! });
 
         // ---- sticker stage (driven once stickers arrive) ----
         var stickerPanel = UiKit.Element(canvas, "StickerPanel", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1040f, 300f));

@@ -19,11 +19,17 @@ internal static class LevelCompleteBuilder
     public static void Build(GameScene scene, ScreenParts screen)
     {
         var assets = scene.Content.Assets;
-        var colors = scene.Content.Slots.Select(l => Palette.ReadableOnLight(l.Dye)).ToArray();
+        var colors = scene.Content.Slots.Select(l => Palette.ReadableOnLight(l.Dye, CaptionContrast)).ToArray();
         var parts = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.LevelCompleteModelPoint.Object, colors,
             assets.Skin.Confetti, scene.Content.Shared.Confetti);
         foreach (var a in parts.Animations) screen.AddAnimation(a);
     }
+
+    /// <summary>
+    /// How much the captions stand out against white: the backdrops are tinted (peach, mint, lilac), darker than
+    /// white by up to about a fifth where the captions stand, so 3.8 against white keeps them above 3 : 1 there.
+    /// </summary>
+    public const float CaptionContrast = 3.8f;
 
     /// <summary>The collect button's object name (the autoplay bot looks for it).</summary>
     public const string CollectButtonName = "Collect_btn";

@@ -15,6 +15,14 @@ internal static class MainMenuBuilder
         foreach (var a in animations) screen.AddAnimation(a);
         scene.MenuBackgrounds = RatioBackdropBuilder.Build(menu.bg.Object, scene.Layout.Object, scene.ScreenSkin);
         scene.Camera.Object.AddComponent(new BackdropClearColour { Backdrop = menu.bg, Camera = scene.Camera });
+
+        // Under every screen: the level's backdrop while screens change over.
+        var stage = scene.World.CreateObject("Stage Backdrop");
+        var canvas = stage.AddComponent<Canvas>();
+        canvas.SortOrder = -100;
+        canvas.DrawBehindScene = true;
+        var picture = UiKit.AddImage(UiKit.Fill(stage, "Picture").Object, menu.bg.Sprite, Color.White);
+        stage.AddComponent(new StageBackdrop { Canvas = canvas, Picture = picture, Follow = menu.bg, Screens = [.. scene.Screens.Values] });
     }
 
     public static (MainMenuScreen Screen, List<OpenCloseAnimation> Animations) Build(SceneObject canvas, SceneObject host, ScreenSkin skin,

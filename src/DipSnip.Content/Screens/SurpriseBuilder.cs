@@ -86,6 +86,20 @@ internal static class SurpriseBuilder
         point.Transform.LocalRotation = ModelPointTurn;
         point.AddComponent(new WidgetDepthAnchor { widget = meter, Depth = ModelDepth });
 
+        // ---- how the scissors are presented: the meter easing away, a glow behind them ----
+        var ghostBack = UiKit.Image(meter.Object, "ghostBack", null, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(700f, 700f));
+        ghostBack.PreserveAspect = true;
+        ghostBack.Object.SetActive(false);
+        var ghostFill = UiKit.Image(meter.Object, "ghostFill", null, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(700f, 700f));
+        ghostFill.PreserveAspect = true;
+        ghostFill.Object.SetActive(false);
+        var glow = world.CreateObject("Glow", point.Transform);
+        glow.Transform.LocalPosition = new Vector3(0f, -1.2f, 0f);   // along the point's up axis, away from the camera
+        glow.Transform.LocalRotation = FaceTheCamera;
+        var glowMaterial = new Material("surprise.glow", ShaderKind.Sprite) { MainTexture = SurpriseStage.GlowTexture(), Color = Color.White };
+        glow.AddComponent(new MeshRenderer { Mesh = GlowQuad(GlowSize), Material = glowMaterial });
+        glow.SetActive(false);
+
         var screen = host.AddComponent<SurpriseScreen>();
         screen.Next_btn = claim;
         screen.onTheWay = subtitle.Object;
@@ -102,6 +116,8 @@ internal static class SurpriseBuilder
         screen.unloackPer = step;
         screen.Score = score;
 
+        host.AddComponent(new SurpriseStage { Screen = screen, GhostBack = ghostBack, GhostFill = ghostFill, Glow = glow, GlowMaterial = glowMaterial });
+
         // The burst is gathered back whenever the screen opens, ready for the next full meter.
         var cue = new ScreenShownCue { canvas = host.GetComponent<Canvas>()! };
         host.AddComponent(cue);
@@ -113,8 +129,21 @@ internal static class SurpriseBuilder
     /// <summary>Background theme of the surprise screen.</summary>
     private const int SurpriseTheme = 3;
 
-    /// <summary>How much larger than on the table the revealed scissors are shown.</summary>
-    private const float SurpriseModelScale = 1.1f;
+    /// <summary>How much larger than on the table the revealed scissors are shown: large, filling the meter's place.</summary>
+    private const float SurpriseModelScale = 2.35f;
+
+    /// <summary>Width of the glow behind the revealed scissors, in world units at the model's depth.</summary>
+    private const float GlowSize = 5.5f;
+
+    // A square facing the viewer (−z), UVs 0..1 across it.
+    private static Mesh GlowQuad(float size)
+    {
+        var b = new MeshBuilder();
+        float h = size / 2f;
+        b.AddQuad(new Vector3(-h, -h, 0f), new Vector3(h, -h, 0f), new Vector3(h, h, 0f), new Vector3(-h, h, 0f), -Vector3.UnitZ,
+            new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f), Color.White);
+        return b.Build("surprise.glow");
+    }
 
     /// <summary>
     /// The surprise screen, built into the scene's frame. Unlock count i shows scissors i + 1 (the next pair) on the meter and reveals

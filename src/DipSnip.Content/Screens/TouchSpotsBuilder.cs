@@ -72,7 +72,8 @@ internal sealed class StarSpots : Component
     protected override void Update()
     {
         bool shown = canvas != null && canvas.Enabled;
-        if (hand.Object.ActiveSelf != shown) hand.Object.SetActive(shown);
+        bool handOut = shown && NextStar() is not null;
+        if (hand.Object.ActiveSelf != handOut) hand.Object.SetActive(handOut);
         if (shown && !_shown) ShowHint();
         _shown = shown;
         if (!shown) return;
@@ -87,6 +88,24 @@ internal sealed class StarSpots : Component
             var t = _looks[i].Transform;
             t.TweenScale(t.LocalScale * 1.35f, 0.25f).SetEase(Ease.OutBack);
         }
+        if (!World.Input.GetMouseButton(0)) PointAtNextStar();
+    }
+
+    // While no finger is down the hand points at the next star still to touch, bobbing gently towards it, so it
+    // says what it asks for (and never rests on the reward below the model); once all are lit it goes.
+    private void PointAtNextStar()
+    {
+        if (NextStar() is not { } next || next == hand.Object) return;
+        float bob = 0.06f * (1f - MathF.Cos(World.Time.Time * 5f));
+        hand.Transform.Position = next.Transform.Position + new Vector3(bob * 0.5f, -bob, 0f);
+    }
+
+    // The first star not touched yet; none before the model has its stars (the hand waits out of view).
+    private SceneObject? NextStar()
+    {
+        foreach (var spot in hand.activate)
+            if (spot != null && !spot.istouch) return spot.Object;
+        return hand.activate.Count == 0 ? hand.Object : null;
     }
 
     // The hint fades in, stays a moment and fades out; the end of its animation hides it.
@@ -112,8 +131,9 @@ internal sealed class StarSpots : Component
         if (model.GetComponent<MeshCollider>()?.Mesh is not { } mesh) return;
         var (min, max) = mesh.Bounds;
         var size = max - min;
-        // On the model's face, a little in front of it: upper left, upper right, lower left, lower right.
-        Vector2[] at = [new(0.3f, 0.68f), new(0.7f, 0.62f), new(0.36f, 0.3f), new(0.66f, 0.36f)];
+        // On the model's face, a little in front of it: upper left, upper right, then a little lower on each side, none
+        // so low that the hand pointing up at it would hang over the reward under the model.
+        Vector2[] at = [new(0.3f, 0.7f), new(0.7f, 0.64f), new(0.38f, 0.44f), new(0.64f, 0.48f)];
         for (int i = 0; i < at.Length; i++)
         {
             var spot = World.CreateObject("TouchStar" + i, model.Transform);
