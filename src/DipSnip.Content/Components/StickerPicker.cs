@@ -36,6 +36,15 @@ internal sealed class StickerPicker : Component
     private bool _stageOpen;
     private bool _pressOnBar;
 
+    /// <summary>How long a sticker's press-on pop takes.</summary>
+    public const float PopSeconds = 0.28f;
+
+    // The pop: a copy of the sticker, a little larger, settling onto the one just stamped and fading as it lands.
+    private SpriteRenderer? _pop;
+
+    /// <summary>The pop's picture (for tests).</summary>
+    internal SpriteRenderer? PopPicture => _pop;
+
     /// <summary>True while the paint splash brush is the picked one.</summary>
     public bool SplashPicked => _splash;
 
@@ -66,17 +75,46 @@ internal sealed class StickerPicker : Component
     protected override void OnEnable()
     {
         Events.OnLevelSetup += SetLevelColours;
-        Brush.Stamped = Stamped;
+        Brush.Stamped = PopStamp;
     }
 
     protected override void OnDisable()
     {
         Events.OnLevelSetup -= SetLevelColours;
-        Brush.Stamped = null;
+        if (Brush.Stamped == PopStamp) Brush.Stamped = null;
+    }
+
+    // A sticker just pressed on pops into place, as the pop-ups' pictures do: a copy a third larger, just in front
+    // of the surface, settles onto it with a little overshoot and fades as it lands.
+    private void PopStamp(PaintableSurface surface)
+    {
+        StampSound();
+        if (Brush.Image is not { } picture) return;
+        if (_pop is null)
+        {
+            var obj = World.CreateObject("Sticker Pop");
+            _pop = (SpriteRenderer)obj.AddComponent(new SpriteRenderer { SortingOrder = 5 });
+        }
+        var pop = _pop;
+        pop.Sprite = picture;
+        pop.Color = Color.White;
+        var t = pop.Transform;
+        // A stamp while the last pop still plays starts a fresh one.
+        t.KillTweens();
+        World.Tweens.Kill(pop);
+        var size = picture.Size;
+        float fit = 2f * Brush.Radius / MathF.Max(MathF.Max(size.X, size.Y), 1e-4f);
+        t.Position = Brush.LastStampPoint + System.Numerics.Vector3.Normalize(Brush.LastStampNormal == default ? -System.Numerics.Vector3.UnitZ : Brush.LastStampNormal) * 0.03f;
+        t.Rotation = System.Numerics.Quaternion.Identity;
+        t.LocalScale = new System.Numerics.Vector3(fit * 1.35f, fit * 1.35f, 1f);
+        pop.Object.SetActive(true);
+        t.TweenScale(new System.Numerics.Vector3(fit, fit, 1f), PopSeconds).SetEase(Ease.OutBack);
+        World.Tweens.To(() => pop.Color.A, a => pop.Color = pop.Color with { A = a }, 0f, PopSeconds, pop).SetEase(Ease.InQuad)
+            .OnComplete(() => pop.Object.SetActive(false));
     }
 
     // A sticker pressed on: its pop.
-    private static void Stamped(PaintableSurface surface) => AudioManager.Sound(static a => a.ColorPickSound());
+    private static void StampSound() => AudioManager.Sound(static a => a.ColorPickSound());
 
     // The splashes take the colours of the level being set up.
     private void SetLevelColours(int level)

@@ -21,6 +21,10 @@ public sealed class DecalBrush : Component
     public Color Color { get; set; } = Color.White;
     public bool PaintOnHold { get; set; }
 
+    /// <summary>Where the last stamp landed, in the world, and the surface's normal there.</summary>
+    public Vector3 LastStampPoint => _lastStamp;
+    public Vector3 LastStampNormal { get; private set; }
+
     /// <summary>Called after every stamp with the surface painted.</summary>
     public Action<PaintableSurface>? Stamped { get; set; }
 
@@ -41,6 +45,7 @@ public sealed class DecalBrush : Component
         }
         if (!surface.Stamp(hit.TextureCoord, radiusUv, Image, Color)) return false;
         _lastStamp = hit.Point;
+        LastStampNormal = hit.Normal;
         Stamped?.Invoke(surface);
         return true;
     }
