@@ -37,22 +37,26 @@ internal static class RenderBenchmark
         {
             Measure(renderer, target, parts, "still", moving: false, frames);
             Measure(renderer, target, parts, "turning", moving: true, frames);
+            // The edge smoothing's own cost: turning frames with and without it, taking turns, so a busy machine weighs on both alike.
+            Measure(renderer, target, parts, "smoothing", moving: true, frames, alternateSmoothing: true);
         }
         Raylib.UnloadRenderTexture(target);
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static void Measure(DesktopRenderer renderer, RenderTexture2D target, string parts, string label, bool moving, int frames)
+    private static void Measure(DesktopRenderer renderer, RenderTexture2D target, string parts, string label, bool moving, int frames, bool alternateSmoothing = false)
     {
         var clock = new ManualClock();
         using var world = new World(clock, new PlatformServices(Path.Combine(Path.GetTempPath(), "dipsnip-bench")) { ScreenWidth = 540, ScreenHeight = 960 }, new Logger { EchoToConsole = false });
         var meshes = RenderScene.Build(world, parts);
         var times = new List<double>(frames);
         var cpu = new List<double>(frames);
+        var plain = new List<double>(frames);
         var watch = new Stopwatch();
         for (int f = 0; f < Warmup + frames; f++)
         {
+            renderer.SmoothEdges = !alternateSmoothing || f % 2 == 0;
             watch.Restart();
             clock.Advance(1 / 60.0);
             if (moving)
@@ -61,12 +65,19 @@ internal static class RenderBenchmark
             double issued = watch.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, 540, -960), new Rectangle(0, 0, 540, 960), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+            renderer.Present(target.Texture, new Rectangle(0, 0, 540, 960));   // as the game's window does: the copy smooths the 3D edges
             Raylib.EndDrawing();
             watch.Stop();
             if (f < Warmup) continue;
-            times.Add(watch.Elapsed.TotalMilliseconds);
+            (renderer.SmoothEdges ? times : plain).Add(watch.Elapsed.TotalMilliseconds);
             cpu.Add(issued);
+        }
+        renderer.SmoothEdges = true;
+        if (alternateSmoothing)
+        {
+            plain.Sort();
+            Console.WriteLine($"{parts + " not smoothed",-16} {plain[plain.Count / 2],10:0.00} {plain[(int)(plain.Count * 0.95)],8:0.00} {1000 / plain.Average(),6:0}");
+            label = "smoothed";
         }
         times.Sort();
         double median = times[times.Count / 2], p95 = times[(int)(times.Count * 0.95)];

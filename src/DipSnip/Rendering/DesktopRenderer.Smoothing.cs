@@ -6,17 +6,21 @@ namespace DipSnip.Host;
 
 /// <summary>
 /// Clean 3D edges. Multisampling the window does nothing on the software renderer, so the view is smoothed as
-/// it is copied into the window (a copy the frame makes anyway, so no extra pass and no extra wait for the
-/// renderer's threads): a fast approximate anti-aliasing that finds the steps along each edge from the local
-/// contrast and blends across them. The UI in front of the 3D view marks what it covers in the view's alpha
+/// it is copied into the window (a copy the frame makes anyway, so no extra render target and no extra wait for
+/// the renderer's threads): where the local contrast shows an edge, each pixel is blended towards its
+/// neighbourhood (see the smoothing program; a full FXAA with its nine dependent samples cost several times more
+/// here for a little more smoothness). The UI in front of the 3D view marks what it covers in the view's alpha
 /// (which is otherwise one everywhere), and the smoothing leaves those pixels alone, so text and icons stay as
-/// crisp as they were drawn. The smoothing costs the software renderer about a millisecond per full view, so
-/// it runs only over the part of the view where meshes stand this frame (a plain copy does the rest); a mesh that
-/// fills the whole view (the table under the paper) shows no edges and is left out.
+/// crisp as they were drawn. The smoothing runs only over the part of the view where meshes stand this frame (a
+/// plain copy does the rest); a mesh that fills the whole view (the table under the paper) shows no edges and is
+/// left out.
 /// </summary>
 internal sealed partial class DesktopRenderer
 {
     private ShaderProgram? _smoothing;
+
+    /// <summary>Whether <see cref="Present"/> smooths the 3D edges (always in the game; the render benchmark turns it off to measure it).</summary>
+    public bool SmoothEdges { get; set; } = true;
     private int _presented;
     private Matrix4x4 _edgeViewProjection;
     private Vector2 _edgeViewSize;
@@ -92,7 +96,7 @@ internal sealed partial class DesktopRenderer
         // The program is made on the second frame, while the splash shows, not on the way to the first one.
         if (_smoothing is null && ++_presented >= 2)
             _smoothing = ShaderProgram.Load("edge smoothing", ShaderSources.SmoothingVertex, ShaderSources.SmoothingFragment, _log);
-        if (_edgesThisFrame && _smoothing is { IsCustom: true }) DrawSmoothed(_smoothing, view, source, dest);
+        if (SmoothEdges && _edgesThisFrame && _smoothing is { IsCustom: true }) DrawSmoothed(_smoothing, view, source, dest);
         Raylib.EndBlendMode();
     }
 

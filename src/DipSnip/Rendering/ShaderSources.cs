@@ -299,10 +299,11 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Fast approximate anti-aliasing: the brightness of the four diagonal neighbours gives the direction of an
-    /// edge through the pixel; where the contrast is high enough the pixel is blended with samples taken along that
-    /// edge (up to eight pixels away), unless that overshoots the neighbourhood's range. Flat areas keep their pixel,
-    /// and so does whatever the UI drew (its alpha is below one). The copy is always opaque.
+    /// Edge smoothing, cheap enough for the software renderer: four samples between the pixel and its diagonal
+    /// neighbours (each a blend of four pixels) give the contrast around it and the local average; where the
+    /// contrast shows an edge, the pixel moves towards that average in proportion to how sharp the edge is, which
+    /// softens the steps of a silhouette to a one-pixel ramp. Flat areas keep their pixel, and so does whatever the
+    /// UI drew (its alpha is below one). The copy is always opaque.
     /// </summary>
     public const string SmoothingFragment =
         """
@@ -328,20 +329,9 @@ internal static class ShaderSources
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
             float scene = min(m.a, min(min(nw.a, ne.a), min(sw.a, se.a)));
-            if (scene < 0.01 || lumaMax - lumaMin < max(0.04, lumaMax * 0.12))
-            {
-                finalColor = vec4(m.rgb, 1.0);
-                return;
-            }
-            vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
-            float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * (0.25 / 8.0), 1.0 / 128.0);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lumaB = dot(b, toLuma);
-            vec3 smoothed = lumaB < lumaMin || lumaB > lumaMax ? a : b;
-            finalColor = vec4(mix(m.rgb, smoothed, scene), 1.0);
+            float edge = smoothstep(0.05, 0.25, lumaMax - lumaMin) * scene;
+            vec3 around = 0.25 * (nw.rgb + ne.rgb + sw.rgb + se.rgb);
+            finalColor = vec4(mix(m.rgb, around, edge * 0.9), 1.0);
         }
         """;
 }

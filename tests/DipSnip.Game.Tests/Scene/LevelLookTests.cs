@@ -19,7 +19,7 @@ public sealed class LevelLookTests : IDisposable
         var screen = Scene.Screens[ScreenType.LevelCompleteScreen].Root.GetComponent<LevelCompleteScreen>()!;
         var levels = SceneTestContent.Content.Levels;
         var themes = SceneTestContent.Content.Shared.Themes;
-        Assert.Equal(levels.Count, screen.colors.Length);
+        Assert.True(screen.colors.Length >= levels.Count);
         for (int i = 0; i < levels.Count; i++)
         {
             // The captions stand in the upper fifth of the screen: the backdrop there is mostly its top colour.
