@@ -69,44 +69,12 @@ public sealed record LevelAssets
     /// <summary>A garment material with its own copy of the texture, so stickers painted on one model stay on it.</summary>
     public Material NewPaintableGarmentMaterial()
     {
-        // Paint lands on a copy at twice the resolution, so splashes and stickers keep fine, smooth outlines.
         var src = GarmentTexture;
-        var copy = new Texture2D(src.Name + ".painted", src.Width * PaintScale, src.Height * PaintScale);
-        Upscale(src, copy);
+        var copy = new Texture2D(src.Name + ".painted", src.Width, src.Height);
+        Buffer.BlockCopy(src.Pixels, 0, copy.Pixels, 0, src.Pixels.Length);
         copy.MarkDirty();
         var m = GarmentMaterial.Clone();
         m.MainTexture = copy;
         return m;
-    }
-
-    /// <summary>How much finer the painted copy of the finished piece's texture is than the texture itself.</summary>
-    public const int PaintScale = 2;
-
-    // Bilinear: each pixel of the larger copy between the four source pixels around it.
-    private static void Upscale(Texture2D src, Texture2D dst)
-    {
-        var from = src.Pixels;
-        var to = dst.Pixels;
-        int sw = src.Width, sh = src.Height;
-        for (int y = 0; y < dst.Height; y++)
-        {
-            float fy = (y + 0.5f) * sh / dst.Height - 0.5f;
-            int y0 = Math.Clamp((int)MathF.Floor(fy), 0, sh - 1), y1 = Math.Min(y0 + 1, sh - 1);
-            float ty = Math.Clamp(fy - y0, 0f, 1f);
-            for (int x = 0; x < dst.Width; x++)
-            {
-                float fx = (x + 0.5f) * sw / dst.Width - 0.5f;
-                int x0 = Math.Clamp((int)MathF.Floor(fx), 0, sw - 1), x1 = Math.Min(x0 + 1, sw - 1);
-                float tx = Math.Clamp(fx - x0, 0f, 1f);
-                int a = (y0 * sw + x0) * 4, b = (y0 * sw + x1) * 4, c = (y1 * sw + x0) * 4, d = (y1 * sw + x1) * 4;
-                int o = (y * dst.Width + x) * 4;
-                for (int k = 0; k < 4; k++)
-                {
-                    float top = from[a + k] + (from[b + k] - from[a + k]) * tx;
-                    float bottom = from[c + k] + (from[d + k] - from[c + k]) * tx;
-                    to[o + k] = (byte)MathF.Round(top + (bottom - top) * ty);
-                }
-            }
-        }
     }
 }
