@@ -36,7 +36,10 @@ public static class EditorCheck
     public static string Display(EditorLevel level) => ContentLoader.UserLevelsFolder + "/" + level.Id + ".json";
 
     /// <summary>Where the level's file goes in the data folder.</summary>
-    public static string PathIn(string dataFolder, EditorLevel level) => Path.Combine(dataFolder, ContentLoader.UserLevelsFolder, level.Id + ".json");
+    public static string PathIn(string dataFolder, EditorLevel level) => PathIn(dataFolder, level.Id);
+
+    /// <summary>Where the file of a level with id <paramref name="id"/> goes in the data folder.</summary>
+    public static string PathIn(string dataFolder, string id) => Path.Combine(dataFolder, ContentLoader.UserLevelsFolder, id + ".json");
 
     /// <summary>
     /// Writes the level's file whole (a temporary file, flushed, then renamed over the old one), so a crash never

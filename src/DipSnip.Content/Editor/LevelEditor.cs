@@ -97,7 +97,7 @@ internal sealed partial class LevelEditor : Component
     {
         var content = Scene.Content.Data;
         _taken = ContentLoader.IdsOf(content.Levels, content.BuiltInCount, content.UserFiles);
-        _level.Id = EditorCheck.IdFor(_level.Title, _taken.ContainsKey);
+        _level.Id = EditorCheck.IdFor(_level.Title, IdTaken);
         _level.Theme = Math.Min(_level.Theme, Math.Max(0, content.Shared.Themes.Count - 1));
         Refresh();
     }
@@ -228,6 +228,8 @@ internal sealed partial class LevelEditor : Component
     public void Save()
     {
         StopTyping();
+        // A file put in the levels folder since the title was typed may have the name this level's file would take.
+        if (_savedPath is null) _level.Id = EditorCheck.IdFor(_level.Title, IdTaken);
         Refresh();
         if (!_verdict.CanPlay)
         {
@@ -300,7 +302,16 @@ internal sealed partial class LevelEditor : Component
     private void Retitle(EditorLevel level, string title)
     {
         level.Title = title;
-        if (_savedPath is null) level.Id = EditorCheck.IdFor(title, _taken.ContainsKey);
+        if (_savedPath is null) level.Id = EditorCheck.IdFor(title, IdTaken);
+    }
+
+    // An id is free when no level has it and no file in the levels folder but this level's own has its name: the
+    // player's file there may hold levels of other ids, or a mistake being mended, and a save never writes over it.
+    private bool IdTaken(string id)
+    {
+        if (_taken.ContainsKey(id)) return true;
+        string path = EditorCheck.PathIn(World.Platform.DataFolder, id);
+        return path != _savedPath && (File.Exists(path) || Directory.Exists(path));
     }
 
     /// <summary>Checks the level and shows it: the message, the drawing, the buttons' colours and labels.</summary>
