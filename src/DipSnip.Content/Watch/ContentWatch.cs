@@ -212,12 +212,13 @@ internal sealed class ContentWatch : Component
         _noticeUntil = World.Time.RealtimeSinceStartup + NoticeSeconds;
     }
 
-    // The ids a user file may not take: every level's but its own.
+    // The ids a user file may not take: every level's but its own. Taken as they stand now, for the worker: the
+    // editor's save adds to the list of files on this thread while the worker reads.
     private Func<string, IReadOnlyDictionary<string, string>> TakenIds()
     {
         var data = Scene.Content.Data;
         var levels = data.Levels.ToArray();
-        var files = data.UserFiles;
+        var files = data.UserFiles.ToArray();
         return path =>
         {
             var own = files.FirstOrDefault(f => f.Path == path && !f.IsBroken);
