@@ -125,15 +125,14 @@ public sealed class ProfileManager : GenericS<ProfileManager>
             profile.Finished.Add(id);
             changed = true;
         }
-        byte[]? png = null;
+        Picture? picture = null;
         if (decorated is not null)
         {
-            var pixels = (byte[])decorated.Pixels.Clone();
-            _pictures[id] = new Picture(pixels, decorated.Width, decorated.Height);
-            png = PngCodec.Encode(pixels, decorated.Width, decorated.Height);
+            picture = new Picture((byte[])decorated.Pixels.Clone(), decorated.Width, decorated.Height);
+            _pictures[id] = picture;
             changed = true;
         }
-        if (changed) Write(png is null ? null : (ProfileFile.PicturePath(_folder, id)!, png));
+        if (changed) Write(picture is null ? null : (ProfileFile.PicturePath(_folder, id)!, picture));
     }
 
     /// <summary>The scissors picked on the scissors screen, or null for the newest unlocked pair. Writing it saves the profile.</summary>
@@ -149,8 +148,9 @@ public sealed class ProfileManager : GenericS<ProfileManager>
     }
 
     // The picture first, then the profile that names its piece: a stop between the two leaves a picture that no
-    // profile lists yet, never a finished piece whose picture is half written.
-    private void Write((string Path, byte[] Bytes)? picture)
+    // profile lists yet, never a finished piece whose picture is half written. The picture is packed into its PNG
+    // with the write, on the worker where there is one: packing a piece's texture takes several milliseconds.
+    private void Write((string Path, Picture Pixels)? picture)
     {
         if (_leaveFileAlone) return;
         string profilePath = FilePath;
@@ -160,12 +160,13 @@ public sealed class ProfileManager : GenericS<ProfileManager>
         {
             try
             {
-                if (picture is { } p) ProfileFile.Write(p.Path, p.Bytes, folderSync);
+                if (picture is { } p) ProfileFile.Write(p.Path, PngCodec.Encode(p.Pixels.Pixels, p.Pixels.Width, p.Pixels.Height), folderSync);
                 ProfileFile.Write(profilePath, bytes, folderSync);
                 return null;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
+                // Whatever fails is told as a failed write, never as a faulted task the quit's wait would throw.
                 return e.Message;
             }
         }
