@@ -159,7 +159,9 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
             Buffer.BlockCopy(picture!.Pixels, 0, texture!.Pixels, 0, texture.Pixels.Length);
             texture.MarkDirty();
         }
-        World.Log.Info($"collection: {record.Id} shown {(decorated ? "as decorated" : "as the level paints it")}");
+        World.Log.Info(decorated
+            ? $"collection: {record.Id} shown as decorated (picture {PictureStamp(picture!.Pixels)})"
+            : $"collection: {record.Id} shown as the level paints it");
         _yaw = 0f;
         _spin = 0f;
     }
@@ -210,6 +212,14 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
             _yaw += _spin * dt;
         }
         model.Transform.LocalRotation = MathUtil.Euler(0f, _yaw, 0f);
+    }
+
+    /// <summary>A short stamp of a picture's pixels (FNV-1a, 32 bits, in hex), so the log tells which picture a piece shows.</summary>
+    public static string PictureStamp(ReadOnlySpan<byte> pixels)
+    {
+        uint hash = 2166136261;
+        foreach (byte b in pixels) hash = (hash ^ b) * 16777619;
+        return hash.ToString("x8", CultureInfo.InvariantCulture);
     }
 
     private static void Show(Text? label, string value)

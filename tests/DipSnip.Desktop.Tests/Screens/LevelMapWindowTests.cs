@@ -96,7 +96,9 @@ public sealed class LevelMapWindowTests
                 Assert.True(third.WaitForLog("host: stage menu settled", 180), $"the menu never opened\n{third.Log}");
                 Assert.True(ClickUntil(third, window, At(MapButton), "host: stage map settled"), $"the map button opened no map\n{third.Log}");
                 Assert.True(ClickUntil(third, window, At(PiecesButton), "host: stage collection settled"), $"PIECES opened no collection\n{third.Log}");
-                Assert.Contains("collection: heart shown as decorated", third.Log);
+                // The piece on show carries exactly the picture the replay left.
+                var painted = ProfileFile.ReadPicture(piece).Pixels!;
+                Assert.True(third.WaitForLog($"collection: heart shown as decorated (picture {CollectionScreen.PictureStamp(painted)})", 30), $"the collection did not show the replay's picture\n{third.Log}");
                 XWindow.RequestClose(third.Display, window);
                 Assert.Equal(0, third.WaitForExit(60));
                 Assert.Empty(third.ErrorLines());

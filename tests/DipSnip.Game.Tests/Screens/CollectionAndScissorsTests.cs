@@ -36,7 +36,7 @@ public sealed class CollectionAndScissorsTests
         Assert.Equal("Level 2", collection.Caption!.Value);
         var texture = collection.model!.GetComponent<PaintableSurface>()!.Texture!;
         Assert.Equal(picture, texture.Pixels); // the cloud as it was decorated
-        Assert.Contains(game.Game.Log.Lines, l => l == "collection: cloud shown as decorated");
+        Assert.Contains(game.Game.Log.Lines, l => l == $"collection: cloud shown as decorated (picture {CollectionScreen.PictureStamp(picture)})");
 
         // A drag across the view turns it by the drag, beyond the slow turn it makes on its own.
         var before = collection.model.Transform.LocalRotation;
