@@ -26,6 +26,9 @@ public sealed class ProfileManager : GenericS<ProfileManager>
     // Pictures read from the pieces folder or made this run, by level id; null: looked for and there is none.
     private readonly Dictionary<string, Picture?> _pictures = new(StringComparer.Ordinal);
 
+    // Pictures being read and decoded on a worker for TryPictureOf, by level id; taken over on this thread.
+    private readonly Dictionary<string, Task<PictureRead>> _reading = new(StringComparer.Ordinal);
+
     /// <summary>One finished piece's texture as it was decorated (row 0 at the bottom).</summary>
     public sealed record Picture(byte[] Pixels, int Width, int Height);
 
@@ -85,11 +88,56 @@ public sealed class ProfileManager : GenericS<ProfileManager>
     public Picture? PictureOf(string id)
     {
         if (_pictures.TryGetValue(id, out var known)) return known;
-        Picture? picture = null;
         string? path = ProfileFile.PicturePath(_folder, id);
+        _reading.Remove(id);   // a read on a worker still going is not waited for: this one is wanted now
+        return TakePicture(id, path, path is null ? default : ProfileFile.ReadPicture(path));
+    }
+
+    /// <summary>
+    /// The picture of level <paramref name="id"/>'s piece as <see cref="PictureOf"/> gives it, without reading on this
+    /// thread: false while the picture is read and decoded on a worker (the first call starts it), true with the
+    /// picture (or null for none) once it is known. The level map asks this way for all its cards at once.
+    /// </summary>
+    public bool TryPictureOf(string id, out Picture? picture)
+    {
+        if (_pictures.TryGetValue(id, out picture)) return true;
+        string? path = ProfileFile.PicturePath(_folder, id);
+        if (path is null)
+        {
+            TakePicture(id, null, default);
+            return true;
+        }
+        if (!_reading.TryGetValue(id, out var reading))
+        {
+            _reading[id] = Task.Run(() => ReadOffThread(path));
+            return false;
+        }
+        if (!reading.IsCompleted) return false;
+        _reading.Remove(id);
+        picture = TakePicture(id, path, reading.Result);
+        return true;
+    }
+
+    // A read on a worker never faults (a task left faulted would stop the game when it is collected): whatever it
+    // meets is told as a picture that cannot be opened.
+    private static PictureRead ReadOffThread(string path)
+    {
+        try
+        {
+            return ProfileFile.ReadPicture(path);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new PictureRead(null, 0, 0, ProfileReadOutcome.Unopenable, e.Message);
+        }
+    }
+
+    // What a read of the picture found, kept for the run; an unreadable file is kept aside with one log line.
+    private Picture? TakePicture(string id, string? path, PictureRead read)
+    {
+        Picture? picture = null;
         if (path is not null)
         {
-            var read = ProfileFile.ReadPicture(path);
             if (read.Pixels is not null) picture = new Picture(read.Pixels, read.Width, read.Height);
             else if (read.Outcome == ProfileReadOutcome.Unreadable) KeepPictureAside(path, read.Problem);
             else if (read.Outcome == ProfileReadOutcome.Unopenable) World.Log.Warning($"Could not open the picture {path} ({read.Problem}); the piece shows undecorated.");
@@ -130,6 +178,7 @@ public sealed class ProfileManager : GenericS<ProfileManager>
         {
             picture = new Picture((byte[])decorated.Pixels.Clone(), decorated.Width, decorated.Height);
             _pictures[id] = picture;
+            _reading.Remove(id);   // an older picture still being read is the one this replaces
             changed = true;
         }
         if (changed) Write(picture is null ? null : (ProfileFile.PicturePath(_folder, id)!, picture));

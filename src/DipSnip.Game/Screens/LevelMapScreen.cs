@@ -49,6 +49,10 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
 
     // Where a picture that is only the piece's shape comes from.
     private static readonly object CurrentShape = new(), LockedShapeSource = new();
+
+    // The source of a finished card whose kept picture is still being read: nothing is made until it is known.
+    private static readonly object PicturePending = new();
+    private readonly List<int> _waitingForPicture = [];
     private int _focus = -1;
 
     protected override void OnEnable()
@@ -206,7 +210,9 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
         var state = StateOf(index);
         if (state == LevelCardState.Open) return record;
         if (state != LevelCardState.Finished) return state == LevelCardState.Current ? CurrentShape : LockedShapeSource;
-        return (object?)ProfileManager.Instance.PictureOf(record.Id) ?? record;
+        // The kept picture is read and decoded on a worker the first time (a few milliseconds a piece).
+        if (!ProfileManager.Instance.TryPictureOf(record.Id, out var decorated)) return PicturePending;
+        return (object?)decorated ?? record;
     }
 
     // Pictures are made on workers, a few at a time (a level's own texture takes several milliseconds to paint), and
@@ -241,6 +247,11 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
             if (index >= cards.Count || index >= levels.Count) continue;
             var record = levels[index].Dresses;
             var source = SourceOf(index);
+            if (source == PicturePending)
+            {
+                _waitingForPicture.Add(index);
+                continue;
+            }
             var outline = record.PictureOutline;
             string name = "map." + record.Id;
             Func<Texture2D> make;
@@ -259,6 +270,9 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
             }
             _making.Add((index, source, Task.Run(make)));
         }
+        // Cards whose kept picture is still being read are asked again next frame.
+        foreach (int index in _waitingForPicture) _pictures.Enqueue(index);
+        _waitingForPicture.Clear();
     }
 
     /// <summary>True while some card's picture is still being made.</summary>
