@@ -41,15 +41,43 @@ public sealed class LevelReplay : GenericS<LevelReplay>
         GameManager.Instance.price = 0;
     }
 
-    /// <summary>Ends the replay (if one is set up): the player's own current level is set up again.</summary>
+    /// <summary>
+    /// Ends the replay (if one is set up): the player's own current level is set up again (as a replay itself when it
+    /// is done for good, see <see cref="OwnLevelIsDone"/>).
+    /// </summary>
     public void End()
     {
         if (!IsReplaying) return;
         IsReplaying = false;
         BackTo = null;
         var game = GameManager.Instance;
+        if (OwnLevelIsDone())
+        {
+            Begin(game.LevelNumber);
+            return;
+        }
         SetUp(game.LevelNumber);
         game.ShowLevelCaptions(game.LevelNumber);
+    }
+
+    /// <summary>
+    /// True when the player's own level is done for good: it is the last level of the game and finished. There is no
+    /// next level to move on to, so playing it again is a replay like any finished level's, and pays nothing again.
+    /// </summary>
+    public static bool OwnLevelIsDone()
+    {
+        var catalogue = LevelManager.Instance;
+        int own = GameManager.Instance.LevelNumber;
+        var levels = catalogue.levels.dress;
+        return own == catalogue.PlayedInOrder - 1 && own >= 0 && own < levels.Count && ProfileManager.Instance.HasFinished(levels[own].Dresses.Id);
+    }
+
+    /// <summary>Sets the player's own level up to be played: afresh, or as a replay once it is done for good.</summary>
+    public void SetUpOwnLevel()
+    {
+        int own = GameManager.Instance.LevelNumber;
+        if (OwnLevelIsDone()) Begin(own);
+        else Events.LevelSetup(own);
     }
 
     /// <summary>

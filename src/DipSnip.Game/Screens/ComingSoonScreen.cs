@@ -5,7 +5,8 @@ namespace DipSnip.Game;
 /// <summary>
 /// The screen after the last level: more levels are on their way. It shows the coin balance and has a
 /// way back to the main menu, where the last level can be played again: there is no next level, so the last
-/// one is set up afresh (its dip and lift not yet done, the bar empty, its COLLECT armed again).
+/// one is set up afresh (its dip and lift not yet done, the bar empty), as a replay: it is finished, and a
+/// finished level played again pays nothing.
 /// </summary>
 public sealed class ComingSoonScreen : GenericS<ComingSoonScreen>
 {
@@ -36,7 +37,7 @@ public sealed class ComingSoonScreen : GenericS<ComingSoonScreen>
         var screens = UIController.Instance;
         if (screens._currentScreen != ScreenType.commingsoonScreen) return;
         screens.HideThisScreen(ScreenType.commingsoonScreen);
-        Events.LevelSetup(GameManager.Instance.LevelNumber);
+        LevelReplay.Instance.SetUpOwnLevel();
         LevelMapScreen.Instance.Open();
     }
 
@@ -49,7 +50,7 @@ public sealed class ComingSoonScreen : GenericS<ComingSoonScreen>
         var screens = UIController.Instance;
         if (screens._currentScreen != ScreenType.commingsoonScreen) return;
         screens.HideThisScreen(ScreenType.commingsoonScreen);
-        Events.LevelSetup(GameManager.Instance.LevelNumber);
+        LevelReplay.Instance.SetUpOwnLevel();
         screens.ShowThisScreen(ScreenType.MainMenuScreen);
         MainMenuScreen.Instance.Generatemodel();
     }

@@ -29,7 +29,7 @@ public sealed class SpleshScreen : Component
         // The menu comes up behind the splash, already set up for the saved level with its model growing in,
         // and the splash fades away over it: no frame of bare background between the two.
         UIController.Instance.ShowThisScreen(ScreenType.MainMenuScreen);
-        Events.LevelSetup(DataManager.Instance.data.Current_Level);
+        LevelReplay.Instance.SetUpOwnLevel();
         MainMenuScreen.Instance.Generatemodel();
         AudioManager.Instance.Bgplay();
         yield return Wait.Seconds(MenuFadeSeconds);

@@ -47,7 +47,7 @@ public sealed class FinishedScreensTests
     }
 
     [Fact]
-    public void ComingSoon_BackToTheMenu_TheLastLevelPlaysAgainFromItsStart()
+    public void ComingSoon_BackToTheMenu_TheLastLevelPlaysAgainFromItsStart_AsAReplay()
     {
         int last = SceneTestContent.Content.Levels.Count - 1;
         using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = last, Coin = 500, StickerCount = 7 }));
@@ -56,7 +56,8 @@ public sealed class FinishedScreensTests
         PlayUntil(game, bot, () => screens._currentScreen == ScreenType.commingsoonScreen);
         int paid = GameManager.Instance.Coin;
 
-        // MENU, then the level once more: the dip takes, the cut starts on an empty bar, and the level ends again.
+        // MENU, then the level once more: the dip takes, the cut starts on an empty bar, and the level ends again,
+        // as a replay: it is finished, so it pays nothing this time and its end leads to the map.
         var gameplay = GamePlayScreen.Instance;
         game.Game.StepSeconds(2);
         var menu = ComingSoonScreen.Instance.Home_btn!.GetComponent<RectTransform>()!.GetScreenRect().Center;
@@ -64,13 +65,14 @@ public sealed class FinishedScreensTests
         game.Game.Step(3);
         game.World.Input.ReleasePrimary(menu);
         PlayUntil(game, bot, () => screens._currentScreen == ScreenType.MainMenuScreen);
+        Assert.Equal("REPLAY", MainMenuScreen.Instance.PlayLabel!.Value);
         Assert.False(gameplay.isdown, "the dip of the first playthrough still counts");
         Assert.False(gameplay.isup, "the lift of the first playthrough still counts");
         Assert.Equal(0f, gameplay.progress);
         PlayUntil(game, bot, () => gameplay.isdown);
-        PlayUntil(game, bot, () => screens._currentScreen == ScreenType.commingsoonScreen);
+        PlayUntil(game, bot, () => screens._currentScreen == ScreenType.LevelMapScreen);
         Assert.Equal(last, GameManager.Instance.LevelNumber);
-        Assert.True(GameManager.Instance.Coin > paid, "the level played again paid its coins");
+        Assert.Equal(paid, GameManager.Instance.Coin);
     }
 
     private static void PlayUntil(SceneFixture game, AutoplayBot bot, Func<bool> done)

@@ -247,6 +247,58 @@ public sealed class ReplayTests
         Assert.Equal(Saved.Of(Progress), Saved.Of(SaveFile.TryRead(game.Game.SaveFilePath)!));
     }
 
+    [Theory]
+    [InlineData(false, "PLAY")]
+    [InlineData(true, "REPLAY")]
+    public void TheLastLevel_IsPlayedAfreshUntilItIsFinished_ThenReplayed(bool finished, string label)
+    {
+        var (last, id) = LastLevel();
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = last, Coin = 500 }), prepare: folder =>
+        {
+            if (finished) File.WriteAllText(Path.Combine(folder, ProfileFile.FileName), $$"""{ "version": 1, "finished": ["{{id}}"], "scissors": null }""");
+        });
+        for (int frame = 0; frame < Patience && UIController.Instance._currentScreen != ScreenType.MainMenuScreen; frame++) game.Game.Step();
+        game.Game.StepSeconds(1);
+
+        Assert.Equal(label, MainMenuScreen.Instance.PlayLabel!.Value);
+        Assert.Equal(finished, LevelReplay.Instance.IsReplaying);
+    }
+
+    [Fact]
+    public void TheLastLevel_OnceFinished_PaysNothingAgain_FromTheMenu_AndEndsOnTheMap()
+    {
+        var (last, id) = LastLevel();
+        var progress = new GameData { Current_Level = last, Coin = 500, Surprisleval = 40f, UnlockObjcount = 2, StickerCount = 6 };
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(progress with { }), prepare: folder =>
+            File.WriteAllText(Path.Combine(folder, ProfileFile.FileName), $$"""{ "version": 1, "finished": ["{{id}}"], "scissors": null }"""));
+        for (int frame = 0; frame < Patience && UIController.Instance._currentScreen != ScreenType.MainMenuScreen; frame++) game.Game.Step();
+        game.Game.StepSeconds(1);
+
+        var bot = new AutoplayBot(game.World);
+        bool played = false;
+        for (int frame = 0; frame < Patience && !(played && UIController.Instance._currentScreen == ScreenType.LevelMapScreen); frame++)
+        {
+            bot.BeforeFrame();
+            game.Game.Step();
+            played |= bot.PhaseName == "Stickers";
+        }
+
+        Assert.True(played, "the bot never reached the last level's stickers");
+        Assert.Equal(ScreenType.LevelMapScreen, UIController.Instance._currentScreen);
+        Assert.Equal(500, GameManager.Instance.Coin);
+        game.World.NotifyQuit();
+        Assert.Equal(Saved.Of(progress), Saved.Of(SaveFile.TryRead(game.Game.SaveFilePath)!));
+        // Back on the menu, the last level is still a replay.
+        game.Click(MainMenuScreen.Instance.MapButton!);
+        Assert.True(LevelReplay.Instance.IsReplaying);
+    }
+
+    private static (int Index, string Id) LastLevel()
+    {
+        var levels = DipSnip.Content.GameContent.LoadData().Levels;
+        return (levels.Count - 1, levels[^1].Id);
+    }
+
     // From the start of the game to the menu, then the map button.
     private static void OpenMap(SceneFixture game)
     {
