@@ -44,7 +44,6 @@ internal sealed class WindowFrontEnd(HostOptions options, string dataFolder, Log
         // What building the shared content left behind is collected, in the background, once the skin's last pictures are drawn.
         _ = built.Content.Assets.Skin.Drawn.ContinueWith(static _ => BuildGarbage.Collect(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         var world = built.World;
-        _draw = () => Renderer.Draw(world, Window.Target);   // made once: a lambda made each frame would be a frame's garbage
         DisplayLoss.WhenLost(() => app.Quit("lost the display"));
         _vibration = new VibrationOut(world.Platform.Vibrator, Raylib.GetTime, verbose: options.Verbose);
         Window.ShareViewSize(world.Platform);
