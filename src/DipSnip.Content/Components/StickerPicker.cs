@@ -6,10 +6,11 @@ namespace DipSnip.Content;
 /// <summary>
 /// The sticker bar's behaviour in the scene: a press on an unlocked sticker button picks that sticker for
 /// the sticker brush, a press on the spray can picks the paint splash brush. The picked brush paints on the
-/// model only while the sticker panel is open, no pop-up covers the view and the press did not begin on the
-/// bar (the first unlocked sticker is picked when the stage opens, the spray can when none is unlocked yet). A press on the model also shows what the
-/// pointer carries: the spray can, or the picked sticker. When the panel opens, the arrows and the Done
-/// button show, and Done becomes available a moment later.
+/// model only while the sticker panel is open, no pop-up covers the view and the press began neither on the
+/// bar nor before the stage opened (the hold that finished the cut); the first unlocked sticker is picked when
+/// the stage opens, the spray can when none is unlocked yet. A press on the model also shows what the pointer
+/// carries: the spray can, or the picked sticker. When the panel opens, the arrows and the Done button show,
+/// and Done becomes available a moment later.
 /// </summary>
 internal sealed class StickerPicker : Component
 {
@@ -34,7 +35,7 @@ internal sealed class StickerPicker : Component
     private int _picked = -1;
     private bool _splash;
     private bool _stageOpen;
-    private bool _pressOnBar;
+    private bool _pressIgnored;
 
     /// <summary>How long a sticker's press-on pop takes.</summary>
     public const float PopSeconds = 0.28f;
@@ -128,9 +129,15 @@ internal sealed class StickerPicker : Component
     protected override void Update()
     {
         bool open = Screen.stickers is { IsOpened: true };
+        var input = World.Input;
         // The panel is built hidden; it shows once the stage first asks for it and then slides in and out.
         if (open && Screen.stickers is { Object.ActiveSelf: false } panel) panel.Object.SetActive(true);
-        if (open && !_stageOpen) OnStageOpened();
+        if (open && !_stageOpen)
+        {
+            OnStageOpened();
+            // The hold that drove the scissors to the end of the cut is not a press on the model.
+            _pressIgnored = input.PrimaryHeld;
+        }
         if (!open && _stageOpen) DoneHolder?.SetActive(false);
         _stageOpen = open;
 
@@ -138,15 +145,15 @@ internal sealed class StickerPicker : Component
         bool covered = Screen.bgpopup is { ActiveSelf: true } || Screen.unlockbg is { ActiveSelf: true };
         bool allowed = open && !covered;
 
-        // A press that begins on the bar (picking a brush, scrolling) paints nothing until it is let go.
-        var input = World.Input;
-        if (input.PrimaryDown) _pressOnBar = World.UI.IsPointerOverUI(input.MousePosition);
-        bool onBar = _pressOnBar && input.PrimaryHeld;
+        // A press that begins on the bar (picking a brush, scrolling), or before the stage opened, paints nothing
+        // until it is let go.
+        if (input.PrimaryDown) _pressIgnored = World.UI.IsPointerOverUI(input.MousePosition);
+        bool ignored = _pressIgnored && input.PrimaryHeld;
 
-        Brush.PaintOnHold = allowed && !_splash && _picked >= 0;
+        Brush.PaintOnHold = allowed && !_splash && _picked >= 0 && !ignored;
         if (Painter is not null)
         {
-            bool painting = allowed && _splash && !onBar;
+            bool painting = allowed && _splash && !ignored;
             if (Painter.Object.ActiveSelf != painting)
             {
                 Painter.spray?.SetActive(false);
@@ -154,7 +161,7 @@ internal sealed class StickerPicker : Component
             }
         }
 
-        if (input.PrimaryDown && allowed && !onBar && (_splash || _picked >= 0)) Carry(input.MousePosition);
+        if (input.PrimaryDown && allowed && !ignored && (_splash || _picked >= 0)) Carry(input.MousePosition);
     }
 
     // Shows the can (or the sticker) under the pointer from this press on; the follower hides it on release.

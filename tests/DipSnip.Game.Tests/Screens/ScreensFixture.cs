@@ -147,7 +147,7 @@ internal sealed class ScreensFixture
     private static Sprite Picture(string name) => TestScreenFrame.Picture(name);
 
     // A picture that paints: opaque white.
-    private static Sprite White(string name)
+    internal static Sprite White(string name)
     {
         var texture = new Texture2D(name, 4, 4);
         texture.Fill(Color.White);

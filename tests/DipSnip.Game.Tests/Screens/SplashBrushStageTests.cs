@@ -108,11 +108,23 @@ public sealed class SplashBrushStageTests : IDisposable
         Assert.Equal(untouched, _texture.Pixels);
     }
 
-    [Fact]
-    public void APressThatBeginsOnTheBar_PaintsNothing()
+    // The spray can, or a sticker with a picture that paints (the fixture's are blank) on a card turned grey.
+    private void PickBrush(bool splash)
     {
+        _texture.Fill(Color.Gray);
+        if (splash) _scene.Click(Button(SplashBrushBuilder.ButtonName).GetComponent<RectTransform>()!);
+        else _scene.Click(_scene.Play._sticker[1]);
+        if (!splash) _scene.Brush.Image = ScreensFixture.White("white sticker");
+        _game.Step();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APressThatBeginsOnTheBar_PaintsNothing(bool splash)
+    {
+        PickBrush(splash);
         var can = Button(SplashBrushBuilder.ButtonName).GetComponent<RectTransform>()!;
-        _scene.Click(can);
         var untouched = (byte[])_texture.Pixels.Clone();
 
         Hold(ScreensFixture.CentreOf(can), 2);
@@ -120,6 +132,30 @@ public sealed class SplashBrushStageTests : IDisposable
         _game.Step(10);
         Assert.Equal(untouched, _texture.Pixels);
         Assert.False(Follower.Object.ActiveSelf);
+        Release(ModelPoint);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APressStillHeldFromTheCut_PaintsNothingUntilItIsLetGo(bool splash)
+    {
+        PickBrush(splash);
+        // Back to the cut: the sticker stage opens again when it ends, while the player still holds.
+        _scene.Play.stickers!.SetOpened(false);
+        _game.StepSeconds(1);
+        var untouched = (byte[])_texture.Pixels.Clone();
+        Hold(ModelPoint, 2);
+        Events.CuttinFinish();
+        _game.StepSeconds(1.2);
+        Assert.True(_scene.Play.stickers.IsOpened);
+        Assert.Equal(untouched, _texture.Pixels);
+        Assert.False(Follower.Object.ActiveSelf);
+        Release(ModelPoint);
+        Assert.Equal(untouched, _texture.Pixels);
+
+        Hold(ModelPoint, 3);                          // a press of its own paints
+        Assert.NotEqual(untouched, _texture.Pixels);
         Release(ModelPoint);
     }
 
