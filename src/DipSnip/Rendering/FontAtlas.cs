@@ -122,6 +122,8 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     private static string? FirstFile(IEnumerable<string> paths) => paths.FirstOrDefault(File.Exists);
 
+    private const int FontconfigPatienceMs = 2000;
+
     private static string? FontconfigMatch()
     {
         try
@@ -133,8 +135,15 @@ internal sealed unsafe class FontAtlas : IDisposable
                 UseShellExecute = false,
             });
             if (fc is null) return null;
-            string file = fc.StandardOutput.ReadToEnd().Trim();
-            fc.WaitForExit(2000);
+            // Read as it comes, and give up after two seconds: a font lookup that never answers must not hold up the
+            // game's start (it then draws with the built-in font and says so).
+            var output = fc.StandardOutput.ReadToEndAsync();
+            if (!fc.WaitForExit(FontconfigPatienceMs) || !output.Wait(FontconfigPatienceMs))
+            {
+                try { fc.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                return null;
+            }
+            string file = output.Result.Trim();
             return file.Length > 0 && File.Exists(file) && file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) ? file : null;
         }
         catch (System.ComponentModel.Win32Exception)
