@@ -103,10 +103,13 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         lock (_gate) return _builds[index] ?? Task.CompletedTask;
     }
 
-    /// <summary>True when level <paramref name="index"/> is built (or its build has finished).</summary>
+    /// <summary>
+    /// True when level <paramref name="index"/>'s build has finished: built, or failed, in which case <see cref="Get"/>
+    /// hands the failure on (so what waits for the level asks for it and the failure is heard at once).
+    /// </summary>
     public bool IsBuilt(int index)
     {
-        lock (_gate) return _builds[index] is { IsCompletedSuccessfully: true };
+        lock (_gate) return _builds[index] is { IsCompleted: true };
     }
 
     /// <summary>True when level <paramref name="index"/> is held, built or being built.</summary>

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using DipSnip.Content;
+using DipSnip.Engine;
 using DipSnip.Game.Tests.Support;
 
 namespace DipSnip.Game.Tests.Content;
@@ -43,6 +44,22 @@ public sealed class LevelAssetStoreTests
         Assert.Same(materials.Dress, again.DressMaterial);   // what the scene holds on to stays the same object
         Assert.Same(materials.TableTop, again.TableTopMaterial);
         Assert.NotEmpty(again.GarmentMesh.Triangles);
+    }
+
+    [Fact]
+    public void ABackgroundBuildThatFailed_CountsAsFinished_AndGetHandsItsFailureOn()
+    {
+        // What waits for a level to be built (the collection's piece) then asks for it, and the failure ends the game
+        // with its message, instead of the wait going on for ever.
+        // Content of its own: putting a broken level in place changes the content the store was built from.
+        var shared = SceneTestContent.Content.Data;
+        var content = new ContentSet(shared.Folder, [.. shared.Levels], shared.Shared, shared.BuiltInCount, shared.UserFiles);
+        var store = GameContent.Build(content).Assets.Levels;
+        store.Replace(1, store.Data(1) with { Outline = [] });
+        SpinWait.SpinUntil(() => store.Building(1).IsCompleted, TimeSpan.FromSeconds(60));
+        Assert.True(store.IsBuilt(1));
+        var failed = Assert.Throws<WorkerFailedException>(() => store.Get(1));
+        Assert.Equal("building level 1's assets", failed.Work);
     }
 
     [Fact]
