@@ -59,6 +59,7 @@ internal static class CollectionBuilder
         collection.Back_btn = back;
         collection.Prev_btn = prev;
         collection.Next_btn = next;
+        collection.Arrows = [UiKit.Holder(prev), UiKit.Holder(next)];
         collection.Title = title;
         collection.Caption = caption;
         collection.Counter = counter;

@@ -15,6 +15,9 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
     public Button? Prev_btn;
     public Button? Next_btn;
 
+    /// <summary>The arrows as drawn, each button with the shadow under it; shown only when there is another piece to go to.</summary>
+    public List<SceneObject> Arrows = [];
+
     /// <summary>The piece's level title, its "Level n", and where it is in the collection ("2 / 5").</summary>
     public Text? Title;
     public Text? Caption;
@@ -105,8 +108,7 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
     {
         RemoveModel();
         Empty?.SetActive(pieces.Count == 0);
-        Prev_btn?.Object.SetActive(pieces.Count > 1);
-        Next_btn?.Object.SetActive(pieces.Count > 1);
+        foreach (var arrow in Arrows) arrow.SetActive(pieces.Count > 1);
         if (pieces.Count == 0)
         {
             Show(Title, "");

@@ -68,6 +68,27 @@ public sealed class CollectionAndScissorsTests
 
     private const int GarmentSize = 256;
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void TheArrows_ShowWhole_OnlyWithAnotherPieceToGoTo(int finished, bool shown)
+    {
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = finished }));
+        OpenMap(game);
+        game.Click(LevelMapScreen.Instance.Collection_btn!);
+        game.Game.StepSeconds(1);
+
+        var collection = CollectionScreen.Instance;
+        Assert.Equal(finished, collection.pieces.Count);
+        foreach (var arrow in new[] { collection.Prev_btn!, collection.Next_btn! })
+        {
+            // The face, its icon and the shadow under it: no disc is left behind without its arrow.
+            var pictures = arrow.Transform.Parent!.Object.GetComponentsInChildren<Image>(includeInactive: true);
+            Assert.True(pictures.Count >= 3);
+            Assert.All(pictures, p => Assert.Equal(shown, p.Object.ActiveInHierarchy));
+        }
+    }
+
     [Fact]
     public void PickingScissors_ChangesThePairTheCutUses_NeverTheSavedUnlockCount_AndANewUnlockTakesOver()
     {
