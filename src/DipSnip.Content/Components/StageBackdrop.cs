@@ -4,9 +4,9 @@ namespace DipSnip.Content;
 
 /// <summary>
 /// The backdrop under every screen's own: the level's theme picture (the menu backdrop's), shown only while no
-/// screen stands fully in view (a screen fading in or out, or the moment between one screen going and the next
-/// coming), so a change of screens never shows a bare frame; at any other time the screen's own backdrop covers
-/// the view and this one costs nothing.
+/// screen is up at all (the moment between one screen going and the next coming, as when the table has left and
+/// level complete is about to open), so a change of screens never shows a bare frame; at any other time a screen's
+/// own backdrop is there and this one costs nothing (a full-view picture is a real cost on the software renderer).
 /// </summary>
 public sealed class StageBackdrop : Component
 {
@@ -28,16 +28,8 @@ public sealed class StageBackdrop : Component
     protected override void LateUpdate()
     {
         bool needed = true;
-        for (int i = 0; i < Screens.Count; i++)
-        {
-            var screen = Screens[i];
-            if (screen.PanelAnimation.IsPlaying)
-            {
-                needed = true;
-                break;
-            }
-            if (screen.Canvas.Enabled) needed = false;
-        }
+        for (int i = 0; i < Screens.Count && needed; i++)
+            if (Screens[i].Canvas.Enabled) needed = false;
         if (needed) Picture.Sprite = Follow.Sprite;
         if (Canvas.Enabled != needed) Canvas.Enabled = needed;
     }

@@ -61,7 +61,8 @@ internal sealed partial class DesktopRenderer
             var mesh = mr.Mesh;
             if (mesh is null || mesh.SubMeshCount == 0 || !mr.Enabled) continue;
             bool settled = Track(mr, mesh);
-            AddToEdgeRegion(mr);
+            // Soft pictures on meshes (shadows, glows) have no hard edge to smooth.
+            if (mr.MaterialFor(0)?.Shader != ShaderKind.Sprite) AddToEdgeRegion(mr);
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var material = mr.MaterialFor(s);
