@@ -47,6 +47,7 @@ public static class LevelSlots
         foreach (var map in world.FindAll<LevelMapScreen>(includeInactive: true))
         {
             Set(map.Accents, index, placed.Dye);
+            Set(map.CaptionAccents, index, readable);
             if (index < map.cards.Count) map.cards[index].PictureSource = null;   // made again from the new level when the map opens
         }
         return placed;

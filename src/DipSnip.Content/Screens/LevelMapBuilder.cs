@@ -25,6 +25,7 @@ internal static class LevelMapBuilder
         var map = Build(screen.Panel.Object, screen.Root, skin, backdrop, out var animations);
         foreach (var a in animations) screen.AddAnimation(a);
         map.Accents = [.. scene.Content.Slots.Select(l => l.Dye)];
+        map.CaptionAccents = [.. scene.Content.Slots.Select(l => Palette.ReadableOnLight(l.Dye))];
     }
 
     public static LevelMapScreen Build(SceneObject canvas, SceneObject host, ScreenSkin skin, Sprite? backdrop, out List<OpenCloseAnimation> animations)

@@ -55,8 +55,8 @@ public sealed class LevelCard : Component
 
     public RectTransform Rect => Object.GetComponent<RectTransform>()!;
 
-    /// <summary>Shows <paramref name="state"/>; the current level's ring takes <paramref name="accent"/>.</summary>
-    public void Show(LevelCardState state, bool current, Color accent)
+    /// <summary>Shows <paramref name="state"/>; the current level's ring takes <paramref name="accent"/>, its caption <paramref name="captionAccent"/>.</summary>
+    public void Show(LevelCardState state, bool current, Color accent, Color captionAccent)
     {
         State = state;
         IsCurrent = current;
@@ -66,7 +66,7 @@ public sealed class LevelCard : Component
             LevelCardState.Current or LevelCardState.Open => "Play",
             _ => "",
         };
-        Caption.Color = current ? accent : new Color(0.17f, 0.18f, 0.26f, 0.75f);
+        Caption.Color = current ? captionAccent : new Color(0.17f, 0.18f, 0.26f, 0.75f);
         Number.Color = state == LevelCardState.Locked ? new Color(0.17f, 0.18f, 0.26f, 0.45f) : new Color(0.17f, 0.18f, 0.26f);
         Face.Color = state == LevelCardState.Locked ? new Color(1f, 1f, 1f, 0.6f) : Color.White;
         Lock?.SetActive(state == LevelCardState.Locked);

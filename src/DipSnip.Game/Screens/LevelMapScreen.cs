@@ -29,6 +29,9 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
     /// <summary>The accent of each level (its dye), by level index; the current card's ring takes it.</summary>
     public Color[] Accents = [];
 
+    /// <summary>The current card's caption colour by level index: its accent, shaded where it is too pale to read on the white card.</summary>
+    public Color[] CaptionAccents = [];
+
     /// <summary>The colour of a locked piece's shape, and of the current piece before it is made.</summary>
     public Color LockedShape = new(0.8f, 0.81f, 0.85f, 1f);
 
@@ -118,7 +121,7 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
             card.Object.SetActive(present);
             if (!present) continue;
             card.Rect.AnchoredPosition = CardPosition(i);
-            card.Show(StateOf(i), i == GameManager.Instance.LevelNumber, Accent(i));
+            card.Show(StateOf(i), i == GameManager.Instance.LevelNumber, Accent(i), CaptionAccent(i));
             if (!ReferenceEquals(card.PictureSource, SourceOf(i)) && !_pictures.Contains(i)) _pictures.Enqueue(i);
         }
         int rows = (levels.Count + Columns - 1) / Columns;
@@ -202,6 +205,8 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
     }
 
     private Color Accent(int index) => Accents.Length > 0 ? Accents[Math.Clamp(index, 0, Accents.Length - 1)] : new Color(1f, 0.44f, 0.38f);
+
+    private Color CaptionAccent(int index) => CaptionAccents.Length > 0 ? CaptionAccents[Math.Clamp(index, 0, CaptionAccents.Length - 1)] : Accent(index);
 
     // What card i's picture comes from now: the decorated picture, the level's own texture, or its shape alone.
     private object SourceOf(int index)

@@ -1,3 +1,4 @@
+using DipSnip.Content;
 using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Screens;
@@ -67,6 +68,22 @@ public sealed class CollectionAndScissorsTests
     }
 
     private const int GarmentSize = 256;
+
+    [Theory]
+    [InlineData(0)]     // pink
+    [InlineData(3)]     // yellow
+    [InlineData(5)]     // mint
+    public void TheCurrentCardsCaption_ReadsOnTheWhiteCard_AndTheRingKeepsTheDye(int current)
+    {
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = current }));
+        OpenMap(game);
+
+        var card = LevelMapScreen.Instance.cards[current];
+        var dye = SceneTestContent.Content.Levels[current].Dye;
+        Assert.Equal("Play", card.Caption.Value);
+        Assert.True(Palette.ContrastWithWhite(card.Caption.Color) >= 3f, $"the caption stands out only {Palette.ContrastWithWhite(card.Caption.Color):0.00}:1");
+        Assert.Equal(dye, card.Mark!.Color);
+    }
 
     [Theory]
     [InlineData(1, false)]
