@@ -17,8 +17,19 @@ public sealed class CoverageMask
         Values = new float[width * height];
     }
 
+    /// <summary>A mask over <paramref name="values"/> (at least width × height long, cleared here), e.g. a rented one.</summary>
+    internal CoverageMask(int width, int height, float[] values)
+    {
+        if (values.Length < width * height) throw new ArgumentException("The mask's array is too short.", nameof(values));
+        Width = width;
+        Height = height;
+        Values = values;
+        Array.Clear(values, 0, width * height);
+    }
+
     public int Width { get; }
     public int Height { get; }
+    /// <summary>The coverage by pixel index (y × width + x); may run on past width × height.</summary>
     public float[] Values { get; }
 
     public float this[int x, int y] => Values[y * Width + x];

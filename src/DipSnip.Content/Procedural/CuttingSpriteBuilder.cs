@@ -26,9 +26,11 @@ public static class CuttingSpriteBuilder
         var origin = new Vector2(w / 2f, h / 2f);
         Vector2 ToPx(Vector2 p) => origin + p * ppu;
 
-        var sheetCov = new CoverageMask(w, h);
+        // Every scratch array comes from BuildScratch and goes back once the atlas is painted (the painters read them).
+        var scratch = new List<float[]>();
+        var sheetCov = new CoverageMask(w, h, BuildScratch.Rent<float>(w * h));
         sheetCov.FillPolygon(Polygon2D.RoundedRect(sheet.Width, sheet.Height, sheet.Corner, 8).Select(ToPx).ToArray());
-        var shapeCov = new CoverageMask(w, h);
+        var shapeCov = new CoverageMask(w, h, BuildScratch.Rent<float>(w * h));
         shapeCov.FillPolygon(level.Outline.Select(ToPx).ToArray());
 
         int lines = level.Lines.Count;
@@ -52,41 +54,51 @@ public static class CuttingSpriteBuilder
         {
             int stage = k;
             var share = SoftShare(labels, w, h, l => l > stage);
+            scratch.Add(share);
             AddPaper(atlas, $"{name}.stage.{k}", i => labels[i] < 0 ? shapeA[i] : shapeA[i] + MathF.Max(0f, sheetA[i] - shapeA[i]) * share[i], paper, w, h, pivotPx, ppu);
         }
         for (int k = 0; k < lines; k++)
         {
             int piece = k;
             var share = SoftShare(labels, w, h, l => l == piece);
+            scratch.Add(share);
             AddPaper(atlas, $"{name}.piece.{k}", i => labels[i] < 0 ? 0f : MathF.Max(0f, sheetA[i] - shapeA[i]) * share[i], paper, w, h, pivotPx, ppu);
         }
         for (int k = 0; k < lines; k++)
         {
             var pts = level.Lines[k].Points.Select(ToPx).ToArray();
-            var img = Guide(pts, ppu, w, h, out var crop);
-            atlas.Add($"{name}.guide.{k}", img, PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
+            AddGuide(atlas, $"{name}.guide.{k}", pts, ppu, w, h, pivotPx, scratch);
         }
 
         var (texture, sprites) = atlas.Build(name + ".atlas");
+        BuildScratch.Return(sheetA);
+        BuildScratch.Return(shapeA);
+        BuildScratch.Return(labels);
+        BuildScratch.Return(paper);
+        foreach (var a in scratch) BuildScratch.Return(a);
         return new CuttingSprites(texture, sprites[0], sprites.GetRange(1, lines), sprites.GetRange(1 + lines, lines), sprites.GetRange(1 + 2 * lines, lines));
     }
 
     /// <summary>
     /// For every waste pixel, the weighted share of the waste pixels around it (itself included, a 5 × 5 tent)
     /// whose label is picked; pixels without waste are left out of every sum, so the share stays whole along
-    /// the shape's and the sheet's edges and only blends where two pieces meet.
+    /// the shape's and the sheet's edges and only blends where two pieces meet. The array is rented.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] SoftShare(int[] labels, int w, int h, Func<int, bool> picked)
     {
-        var share = new float[w * h];
+        var share = BuildScratch.Rent<float>(w * h);
         ReadOnlySpan<float> tent = [1f, 2f, 3f, 2f, 1f];
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
             {
                 int i = y * w + x;
-                if (labels[i] < 0) continue;
+                if (labels[i] < 0)
+                {
+                    share[i] = 0f;
+                    continue;
+                }
                 bool self = picked(labels[i]);
                 // Far from any other piece the answer is plain; only look around near a boundary.
                 bool mixed = false;
@@ -138,14 +150,13 @@ public static class CuttingSpriteBuilder
 
     /// <summary>
     /// For every pixel with waste in it, the index of the line that piece of waste goes with; −1 elsewhere.
-    /// A breadth-first flood from every line at once, through waste pixels only.
+    /// A breadth-first flood from every line at once, through waste pixels only. The array is rented.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int[] LabelWaste(LevelData level, CoverageMask sheet, CoverageMask shape, Func<Vector2, Vector2> toPx)
     {
         int w = sheet.Width, h = sheet.Height;
-        var labels = new int[w * h];
-        Array.Fill(labels, -1);
+        var labels = BuildScratch.Rent(w * h, -1);
         var queue = new Queue<int>();
         bool IsWaste(int i) => sheet.Values[i] - shape.Values[i] > 1e-4f;
 
@@ -200,15 +211,16 @@ public static class CuttingSpriteBuilder
 
         // Waste the flood never reached (cut off from every line) goes with the last line, so nothing stays behind.
         int last = level.Lines.Count - 1;
-        for (int i = 0; i < labels.Length; i++)
+        for (int i = 0; i < w * h; i++)
             if (labels[i] < 0 && IsWaste(i)) labels[i] = last;
         return labels;
     }
 
+    /// <summary>The dyed paper as RGB bytes by pixel index, in a rented array.</summary>
     private static byte[] PaperColour(int w, int h, Color dye)
     {
         var grain = PaperGrain.Tile(w, h);
-        var rgb = new byte[w * h * 3];
+        var rgb = BuildScratch.Rent<byte>(w * h * 3); // every byte written below
         float r = dye.R * 255f, g = dye.G * 255f, b = dye.B * 255f;
         for (int i = 0; i < grain.Length; i++)
         {
@@ -271,43 +283,65 @@ public static class CuttingSpriteBuilder
         }, PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
     }
 
-    /// <summary>A dashed line in white with a soft ink edge, so it shows on any dye.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static RgbaImage Guide(Vector2[] pts, float ppu, int w, int h, out (int X, int Y, int W, int H) crop)
+    /// <summary>
+    /// Queues a dashed line in white with a soft ink edge, so it shows on any dye, cropped to the line, to be
+    /// painted straight into the atlas; its two fields go into <paramref name="scratch"/>.
+    /// </summary>
+    private static void AddGuide(AtlasPacker atlas, string name, Vector2[] pts, float ppu, int w, int h, Vector2 pivotPx, List<float[]> scratch)
     {
         float half = GuideHalfWidth * ppu, dash = GuideDash * ppu, gap = GuideGap * ppu, rim = 1.3f;
         float reach = half + rim + 1f;
         var (min, max) = Polygon2D.Bounds(pts);
         int x0 = Math.Max(0, (int)MathF.Floor(min.X - reach)), y0 = Math.Max(0, (int)MathF.Floor(min.Y - reach));
         int x1 = Math.Min(w - 1, (int)MathF.Ceiling(max.X + reach)), y1 = Math.Min(h - 1, (int)MathF.Ceiling(max.Y + reach));
-        crop = (x0, y0, x1 - x0 + 1, y1 - y0 + 1);
+        var crop = (X: x0, Y: y0, W: x1 - x0 + 1, H: y1 - y0 + 1);
         int cw = crop.W, ch = crop.H;
         var local = pts.Select(p => p - new Vector2(x0, y0)).ToArray();
-        var dist = DistanceBand.NewField(cw, ch);
-        var arc = new float[cw * ch];
+        var dist = DistanceBand.RentField(cw, ch);
+        var arc = BuildScratch.Rent<float>(cw * ch); // read only where the line wrote a distance, and so an arc
         DistanceBand.Polyline(local, reach, dist, arc, cw, ch);
+        scratch.Add(dist);
+        scratch.Add(arc);
+        atlas.Add(name, cw, ch, (tex, ax, ay) => PaintGuide(tex, ax, ay, dist, arc, cw, ch, half, dash, gap, rim), PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
+    }
 
-        var img = new RgbaImage(cw, ch);
-        img.ClearTo(Color.White);
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void PaintGuide(Texture2D tex, int ax, int ay, float[] dist, float[] arc, int cw, int ch, float half, float dash, float gap, float rim)
+    {
         float period = dash + gap;
         var ink = Palette.Ink;
-        for (int i = 0; i < dist.Length; i++)
+        byte mr = Color.White.R8, mg = Color.White.G8, mb = Color.White.B8;
+        var px = tex.Pixels;
+        for (int y = 0; y < ch; y++)
         {
-            float d = dist[i];
-            if (float.IsPositiveInfinity(d)) continue;
-            float m = arc[i] % period;
-            float along = MathF.Max(0f, MathF.Abs(m - dash / 2f) - dash / 2f);
-            float dd = MathF.Sqrt(d * d + along * along);
-            float core = Math.Clamp(half + 0.5f - dd, 0f, 1f);
-            float edge = 0.4f * Math.Clamp(half + rim + 0.5f - dd, 0f, 1f);
-            float outA = core + (1f - core) * edge;
-            if (outA <= 0f) continue;
-            // White over ink, premultiplied, then back to straight colour.
-            float r = (core * 1f + (1f - core) * edge * ink.R) / outA;
-            float g = (core * 1f + (1f - core) * edge * ink.G) / outA;
-            float b = (core * 1f + (1f - core) * edge * ink.B) / outA;
-            img.Set(i % cw, i / cw, new Color(r, g, b, outA));
+            int di = ((ay + y) * tex.Width + ax) * 4;
+            for (int x = 0; x < cw; x++, di += 4)
+            {
+                // Clear pixels keep the white matte, so filtering never pulls a dark fringe in.
+                px[di] = mr;
+                px[di + 1] = mg;
+                px[di + 2] = mb;
+                px[di + 3] = 0;
+                int i = y * cw + x;
+                float d = dist[i];
+                if (float.IsPositiveInfinity(d)) continue;
+                float m = arc[i] % period;
+                float along = MathF.Max(0f, MathF.Abs(m - dash / 2f) - dash / 2f);
+                float dd = MathF.Sqrt(d * d + along * along);
+                float core = Math.Clamp(half + 0.5f - dd, 0f, 1f);
+                float edge = 0.4f * Math.Clamp(half + rim + 0.5f - dd, 0f, 1f);
+                float outA = core + (1f - core) * edge;
+                if (outA <= 0f) continue;
+                // White over ink, premultiplied, then back to straight colour.
+                float r = (core * 1f + (1f - core) * edge * ink.R) / outA;
+                float g = (core * 1f + (1f - core) * edge * ink.G) / outA;
+                float b = (core * 1f + (1f - core) * edge * ink.B) / outA;
+                var c = new Color(r, g, b, outA);
+                px[di] = c.R8;
+                px[di + 1] = c.G8;
+                px[di + 2] = c.B8;
+                px[di + 3] = c.A8;
+            }
         }
-        return img;
     }
 }

@@ -49,16 +49,16 @@ public static class DistanceBand
     public static void Outline(ReadOnlySpan<Vector2> pts, float radius, float[] dist, int width, int height)
     {
         if (pts.Length == 0) return;
-        var closed = new Vector2[pts.Length + 1];
+        var closed = BuildScratch.Rent<Vector2>(pts.Length + 1);
         pts.CopyTo(closed);
-        closed[^1] = pts[0];
-        Polyline(closed, radius, dist, null, width, height);
+        closed[pts.Length] = pts[0];
+        Polyline(closed.AsSpan(0, pts.Length + 1), radius, dist, null, width, height);
+        BuildScratch.Return(closed);
     }
 
-    public static float[] NewField(int width, int height)
-    {
-        var f = new float[width * height];
-        Array.Fill(f, float.PositiveInfinity);
-        return f;
-    }
+    /// <summary>
+    /// A field of <paramref name="width"/> × <paramref name="height"/> at +∞, from <see cref="BuildScratch"/>
+    /// (it may be longer; hand it back there when done).
+    /// </summary>
+    public static float[] RentField(int width, int height) => BuildScratch.Rent(width * height, float.PositiveInfinity);
 }

@@ -27,7 +27,7 @@ public static class DyePaperTextureBuilder
         float upp = frame.Width / Size;
         var outlinePx = level.Outline.Select(p => new Vector2((p.X - frame.X) / upp, (p.Y - frame.Y) / upp)).ToArray();
         float rimPx = 0.07f / upp;
-        var rim = DistanceBand.NewField(Size, Size);
+        var rim = DistanceBand.RentField(Size, Size);
         DistanceBand.Outline(outlinePx, rimPx + 1f, rim, Size, Size);
         var grain = PaperGrain.Tile(Size, Size, 0.022f);
         var tex = new Texture2D("level." + level.Id + ".dyepaper", Size, Size);
@@ -45,6 +45,7 @@ public static class DyePaperTextureBuilder
             }
         }
         tex.MarkDirty();
+        BuildScratch.Return(rim);
         return tex;
     }
 }

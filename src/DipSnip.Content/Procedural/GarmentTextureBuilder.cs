@@ -21,7 +21,7 @@ public static class GarmentTextureBuilder
     {
         var frame = Frame(level);
         float upp = frame.Width / Size; // units per pixel
-        var img = new float[Size * Size * 3];
+        var img = BuildScratch.Rent<float>(Size * Size * 3); // every element written just below
         var grain = PaperGrain.Tile(Size, Size, 0.025f);
         for (int y = 0; y < Size; y++)
         {
@@ -39,20 +39,20 @@ public static class GarmentTextureBuilder
         var outlinePx = level.Outline.Select(ToPx).ToArray();
 
         // One distance field serves every trim and stroke in turn.
-        var field = new float[Size * Size];
+        var field = BuildScratch.Rent<float>(Size * Size);
         foreach (var d in level.Look)
         {
             float[]? band = null;
             if (d.Kind == DecorationKind.Edge)
             {
                 band = field;
-                Array.Fill(band, float.PositiveInfinity);
+                band.AsSpan(0, Size * Size).Fill(float.PositiveInfinity);
                 DistanceBand.Outline(outlinePx, d.Width / upp + 2f, band, Size, Size);
             }
             else if (d.Kind == DecorationKind.Line)
             {
                 band = field;
-                Array.Fill(band, float.PositiveInfinity);
+                band.AsSpan(0, Size * Size).Fill(float.PositiveInfinity);
                 DistanceBand.Polyline(d.Points.Select(ToPx).ToArray(), d.Width / upp / 2f + 2f, band, null, Size, Size);
             }
             var (x0, y0, x1, y1) = PixelBounds(d, upp, ToPx);
@@ -75,7 +75,7 @@ public static class GarmentTextureBuilder
 
         // A soft darker rim just inside the outline: the cut edge, and the colour the side walls sample.
         var rim = field;
-        Array.Fill(rim, float.PositiveInfinity);
+        rim.AsSpan(0, Size * Size).Fill(float.PositiveInfinity);
         float rimPx = 0.05f / upp;
         DistanceBand.Outline(outlinePx, rimPx + 1f, rim, Size, Size);
         var tex = new Texture2D("level." + level.Id + ".garment", Size, Size);
@@ -89,6 +89,8 @@ public static class GarmentTextureBuilder
             }
         }
         tex.MarkDirty();
+        BuildScratch.Return(img);
+        BuildScratch.Return(field);
         return tex;
     }
 

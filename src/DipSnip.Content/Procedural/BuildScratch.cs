@@ -1,0 +1,79 @@
+namespace DipSnip.Content;
+
+/// <summary>
+/// Scratch arrays for the content builders (masks, distance fields, float images), kept between builds so
+/// a level's set-up leaves little garbage behind: the builds' big arrays would otherwise land on the
+/// large-object heap and bring on a full collection every few levels. Safe to use from several build
+/// threads at once.
+/// <para>
+/// A rented array may be longer than asked and holds whatever its last user left in it: work only over
+/// the length asked for, and clear or fill what is read before it is written. Hand it back with
+/// <see cref="Return{T}"/> once nothing refers to it any more; one that is never handed back is simply
+/// collected.
+/// </para>
+/// </summary>
+internal static class BuildScratch
+{
+    /// <summary>How many arrays of one element type are kept; enough for a few builds at once.</summary>
+    public const int KeptPerType = 32;
+
+    public static T[] Rent<T>(int length) where T : unmanaged => Pool<T>.Rent(length);
+
+    /// <summary>A rented array whose first <paramref name="length"/> elements are <paramref name="value"/>.</summary>
+    public static T[] Rent<T>(int length, T value) where T : unmanaged
+    {
+        var a = Pool<T>.Rent(length);
+        a.AsSpan(0, length).Fill(value);
+        return a;
+    }
+
+    public static void Return<T>(T[] array) where T : unmanaged => Pool<T>.Return(array);
+
+    /// <summary>How many arrays and bytes the pool holds now (for measuring).</summary>
+    public static (int Arrays, long Bytes) Held<T>() where T : unmanaged => Pool<T>.Held();
+
+    private static class Pool<T> where T : unmanaged
+    {
+        private static readonly List<T[]> Free = [];
+
+        public static T[] Rent(int length)
+        {
+            lock (Free)
+            {
+                // The shortest array that is long enough, so the big ones stay for the big pictures.
+                int best = -1;
+                for (int i = 0; i < Free.Count; i++)
+                    if (Free[i].Length >= length && (best < 0 || Free[i].Length < Free[best].Length)) best = i;
+                if (best >= 0)
+                {
+                    var a = Free[best];
+                    Free[best] = Free[^1];
+                    Free.RemoveAt(Free.Count - 1);
+                    return a;
+                }
+            }
+            return GC.AllocateUninitializedArray<T>(length);
+        }
+
+        public static void Return(T[] array)
+        {
+            lock (Free)
+            {
+                if (Free.Count < KeptPerType) Free.Add(array);
+                else
+                {
+                    // Full: keep the longer of the returned array and the shortest one held.
+                    int shortest = 0;
+                    for (int i = 1; i < Free.Count; i++)
+                        if (Free[i].Length < Free[shortest].Length) shortest = i;
+                    if (Free[shortest].Length < array.Length) Free[shortest] = array;
+                }
+            }
+        }
+
+        public static (int, long) Held()
+        {
+            lock (Free) return (Free.Count, Free.Sum(a => (long)a.Length * System.Runtime.CompilerServices.Unsafe.SizeOf<T>()));
+        }
+    }
+}
