@@ -45,7 +45,7 @@ public sealed class LevelAssetStreamer : Component
         }
         Store.Prepare(level);
         Store.Prepare(level + 1);
-        // What was let go, and the scratch arrays of the builds just started, are collected in the background once the builds are done.
-        Task.WhenAll(Store.Building(level), Store.Building(level + 1)).ContinueWith(static _ => BuildGarbage.Collect(), TaskScheduler.Default);
+        // What was let go is collected in the background once the builds are done, when enough has piled up to be worth it.
+        Task.WhenAll(Store.Building(level), Store.Building(level + 1)).ContinueWith(static _ => BuildGarbage.CollectIfWorthIt(), TaskScheduler.Default);
     }
 }
