@@ -7,11 +7,12 @@ namespace DipSnip.Content;
 /// <summary>
 /// A small painting surface for UI pictures: shapes given as distance functions are laid on top of each
 /// other with antialiased edges. Coordinates run from −1 to 1 across the shorter side (y up), so a
-/// picture's recipe does not depend on its pixel size.
+/// picture's recipe does not depend on its pixel size. Its float pixels come from <see cref="BuildScratch"/>
+/// and go back there when the canvas is disposed: take the picture with <see cref="ToImage"/> first.
 /// </summary>
-public sealed class SdfCanvas
+public sealed class SdfCanvas : IDisposable
 {
-    private readonly float[] _rgba; // premultiplied
+    private float[] _rgba; // premultiplied, width × height × 4 of a rented array
     private readonly float _scale;  // units per pixel
     private Color _matte = Color.White;
 
@@ -19,7 +20,7 @@ public sealed class SdfCanvas
     {
         Width = width;
         Height = height;
-        _rgba = new float[width * height * 4];
+        _rgba = BuildScratch.Rent(width * height * 4, 0f);
         _scale = 2f / Math.Min(width, height);
     }
 
@@ -98,7 +99,8 @@ public sealed class SdfCanvas
     {
         var img = new RgbaImage(Width, Height);
         var m = matte ?? _matte;
-        for (int i = 0, p = 0; i < _rgba.Length; i += 4, p += 4)
+        ObjectDisposedException.ThrowIf(_rgba.Length == 0, this);
+        for (int i = 0, p = 0; i < Width * Height * 4; i += 4, p += 4)
         {
             float a = _rgba[i + 3];
             if (a <= 1e-4f)
@@ -116,5 +118,13 @@ public sealed class SdfCanvas
             img.Pixels[p + 3] = c.A8;
         }
         return img;
+    }
+
+    /// <summary>Hands the canvas's pixels back for the next picture; the canvas paints no more.</summary>
+    public void Dispose()
+    {
+        var rgba = _rgba;
+        _rgba = [];
+        if (rgba.Length > 0) BuildScratch.Return(rgba);
     }
 }

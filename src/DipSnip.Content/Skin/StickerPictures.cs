@@ -25,7 +25,7 @@ public static class StickerPictures
     public static RgbaImage Draw(string name, Color main, int size)
     {
         var layers = Layers(name, main);
-        var canvas = new SdfCanvas(size, size);
+        using var canvas = new SdfCanvas(size, size);
         Func<Vector2, float> all = p =>
         {
             float d = float.PositiveInfinity;

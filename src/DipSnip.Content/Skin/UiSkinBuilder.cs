@@ -86,7 +86,7 @@ public static class UiSkinBuilder
 
     private static RgbaImage RoundRect(int w, int h, float radiusPx, Color color)
     {
-        var c = new SdfCanvas(w, h);
+        using var c = new SdfCanvas(w, h);
         float px = c.PixelSize;
         var half = c.HalfExtent - new Vector2(px * 0.5f);
         c.Fill(p => Sdf.Box(p, Vector2.Zero, half, radiusPx * px), color);
@@ -95,7 +95,7 @@ public static class UiSkinBuilder
 
     private static RgbaImage Disc(int size, Color color)
     {
-        var c = new SdfCanvas(size, size);
+        using var c = new SdfCanvas(size, size);
         c.Fill(p => Sdf.Circle(p, Vector2.Zero, 1f - c.PixelSize), color);
         return c.ToImage(color);
     }
@@ -110,7 +110,7 @@ public static class UiSkinBuilder
 
     private static RgbaImage BarFrame(int w, int h)
     {
-        var c = new SdfCanvas(w, h);
+        using var c = new SdfCanvas(w, h);
         float px = c.PixelSize;
         var half = c.HalfExtent - new Vector2(px * 0.5f);
         c.Fill(p => Sdf.Box(p, Vector2.Zero, half, 32 * px), Palette.Shade(Palette.Track, 0.9f));
@@ -120,7 +120,7 @@ public static class UiSkinBuilder
 
     private static RgbaImage Knob(int size)
     {
-        var c = new SdfCanvas(size, size);
+        using var c = new SdfCanvas(size, size);
         c.Shadow(p => Sdf.Circle(p, new Vector2(0f, -0.08f), 0.78f), Palette.Ink.WithAlpha(0.3f), 0.08f);
         c.Fill(p => Sdf.Circle(p, Vector2.Zero, 0.8f), Color.White);
         return c.ToImage(Color.White);
@@ -128,7 +128,7 @@ public static class UiSkinBuilder
 
     private static RgbaImage CoinPicture(int size)
     {
-        var c = new SdfCanvas(size, size);
+        using var c = new SdfCanvas(size, size);
         c.Fill(p => Sdf.Circle(p, new Vector2(0f, -0.05f), 0.88f), Palette.GoldDark);
         c.Fill(p => Sdf.Circle(p, new Vector2(0f, 0.03f), 0.86f), Palette.Gold);
         c.Fill(p => Sdf.Ring(p, new Vector2(0f, 0.03f), 0.64f, 0.08f), Palette.GoldDark);
@@ -141,7 +141,7 @@ public static class UiSkinBuilder
     /// <summary>A folded paper butterfly, white with its folds a shade darker, for tinting.</summary>
     private static RgbaImage Butterfly(int size)
     {
-        var c = new SdfCanvas(size, size);
+        using var c = new SdfCanvas(size, size);
         Func<Vector2, float> wings = p =>
         {
             var m = Sdf.MirrorX(p);
@@ -162,7 +162,7 @@ public static class UiSkinBuilder
     /// <summary>A white splash of paint: a round blot with a few lobes and drops thrown off, for tinting.</summary>
     private static RgbaImage PaintSplash(int size)
     {
-        var c = new SdfCanvas(size, size);
+        using var c = new SdfCanvas(size, size);
         Func<Vector2, float> blot = p =>
         {
             float d = Sdf.Circle(p, Vector2.Zero, 0.5f);
@@ -186,7 +186,7 @@ public static class UiSkinBuilder
     /// <summary>A puff of fine drops, densest in the middle, for tinting: the spray while the brush is held.</summary>
     private static RgbaImage SprayMist(int size)
     {
-        var c = new SdfCanvas(size, size);
+        using var c = new SdfCanvas(size, size);
         c.Shadow(p => Sdf.Circle(p, Vector2.Zero, 0.35f), Color.White.WithAlpha(0.45f), 0.4f);
         var rng = new Random(17);
         for (int k = 0; k < 34; k++)
@@ -203,7 +203,7 @@ public static class UiSkinBuilder
     /// <summary>A spray can in colour: a teal body with a white band, a grey cap and nozzle, a puff leaving it.</summary>
     private static RgbaImage SprayCan(int size)
     {
-        var c = new SdfCanvas(size, size);
+        using var c = new SdfCanvas(size, size);
         var teal = Color.FromHex("#2EC4B6");
         Func<Vector2, float> body = p => Sdf.Box(p, new Vector2(-0.12f, -0.22f), new Vector2(0.36f, 0.62f), 0.12f);
         c.Shadow(p => body(p + new Vector2(0f, 0.05f)), Palette.Ink.WithAlpha(0.3f), 0.05f);
@@ -223,7 +223,7 @@ public static class UiSkinBuilder
 
     private static RgbaImage LockBadge(int size)
     {
-        var c = new SdfCanvas(size, size);
+        using var c = new SdfCanvas(size, size);
         c.Fill(p => Sdf.Box(p, Vector2.Zero, new Vector2(0.96f), 0.25f), Palette.Ink.WithAlpha(0.55f));
         var lockShape = IconPainter.Icons["lock"];
         c.Fill(p => lockShape(p / 0.55f) * 0.55f, Color.White);
@@ -233,7 +233,7 @@ public static class UiSkinBuilder
     /// <summary>A white glyph; the hand, shown over the 3D view, gets a soft dark outline to stand out on any colour.</summary>
     private static RgbaImage Glyph(Func<Vector2, float> shape, int size, bool outlined)
     {
-        var c = new SdfCanvas(size, size);
+        using var c = new SdfCanvas(size, size);
         const float fit = 0.92f;
         Func<Vector2, float> scaled = p => shape(p / fit) * fit;
         if (outlined) c.Shadow(p => scaled(p) - 0.05f, Palette.Ink.WithAlpha(0.6f), 0.04f);
@@ -263,7 +263,7 @@ public static class UiSkinBuilder
     private static RgbaImage SurpriseMeter(ScissorStyle next, bool filled)
     {
         _ = next;
-        var c = new SdfCanvas(SurpriseSize, SurpriseSize);
+        using var c = new SdfCanvas(SurpriseSize, SurpriseSize);
         Func<Vector2, float> blades = p => IconPainter.ScissorBlades(p / 0.55f) * 0.55f;
         Func<Vector2, float> handles = p => IconPainter.ScissorHandles(p / 0.55f) * 0.55f;
         Func<Vector2, float> ring = p => Sdf.Ring(p, Vector2.Zero, 0.84f, 0.16f);
@@ -291,7 +291,7 @@ public static class UiSkinBuilder
     /// <summary>The white plate the meter sits on, with a soft shadow below it.</summary>
     private static RgbaImage SurprisePlate()
     {
-        var c = new SdfCanvas(SurpriseSize, SurpriseSize);
+        using var c = new SdfCanvas(SurpriseSize, SurpriseSize);
         c.Shadow(p => Sdf.Circle(p, new Vector2(0f, -0.05f), 0.9f), Palette.Ink.WithAlpha(0.22f), 0.07f);
         c.Fill(p => Sdf.Circle(p, Vector2.Zero, 0.92f), Color.White);
         return c.ToImage(Color.White);
@@ -299,7 +299,7 @@ public static class UiSkinBuilder
 
     private static RgbaImage SurpriseFull()
     {
-        var c = new SdfCanvas(SurpriseSize, SurpriseSize);
+        using var c = new SdfCanvas(SurpriseSize, SurpriseSize);
         c.Shadow(p => Sdf.Circle(p, Vector2.Zero, 0.8f), Palette.Gold.WithAlpha(0.45f), 0.12f);
         var burst = Burst();
         c.Fill(p => Sdf.Polygon(p, burst), Palette.Tint(Palette.Gold, 0.3f));

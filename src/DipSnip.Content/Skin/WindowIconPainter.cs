@@ -13,7 +13,7 @@ public static class WindowIconPainter
 
     public static RgbaImage Draw(int size = 64)
     {
-        var c = new SdfCanvas(size, size);
+        using var c = new SdfCanvas(size, size);
         float px = c.PixelSize;
         var half = new Vector2(1f - px);
         c.Fill(p => Sdf.Box(p, Vector2.Zero, half, 0.42f), Palette.Shade(Face, 0.8f));

@@ -27,21 +27,46 @@ public class BuildScratchTests
         }).ToArray();
 
     [Fact]
-    public void PicturesComeOutTheSameFromADirtyPoolAndFromBuildsSideBySide()
+    public async Task PicturesComeOutTheSameFromADirtyPoolAndFromBuildsSideBySide()
     {
         var set = Shipped.Value;
         var levels = set.Levels.Take(6).ToArray();
         var first = PictureHashes(levels, set.Shared);
+        string skin = await SkinHash(set.Shared);
 
         // Leave the pool full of long arrays holding rubbish, as if other builds had just used them.
-        Dirty<float>(float.NaN);
-        Dirty<int>(7);
-        Dirty<byte>(0xAB);
-        Dirty(new System.Numerics.Vector2(-3f, 9f));
+        DirtyThePool();
         var again = new string[levels.Length];
         Parallel.For(0, levels.Length, i => again[i] = PictureHashes([levels[i]], set.Shared)[0]);
+        DirtyThePool();
+        string skinAgain = await SkinHash(set.Shared);
 
         Assert.Equal(first, again);
+        Assert.Equal(skin, skinAgain);
+    }
+
+    [Fact]
+    public void ADisposedCanvasGivesNoPicture()
+    {
+        var canvas = new SdfCanvas(8, 8);
+        canvas.Dispose();
+        canvas.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => canvas.ToImage());
+    }
+
+    private static async Task<string> SkinHash(SharedContent shared)
+    {
+        var skin = UiSkinBuilder.Build(shared);
+        await skin.Drawn;
+        return Convert.ToHexString(SHA256.HashData(skin.Texture.Pixels));
+    }
+
+    private static void DirtyThePool()
+    {
+        Dirty(float.NaN);
+        Dirty(7);
+        Dirty((byte)0xAB);
+        Dirty(new System.Numerics.Vector2(-3f, 9f));
     }
 
     [Fact]
