@@ -54,7 +54,7 @@ public sealed class AudioMixer(int sampleRate = AudioMixer.DefaultRate)
     {
         switch (command.Kind)
         {
-            case AudioCommandKind.Play when command.Clip is { Samples.Length: > 0, SampleRate: > 0 } clip:
+            case AudioCommandKind.Play when command.Clip is { SampleCount: > 0, SampleRate: > 0 } clip:
                 Remove(command.VoiceId);
                 var voice = _spare.Count > 0 ? _spare.Pop() : new Voice();
                 voice.Start(command.VoiceId, clip, command.Volume, command.Loop, (double)clip.SampleRate / SampleRate, _fadeSamples);
@@ -152,6 +152,7 @@ public sealed class AudioMixer(int sampleRate = AudioMixer.DefaultRate)
     private sealed class Voice
     {
         private float[] _samples = [];
+        private short[]? _pcm16;
         private double _position;
         private double _step;
 
@@ -174,7 +175,8 @@ public sealed class AudioMixer(int sampleRate = AudioMixer.DefaultRate)
         public void Start(int id, AudioClip clip, float volume, bool loop, double step, float fadeSamples)
         {
             Id = id;
-            _samples = clip.Samples;
+            _pcm16 = clip.Pcm16Samples;
+            _samples = _pcm16 is null ? clip.Samples : [];
             _position = 0;
             _step = step;
             Loop = loop;
@@ -189,6 +191,7 @@ public sealed class AudioMixer(int sampleRate = AudioMixer.DefaultRate)
         public bool MixInto(Span<float> output)
         {
             Sounded = true;
+            if (_pcm16 is not null) return MixPcm16Into(output);
             var samples = _samples;
             int length = samples.Length;
             for (int i = 0; i < output.Length; i++)
@@ -199,6 +202,30 @@ public sealed class AudioMixer(int sampleRate = AudioMixer.DefaultRate)
                 float frac = (float)(_position - at);
                 float a = samples[at];
                 float b = at + 1 < length ? samples[at + 1] : Loop ? samples[0] : 0f;
+                output[i] += (a + (b - a) * frac) * Gain;
+                _position += _step;
+                if (_position >= length)
+                {
+                    if (!Loop) return true;
+                    _position -= length;
+                }
+            }
+            return Stopping && Gain == 0f;
+        }
+
+        /// <summary><see cref="MixInto"/> for a clip held as 16-bit samples: the same steps, each sample scaled as it is read.</summary>
+        private bool MixPcm16Into(Span<float> output)
+        {
+            var samples = _pcm16!;
+            int length = samples.Length;
+            for (int i = 0; i < output.Length; i++)
+            {
+                if (Gain != Target) Gain = Approach(Gain, Target, _glide);
+                else if (Stopping && Gain == 0f) return true;
+                int at = (int)_position;
+                float frac = (float)(_position - at);
+                float a = samples[at] * AudioClip.Pcm16Step;
+                float b = at + 1 < length ? samples[at + 1] * AudioClip.Pcm16Step : Loop ? samples[0] * AudioClip.Pcm16Step : 0f;
                 output[i] += (a + (b - a) * frac) * Gain;
                 _position += _step;
                 if (_position >= length)

@@ -107,4 +107,29 @@ public sealed class AudioMixerTests
         var after = AudioMixer.Render([.. commands, Play(99, Tone(0.2, 0.1f), at: 0.9)], from: 0, seconds: 1.2, Rate);
         Assert.Equal(0.1f * AudioMixer.MixGain, Level(after, 1.0, 1.1), 2);
     }
+
+    [Fact]
+    public void A16BitClipMixesLikeItsFloatOriginal_WithinOneStep_LoopedAndResampled()
+    {
+        // A loud, busy sound (two tones and a sweep) played looped at another rate, so the mixer interpolates and wraps.
+        var samples = Enumerable.Range(0, 777).Select(i => 0.6f * MathF.Sin(i * 0.31f) + 0.35f * MathF.Sin(i * i * 0.0007f)).ToArray();
+        var source = new AudioClip("float", samples, 1300);
+        var held = AudioClip.Pcm16("pcm16", samples, 1300);
+        Assert.True(held.IsPcm16);
+        Assert.Equal(source.Length, held.Length);
+
+        var a = AudioMixer.Render([Play(1, source, at: 0.1, volume: 0.9f, loop: true)], from: 0, seconds: 2.5, Rate);
+        var b = AudioMixer.Render([Play(1, held, at: 0.1, volume: 0.9f, loop: true)], from: 0, seconds: 2.5, Rate);
+
+        Assert.True(Level(a, 0.5, 2.5) > 0.5f);
+        float peak = a.Zip(b, (x, y) => MathF.Abs(x - y)).Max();
+        Assert.InRange(peak, 0f, AudioClip.Pcm16Step);
+    }
+
+    [Fact]
+    public void A16BitClipClipsWhatLiesBeyondFullScale()
+    {
+        var held = AudioClip.Pcm16("loud", [2f, -2f, 0.5f]);
+        Assert.Equal([1f, -1f, 16384 * AudioClip.Pcm16Step], held.Samples);
+    }
 }
