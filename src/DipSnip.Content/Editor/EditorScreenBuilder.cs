@@ -142,16 +142,37 @@ internal static class EditorScreenBuilder
     /// <summary>The name of the level map's line that lists the player's level files that were skipped.</summary>
     public const string SkippedFilesName = "SkippedFiles";
 
-    // The player's level files that could not be played are named on the map, under the cards, with their messages.
+    /// <summary>At most this many skipped files are named on the map; the rest are counted (the log names every one).</summary>
+    public const int SkippedFilesShown = 4;
+
+    // The player's level files that could not be played are named on the map, with their messages, between the
+    // cards and the buttons: the heading and two lines for each message (a long one wraps), the cards' view
+    // shortened to make room.
     private static void ListBrokenFiles(GameScene scene, ScreenParts map)
     {
         var broken = scene.Content.Data.UserFiles.Where(f => f.IsBroken).ToList();
         if (broken.Count == 0) return;
-        const float height = 120f;
-        if (map.Panel.Transform.Find("View")?.Object.GetComponent<RectTransform>() is RectTransform view) view.Stretch(0f, 300f + height, 0f, 240f);
-        string heading = broken.Count == 1 ? "1 level file skipped:" : $"{broken.Count} level files skipped:";
-        var text = UiKit.Text(map.Panel.Object, SkippedFilesName, heading + "\n" + string.Join("\n", broken.Select(f => f.Problem)), 28f,
-            Color.FromHex("#B3261E"), new Vector2(0.5f, 0f), new Vector2(0f, 300f + height / 2f), new Vector2(1000f, height));
+        var lines = new List<string> { broken.Count == 1 ? "1 level file skipped:" : $"{broken.Count} level files skipped:" };
+        lines.AddRange(broken.Take(SkippedFilesShown).Select(f => f.Problem ?? ""));
+        int more = broken.Count - SkippedFilesShown;
+        if (more > 0) lines.Add($"and {more} more (the log names them all)");
+
+        const float size = 28f, line = size * 1.25f, buttonsTop = 245f, gap = 20f;
+        float height = line * (lines.Count + Math.Min(broken.Count, SkippedFilesShown));
+        if (map.Panel.Transform.Find("View")?.Object.GetComponent<RectTransform>() is RectTransform view)
+        {
+            var before = view.AnchoredPosition;
+            view.Stretch(0f, buttonsTop + height + gap, 0f, 240f);
+            // The view slides in to where it was built; it is to come to rest where it now stands.
+            if (view.Object.GetComponent<OpenCloseAnimation>() is OpenCloseAnimation slide)
+            {
+                var moved = view.AnchoredPosition - before;
+                slide.StartPosition += moved;
+                slide.EndPosition += moved;
+            }
+        }
+        var text = UiKit.Text(map.Panel.Object, SkippedFilesName, string.Join("\n", lines), size,
+            Color.FromHex("#B3261E"), new Vector2(0.5f, 0f), new Vector2(0f, buttonsTop + height / 2f), new Vector2(1000f, height));
         text.Wrap = true;
     }
 }

@@ -66,6 +66,36 @@ public sealed class UserLevelMapTests
         Assert.Equal(LevelCardState.Finished, map.cards[mine].State);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void SkippedFiles_AreListedBetweenTheCardsAndTheButtons_WithRoomForTwoLinesEach(int files)
+    {
+        using var game = new EditorSceneFixture(NrbfGameDataWriter.ToBytes(new GameData()), userLevels: folder =>
+        {
+            for (int i = 0; i < files; i++)
+                File.WriteAllText(Path.Combine(folder, $"broken-{i}.json"), $"{{ \"levels\": [ {{ \"id\": \"broken-{i}\", \"coins\": -1 }} ] }}");
+        });
+        OpenMap(game);
+
+        var panel = game.Scene.Screens[ScreenType.LevelMapScreen].Panel.Transform;
+        var skipped = panel.Find(EditorScreenBuilder.SkippedFilesName)!.Object.GetComponent<Text>()!;
+        var lines = skipped.Value.Split('\n');
+        int named = Math.Min(files, EditorScreenBuilder.SkippedFilesShown);
+        Assert.Equal($"{files} level files skipped:", lines[0]);
+        Assert.Equal(named, lines.Count(l => l.StartsWith("levels/broken-", StringComparison.Ordinal)));
+        if (files > named) Assert.Equal($"and {files - named} more (the log names them all)", lines[^1]);
+
+        // Screen rectangles, y up: the cards' view ends above the list, the list ends above the buttons.
+        var list = skipped.RectTransform.GetScreenRect();
+        var view = panel.Find("View")!.Object.GetComponent<RectTransform>()!.GetScreenRect();
+        var buttons = panel.Find("Bottom")!.Object.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(view.Y > list.Y + list.Height, $"the cards come down to {view.Y}, the list goes up to {list.Y + list.Height}");
+        Assert.True(list.Y >= buttons.Y + buttons.Height, $"the list comes down to {list.Y}, the buttons go up to {buttons.Y + buttons.Height}");
+        float scale = list.Height / skipped.RectTransform.SizeDelta.Y;
+        Assert.True(list.Height >= (1 + 2 * named) * skipped.FontSize * scale, "no room for two lines a file at the text's size");
+    }
+
     [Fact]
     public void TheLastBuiltInLevel_LeadsToComingSoon_NotOnToThePlayersOwnLevels()
     {
