@@ -1,3 +1,4 @@
+using System.Numerics;
 using DipSnip.Content;
 using DipSnip.Engine;
 using DipSnip.Game;
@@ -11,7 +12,8 @@ namespace DipSnip.Host;
 /// ("host: popup StickerUnlock open") and the saved coin balance changing ("host: coins 1150"); the game taking
 /// input again ("host: input ready (menu)": the current screen has settled and nothing fades in or out over it);
 /// the settings panel done opening and gone ("host: panel settings open", "host: panel settings closed"); and the
-/// view laid out at a new size ("host: view laid out at 720x960"). Window tests wait on these lines instead of
+/// view laid out at a new size ("host: view laid out at 720x960"); the menu's model grown to its full size ("host: menu
+/// model shown", again for each new model); and the sticker stage's DONE taking clicks ("host: button DONE ready"). Window tests wait on these lines instead of
 /// guessing how long the game takes, then act once. Reads fields only; a line is made only when something changed.
 /// </summary>
 internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices platform)
@@ -28,8 +30,11 @@ internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices pl
     private bool _panelUp;
     private (int Width, int Height) _view;
     private readonly ScreenParts[] _screens = [.. scene.Screens.Values];   // walked every frame: no enumerator to box
-    private readonly SceneObject? _settings =
-        scene.Screens.TryGetValue(ScreenType.MainMenuScreen, out var menu) ? menu.Root.GetComponent<MainMenuScreen>()?.SettingPenal : null;
+    private readonly MainMenuScreen? _menu =
+        scene.Screens.TryGetValue(ScreenType.MainMenuScreen, out var menu) ? menu.Root.GetComponent<MainMenuScreen>() : null;
+    private SceneObject? _settings => _menu?.SettingPenal;
+    private SceneObject? _modelShown;
+    private bool _doneReady;
 
     public void FrameEnded()
     {
@@ -60,8 +65,15 @@ internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices pl
             _view = view;
             log.Info($"host: view laid out at {view.ScreenWidth}x{view.ScreenHeight}");
         }
+        MenuModel();
         var gameplay = _gameplay;
         if (gameplay is null) return;
+        bool done = gameplay.Donebtn is { IsInteractable: true };
+        if (done != _doneReady)
+        {
+            _doneReady = done;
+            if (done) log.Info("host: button DONE ready");
+        }
         Prompt(0, gameplay.DragToPlay);
         Prompt(1, gameplay.Dragup);
         Prompt(2, gameplay.Taptoplay);
@@ -73,6 +85,15 @@ internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices pl
             if (_coins is not null) log.Info($"host: coins {coins}");
             _coins = coins;
         }
+    }
+
+    // A new model on the menu grows in from nothing; its scale tween ends on exactly one.
+    private void MenuModel()
+    {
+        var model = _menu?.current3dobj;
+        if (model is null || model == _modelShown || !model.ActiveInHierarchy || model.Transform.LocalScale != Vector3.One) return;
+        _modelShown = model;
+        log.Info("host: menu model shown");
     }
 
     private void Popup(int slot, SceneObject? backdrop, OpenCloseAnimation? card)

@@ -55,23 +55,18 @@ public sealed class EditorWindowTests
             Assert.True(host.WaitForLogCount("host: prompt Dragup shown", dyeSeen, 60), $"the dip never took\n{host.Log}");
             Swipe(new Vector2(270f, 260f), new Vector2(270f, 600f));
             Assert.True(host.WaitForLogCount("host: prompt Taptoplay shown", dyeSeen, 60), $"the lift never took\n{host.Log}");
-            Click(new Vector2(270f, 380f));
+            // Hold to cut until every line is cut and the stickers come up.
             var (x, y) = At(new Vector2(270f, 380f));
-            string w = _window.ToString(CultureInfo.InvariantCulture);
-            // Hold to cut, letting go now and then as a hand does, until the stickers come up.
-            for (int hold = 0; hold < 60 && !host.WaitForLogCount("host: stage sticker settled", dyeSeen, 0); hold++)
-            {
-                XWindow.XDoTool(host.Display, "mousemove", "--window", w, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-                XWindow.XDoTool(host.Display, "mousedown", "1");
-                host.WaitForLogCount("host: stage sticker settled", dyeSeen, 2);
-                XWindow.XDoTool(host.Display, "mouseup", "1");
-                Thread.Sleep(100);
-            }
-            Assert.True(host.WaitForLogCount("host: stage sticker settled", dyeSeen, 30), $"the cut never ended in the sticker stage\n{host.Log}");
-            Thread.Sleep(1200);   // DONE comes up a moment after the panel
+            XWindow.XDoTool(host.Display, "mousemove", "--window", _window.ToString(CultureInfo.InvariantCulture), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+            Thread.Sleep(50);
+            XWindow.XDoTool(host.Display, "mousedown", "1");
+            bool cut = host.WaitForLogCount("host: stage sticker settled", dyeSeen, 180);
+            XWindow.XDoTool(host.Display, "mouseup", "1");
+            Assert.True(cut, $"the cut never ended in the sticker stage\n{host.Log}");
+            Assert.True(host.WaitForLogCount("host: button DONE ready", dyeSeen, 30), $"DONE never came up\n{host.Log}");
             Click("Donebtn");
             Assert.True(host.WaitForLogCount("host: stage level complete settled", dyeSeen, 30), $"DONE never led to level complete\n{host.Log}");
-            Thread.Sleep(800);
+            Assert.True(host.WaitForLogCount("host: input ready (level complete)", dyeSeen, 30), $"level complete never took input\n{host.Log}");
             Click("Collect_btn");
         }
     }
@@ -90,7 +85,6 @@ public sealed class EditorWindowTests
                 foreach (var p in Star) player.Click(probes.OnSheet(p));
                 player.Click("ToolHazard");
                 player.Click(probes.OnSheet(Star[0] + new Vector2(0.06f, 0.02f)));
-                Thread.Sleep(300);
 
                 player.Click("TestPlay");
                 Assert.True(host.WaitForLog("editor: test play of \"My Level\"", 30), $"TEST PLAY did not start the level\n{host.Log}");

@@ -26,7 +26,7 @@ public sealed class WatchWindowTests(ITestOutputHelper output)
             long window = XWindow.Find(host.Display, host.Pid);
             Assert.True(host.WaitForLog("host: stage menu settled", 180), $"the menu never opened\n{host.Log}\n{host.Stderr}");
             Assert.Contains($"watch: watching {content}", host.Log, StringComparison.Ordinal);
-            Thread.Sleep(1000);   // the model grows in
+            Assert.True(host.WaitForLog("host: menu model shown", 30), $"the menu's model never grew in\n{host.Log}");
             var model = EditorProbes.Game.MenuModel;
             Assert.True(Count(host, window, model, Pink) > 400, "the first level's pink model is not on the menu");
 
@@ -34,7 +34,7 @@ public sealed class WatchWindowTests(ITestOutputHelper output)
             File.WriteAllText(levels, ReplaceFirst(File.ReadAllText(levels), "\"dye\": \"#F472B6\"", "\"dye\": \"#2EC4B6\""));
             Assert.True(host.WaitForLog("watch: the menu shows level 0 anew", 30), $"the saved colour was not taken\n{host.Log}");
             output.WriteLine($"saved file to new model on the menu: {clock.Elapsed.TotalMilliseconds:0} ms");
-            Thread.Sleep(800);   // the new model grows in
+            Assert.True(host.WaitForLogAfter("watch: the menu shows level 0 anew", "host: menu model shown", 30), $"the new model never grew in\n{host.Log}");
             Assert.True(Count(host, window, model, Teal) > 400, "the menu's model did not take the new dye");
             Assert.True(Count(host, window, model, Pink) < 100, "the old pink model is still on the menu");
 
