@@ -72,6 +72,9 @@ internal sealed partial class LevelEditor : Component
     private bool _fromMap;
     private string? _notice;
 
+    // The one notice that is good news (the save's); any other notice put in its place is a mistake's.
+    private string? _goodNotice;
+
     /// <summary>True while the editor's screen is open.</summary>
     public bool IsOpen => _open;
 
@@ -246,7 +249,7 @@ internal sealed partial class LevelEditor : Component
             // The level joins the map at once (a spare slot), or, saved again, its place there takes the new version.
             if (_mapIndex < 0) _mapIndex = LevelSlots.Add(Scene, _verdict.Level!, _savedPath);
             else LevelSlots.Replace(Scene, _mapIndex, _verdict.Level!);
-            _notice = _mapIndex >= 0
+            _notice = _goodNotice = _mapIndex >= 0
                 ? $"Saved as {saved}: level {_mapIndex + 1} on the level map"
                 : $"Saved as {saved}: it joins the level map when the game starts next";
         }
@@ -327,7 +330,8 @@ internal sealed partial class LevelEditor : Component
     {
         if (Message is null) return;
         Message.Value = _notice ?? _verdict.Message;
-        Message.Color = _notice is null && _verdict.CanPlay ? Color.FromHex("#1B7F4B") : Color.FromHex("#B3261E");
+        bool good = _notice is null ? _verdict.CanPlay : ReferenceEquals(_notice, _goodNotice);
+        Message.Color = good ? Color.FromHex("#1B7F4B") : Color.FromHex("#B3261E");
     }
 
     private void ShowFields()

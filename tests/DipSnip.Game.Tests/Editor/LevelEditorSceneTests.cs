@@ -68,6 +68,7 @@ public sealed class LevelEditorSceneTests
         Assert.Single(editor.Level.Hazards);
         Assert.True(editor.Verdict.CanPlay, editor.Verdict.Message);
         Assert.Equal(editor.Verdict.Message, editor.Message.Value);
+        var good = editor.Message.Color;
 
         game.Click(game.Button("SaveLevel"));
         string file = Path.Combine(game.UserLevels, "my-level.json");
@@ -75,6 +76,7 @@ public sealed class LevelEditorSceneTests
         // It joins the level list and the map at once, after the levels there were, open and played outside the progress.
         int index = game.Content.Data.BuiltInCount;
         Assert.Equal($"Saved as levels/my-level.json: level {index + 1} on the level map", editor.Message.Value);
+        Assert.Equal(good, editor.Message.Color);   // good news, in the colour of "Ready to cut", not the mistakes' red
         Assert.Equal("my-level", game.Content.Levels[index].Id);
         Assert.Equal("my-level", game.Scene.LevelManager.levels.dress[index].Dresses.Id);
         game.Click(game.Button("EditorBack"));
