@@ -47,11 +47,16 @@ public sealed class LevelMapWindowTests
                 long window = XWindow.Find(second.Display, second.Pid);
                 var size = XWindow.Size(second.Display, window);
                 (int X, int Y) At(Vector2 reference) => XWindow.ToWindow(reference / 2f, SceneProbes.Width, SceneProbes.Height, size);
-                Assert.True(second.WaitForLog("host: stage menu settled", 180), $"the menu never opened\n{second.Log}");
+                Assert.True(second.WaitForLog("host: input ready (menu)", 180), $"the menu never took input\n{second.Log}");
 
-                Assert.True(ClickUntil(second, window, At(MapButton), "host: stage map settled"), $"the map button opened no map\n{second.Log}");
-                Assert.True(ClickUntil(second, window, At(FirstCard), "host: stage menu settled"), $"the first card opened no replay\n{second.Log}");
-                Assert.True(KeyUntil(second, "Return", "host: prompt DragToPlay shown"), $"REPLAY started nothing\n{second.Log}");
+                Click(second, window, At(MapButton));
+                Assert.True(second.WaitForLog("host: stage map settled", 30), $"the map button opened no map\n{second.Log}");
+                Assert.True(second.WaitForLog("host: input ready (map)", 30), $"the map never took input\n{second.Log}");
+                Click(second, window, At(FirstCard));
+                Assert.True(second.WaitForLogAfter("host: stage map settled", "host: stage menu settled", 30), $"the first card opened no replay\n{second.Log}");
+                Assert.True(second.WaitForLogAfter("host: stage map settled", "host: input ready (menu)", 30), $"the replay's menu never took input\n{second.Log}");
+                XWindow.Key(second.Display, "Return");
+                Assert.True(second.WaitForLog("host: prompt DragToPlay shown", 30), $"REPLAY started nothing\n{second.Log}");
 
                 var (mx, my) = At(Middle);
                 Drag(second.Display, window, (mx, my - 150), (mx, my + 150));
@@ -76,8 +81,12 @@ public sealed class LevelMapWindowTests
                 }
                 Release(second.Display);
 
-                Assert.True(KeyUntil(second, "Return", "host: stage level complete settled"), $"DONE never led to level complete\n{second.Log}");
-                Assert.True(KeyUntil(second, "Return", "host: stage map settled"), $"the replay's end never came back to the map\n{second.Log}");
+                Assert.True(second.WaitForLog("host: button DONE ready", 30), $"DONE never came up\n{second.Log}");
+                XWindow.Key(second.Display, "Return");
+                Assert.True(second.WaitForLog("host: stage level complete settled", 30), $"DONE never led to level complete\n{second.Log}");
+                Assert.True(second.WaitForLog("host: input ready (level complete)", 30), $"level complete never took input\n{second.Log}");
+                XWindow.Key(second.Display, "Return");
+                Assert.True(second.WaitForLogCount("host: stage map settled", 2, 30), $"the replay's end never came back to the map\n{second.Log}");
                 Assert.DoesNotContain("host: coins", second.Log); // the replay paid nothing
 
                 XWindow.RequestClose(second.Display, window);
@@ -93,9 +102,12 @@ public sealed class LevelMapWindowTests
                 long window = XWindow.Find(third.Display, third.Pid);
                 var size = XWindow.Size(third.Display, window);
                 (int X, int Y) At(Vector2 reference) => XWindow.ToWindow(reference / 2f, SceneProbes.Width, SceneProbes.Height, size);
-                Assert.True(third.WaitForLog("host: stage menu settled", 180), $"the menu never opened\n{third.Log}");
-                Assert.True(ClickUntil(third, window, At(MapButton), "host: stage map settled"), $"the map button opened no map\n{third.Log}");
-                Assert.True(ClickUntil(third, window, At(PiecesButton), "host: stage collection settled"), $"PIECES opened no collection\n{third.Log}");
+                Assert.True(third.WaitForLog("host: input ready (menu)", 180), $"the menu never took input\n{third.Log}");
+                Click(third, window, At(MapButton));
+                Assert.True(third.WaitForLog("host: stage map settled", 30), $"the map button opened no map\n{third.Log}");
+                Assert.True(third.WaitForLog("host: input ready (map)", 30), $"the map never took input\n{third.Log}");
+                Click(third, window, At(PiecesButton));
+                Assert.True(third.WaitForLog("host: stage collection settled", 30), $"PIECES opened no collection\n{third.Log}");
                 // The piece on show carries exactly the picture the replay left.
                 var painted = ProfileFile.ReadPicture(piece).Pixels!;
                 Assert.True(third.WaitForLog($"collection: heart shown as decorated (picture {CollectionScreen.PictureStamp(painted)})", 30), $"the collection did not show the replay's picture\n{third.Log}");
@@ -138,24 +150,5 @@ public sealed class LevelMapWindowTests
 
     private static void Release(string display) => XWindow.XDoTool(display, "mouseup", "1");
 
-    // A click the game could not take yet (a button still sliding in) is tried again, a few times.
-    private static bool ClickUntil(HostProcess host, long window, (int X, int Y) at, string moment, int tries = 4)
-    {
-        for (int i = 0; i < tries; i++)
-        {
-            XWindow.Click(host.Display, window, at.X, at.Y);
-            if (host.WaitForLog(moment, 10)) return true;
-        }
-        return false;
-    }
-
-    private static bool KeyUntil(HostProcess host, string key, string moment, int tries = 6)
-    {
-        for (int i = 0; i < tries; i++)
-        {
-            XWindow.Key(host.Display, key);
-            if (host.WaitForLog(moment, 10)) return true;
-        }
-        return false;
-    }
+    private static void Click(HostProcess host, long window, (int X, int Y) at) => XWindow.Click(host.Display, window, at.X, at.Y);
 }
