@@ -11,9 +11,10 @@ namespace DipSnip.Host;
 /// settled") and a prompt coming up ("host: prompt DragToPlay shown"), an unlock pop-up done opening
 /// ("host: popup StickerUnlock open") and the saved coin balance changing ("host: coins 1150"); the game taking
 /// input again ("host: input ready (menu)": the current screen has settled and nothing fades in or out over it);
-/// the settings panel done opening and gone ("host: panel settings open", "host: panel settings closed"); and the
+/// the settings panel done opening and gone ("host: panel settings open", "host: panel settings closed"); the
 /// view laid out at a new size ("host: view laid out at 720x960"); the menu's model grown to its full size ("host: menu
-/// model shown", again for each new model); and the sticker stage's DONE taking clicks ("host: button DONE ready"). Window tests wait on these lines instead of
+/// model shown", again for each new model); the map's cards at rest after a scroll ("host: map at rest at 1840"); and
+/// the sticker stage's DONE taking clicks ("host: button DONE ready"). Window tests wait on these lines instead of
 /// guessing how long the game takes, then act once. Reads fields only; a line is made only when something changed.
 /// </summary>
 internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices platform)
@@ -34,6 +35,10 @@ internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices pl
         scene.Screens.TryGetValue(ScreenType.MainMenuScreen, out var menu) ? menu.Root.GetComponent<MainMenuScreen>() : null;
     private SceneObject? _settings => _menu?.SettingPenal;
     private SceneObject? _modelShown;
+    private readonly LevelMapScreen? _map =
+        scene.Screens.TryGetValue(ScreenType.LevelMapScreen, out var map) ? map.Root.GetComponent<LevelMapScreen>() : null;
+    private float _mapAt;
+    private bool _mapMoving;
     private bool _doneReady;
 
     public void FrameEnded()
@@ -66,6 +71,7 @@ internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices pl
             log.Info($"host: view laid out at {view.ScreenWidth}x{view.ScreenHeight}");
         }
         MenuModel();
+        MapScroll();
         var gameplay = _gameplay;
         if (gameplay is null) return;
         bool done = gameplay.Donebtn is { IsInteractable: true };
@@ -94,6 +100,24 @@ internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices pl
         if (model is null || model == _modelShown || !model.ActiveInHierarchy || model.Transform.LocalScale != Vector3.One) return;
         _modelShown = model;
         log.Info("host: menu model shown");
+    }
+
+    // One line when the cards stop moving: a key's jump rests the next frame, a drag or a fling when it ends.
+    private void MapScroll()
+    {
+        var cards = _map?.Cards;
+        if (cards is null) return;
+        float at = cards.AnchoredPosition.Y;
+        if (at != _mapAt)
+        {
+            _mapAt = at;
+            _mapMoving = true;
+        }
+        else if (_mapMoving)
+        {
+            _mapMoving = false;
+            log.Info($"host: map at rest at {(int)MathF.Round(at)}");
+        }
     }
 
     private void Popup(int slot, SceneObject? backdrop, OpenCloseAnimation? card)

@@ -82,6 +82,7 @@ public sealed class EditorWindowTests
             {
                 var player = new Player(host);
                 Assert.True(host.WaitForLog("host: stage editor settled", 180), $"the editor never opened\n{host.Log}\n{host.Stderr}");
+                Assert.True(host.WaitForLog("host: input ready (editor)", 30), $"the editor never took input\n{host.Log}");
                 foreach (var p in Star) player.Click(probes.OnSheet(p));
                 player.Click("ToolHazard");
                 player.Click(probes.OnSheet(Star[0] + new Vector2(0.06f, 0.02f)));
@@ -115,12 +116,16 @@ public sealed class EditorWindowTests
             var second = new Player(again);
             Assert.True(again.WaitForLog("host: stage menu settled", 180), $"the menu never opened\n{again.Log}\n{again.Stderr}");
             Assert.Contains("levels/my-level.json: 1 level(s) from level 23 on", again.Log, StringComparison.Ordinal);
+            Assert.True(again.WaitForLog("host: input ready (menu)", 30), $"the menu never took input\n{again.Log}");
             second.Click(MainMenuMap());
             Assert.True(again.WaitForLog("host: stage map settled", 30), $"the map never opened\n{again.Log}");
+            Assert.True(again.WaitForLog("host: input ready (map)", 30), $"the map never took input\n{again.Log}");
+            int rests = Count(again, "host: map at rest");
             second.Key("End");
-            Thread.Sleep(800);
+            Assert.True(again.WaitForLogCount("host: map at rest", rests + 1, 30), $"End did not scroll the map\n{again.Log}");
             second.Click(probes.FirstOwnCard.Center);
             Assert.True(again.WaitForLogCount("host: stage menu settled", 2, 30), $"the card did not open its level\n{again.Log}");
+            Assert.True(again.WaitForLogCount("host: input ready (menu)", 2, 30), $"the level's menu never took input\n{again.Log}");
             second.Click("Start_btn");
             second.PlayTheLevel(1);
             Assert.True(again.WaitForLogCount("host: stage map settled", 2, 60), $"the level's end did not lead back to the map\n{again.Log}");
@@ -134,6 +139,7 @@ public sealed class EditorWindowTests
         }
 
         static Vector2 MainMenuMap() => EditorProbes.Game.Buttons["MapButton"].Center;
+        static int Count(HostProcess host, string line) => host.Log.Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -144,6 +150,7 @@ public sealed class EditorWindowTests
         using var host = HostProcess.Start(["--editor", "--seconds", "120", "--screenshot", shot]);
         var player = new Player(host);
         Assert.True(host.WaitForLog("host: stage editor settled", 180), $"the editor never opened\n{host.Log}\n{host.Stderr}");
+        Assert.True(host.WaitForLog("host: input ready (editor)", 30), $"the editor never took input\n{host.Log}");
         foreach (var p in new Vector2[] { new(-1f, -1f), new(1f, 1f), new(1f, -1f), new(-1f, 1f) }) player.Click(probes.OnSheet(p));
         player.Click("SaveLevel");
 
