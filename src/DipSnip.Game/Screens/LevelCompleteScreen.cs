@@ -135,8 +135,12 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
         string paid = Cointxt?.Value ?? "";
         coinEffect.ColletCoin(() =>
         {
-            UIController.Instance.HideThisScreen(ScreenType.LevelCompleteScreen);
-            Helper.Execute(this, RouteOn, 0.05f);
+            // The next screen opens once this one has faded out and its model has shrunk away, so no frame shows
+            // both screens' captions and coin counters at once.
+            var screens = UIController.Instance;
+            screens.HideThisScreen(ScreenType.LevelCompleteScreen);
+            DestroyObj();
+            Helper.Execute(this, RouteOn, MathF.Max(screens.CloseSeconds(ScreenType.LevelCompleteScreen), ModelShrinkSeconds) + 0.05f);
         });
         // The price is spent at once, but the pill goes on saying what is being paid ("+0" would read as
         // nothing earned) and fades out while the coins leave it for the counter.
@@ -222,13 +226,16 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
         UIController.Instance.ShowThisScreen(ScreenType.MainMenuScreen);
     }
 
+    /// <summary>How long the finished model takes to shrink away.</summary>
+    public const float ModelShrinkSeconds = 0.3f;
+
     /// <summary>Shrinks the finished model away in 0.3 s and removes it — the one that was shrunk, even if another was made meanwhile.</summary>
     public void DestroyObj()
     {
         if (current3dobj is null || current3dobj.IsDestroyed) return;
         var model = current3dobj;
         current3dobj = null;
-        model.Transform.TweenScale(0f, 0.3f).SetEase(Ease.Linear).OnComplete(() => World.Destroy(model));
+        model.Transform.TweenScale(0f, ModelShrinkSeconds).SetEase(Ease.Linear).OnComplete(() => World.Destroy(model));
     }
 
     /// <summary>Plays the confetti burst; for the scene to call when the screen opens.</summary>

@@ -37,6 +37,9 @@ public sealed class UIController : GenericS<UIController>
         if (screen != null) screen.AnimationPenal(false);
     }
 
+    /// <summary>How long hiding the screen of this type takes until it is off (0 for a type with no screen).</summary>
+    public float CloseSeconds(ScreenType type) => FindScreen(type)?.CloseSeconds ?? 0f;
+
     public void OpenPreviousScreen() => ShowThisScreen(_previousScreen);
 
     public void HideCurrentScreen() => HideThisScreen(_currentScreen);

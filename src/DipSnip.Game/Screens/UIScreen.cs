@@ -29,6 +29,17 @@ public sealed class UIScreen : Component
         if (canvas == null) World.Log.Error($"Screen '{Name}' has no canvas.");
     }
 
+    /// <summary>How long a hide takes until the canvas goes off: the longest of the animated parts.</summary>
+    public float CloseSeconds
+    {
+        get
+        {
+            float longest = 0f;
+            foreach (var animation in Listofanimation) longest = MathF.Max(longest, Time(animation));
+            return longest;
+        }
+    }
+
     /// <summary>Shows the screen (true) or hides it (false).</summary>
     public void AnimationPenal(bool AnimationState)
     {
@@ -38,9 +49,7 @@ public sealed class UIScreen : Component
         }
         else
         {
-            float longest = 0f;
-            foreach (var animation in Listofanimation) longest = MathF.Max(longest, Time(animation));
-            CanvasOff(false, longest);
+            CanvasOff(false, CloseSeconds);
         }
 
         foreach (var animation in Listofanimation) animation.SetOpened(AnimationState);
