@@ -69,6 +69,9 @@ public sealed class GameScene
     /// <summary>Where the collection shows a finished piece (where the menu's model stands).</summary>
     public Transform CollectionModelPoint { get; internal set; } = null!;
 
+    /// <summary>How many times the level editor has checked its level again after a change (each point, hazard, undo, colour...).</summary>
+    public int EditorChecks { get; internal set; }
+
     // ---- what several screens share ----
 
     /// <summary>The pictures the screens are drawn with.</summary>

@@ -324,6 +324,7 @@ internal sealed partial class LevelEditor : Component
         ShowMessage();
         ShowFields();
         Redraw();
+        Scene.EditorChecks++;
     }
 
     private void ShowMessage()

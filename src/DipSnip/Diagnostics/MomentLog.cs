@@ -14,7 +14,8 @@ namespace DipSnip.Host;
 /// the settings panel done opening and gone ("host: panel settings open", "host: panel settings closed"); the
 /// view laid out at a new size ("host: view laid out at 720x960"); the menu's model grown to its full size ("host: menu
 /// model shown", again for each new model); the map's cards at rest after a scroll ("host: map at rest at 1840"); and
-/// the sticker stage's DONE taking clicks ("host: button DONE ready"). Window tests wait on these lines instead of
+/// the sticker stage's DONE taking clicks ("host: button DONE ready"); the editor's level checked again after a change,
+/// drawn and its verdict shown ("host: editor checked 12"). Window tests wait on these lines instead of
 /// guessing how long the game takes, then act once. Reads fields only; a line is made only when something changed.
 /// </summary>
 internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices platform)
@@ -38,6 +39,7 @@ internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices pl
     private readonly LevelMapScreen? _map =
         scene.Screens.TryGetValue(ScreenType.LevelMapScreen, out var map) ? map.Root.GetComponent<LevelMapScreen>() : null;
     private float _mapAt;
+    private int _editorChecks;
     private bool _mapMoving;
     private bool _doneReady;
 
@@ -72,6 +74,11 @@ internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices pl
         }
         MenuModel();
         MapScroll();
+        if (scene.EditorChecks != _editorChecks)
+        {
+            _editorChecks = scene.EditorChecks;
+            log.Info($"host: editor checked {_editorChecks}");
+        }
         var gameplay = _gameplay;
         if (gameplay is null) return;
         bool done = gameplay.Donebtn is { IsInteractable: true };

@@ -23,10 +23,19 @@ public sealed class EditorWindowTests
         {
             var (x, y) = At(view);
             XWindow.Click(host.Display, _window, x, y);
-            Thread.Sleep(120);   // a hand does not click faster than a frame or two
         }
 
         public void Click(string button) => Click(EditorProbes.Game.Buttons[button].Center);
+
+        /// <summary>A click on the editor (the paper or a tool), then the wait for the editor to check its level again.</summary>
+        public void Edit(Vector2 view)
+        {
+            int checks = host.Log.Split('\n').Count(l => l.Contains("host: editor checked ", StringComparison.Ordinal));
+            Click(view);
+            Assert.True(host.WaitForLogCount("host: editor checked ", checks + 1, 30), $"the editor did not take the click\n{host.Log}");
+        }
+
+        public void Edit(string button) => Edit(EditorProbes.Game.Buttons[button].Center);
 
         public void Key(string key) => XWindow.Key(host.Display, key);
 
@@ -83,9 +92,9 @@ public sealed class EditorWindowTests
                 var player = new Player(host);
                 Assert.True(host.WaitForLog("host: stage editor settled", 180), $"the editor never opened\n{host.Log}\n{host.Stderr}");
                 Assert.True(host.WaitForLog("host: input ready (editor)", 30), $"the editor never took input\n{host.Log}");
-                foreach (var p in Star) player.Click(probes.OnSheet(p));
-                player.Click("ToolHazard");
-                player.Click(probes.OnSheet(Star[0] + new Vector2(0.06f, 0.02f)));
+                foreach (var p in Star) player.Edit(probes.OnSheet(p));
+                player.Edit("ToolHazard");
+                player.Edit(probes.OnSheet(Star[0] + new Vector2(0.06f, 0.02f)));
 
                 player.Click("TestPlay");
                 Assert.True(host.WaitForLog("editor: test play of \"My Level\"", 30), $"TEST PLAY did not start the level\n{host.Log}");
@@ -151,7 +160,7 @@ public sealed class EditorWindowTests
         var player = new Player(host);
         Assert.True(host.WaitForLog("host: stage editor settled", 180), $"the editor never opened\n{host.Log}\n{host.Stderr}");
         Assert.True(host.WaitForLog("host: input ready (editor)", 30), $"the editor never took input\n{host.Log}");
-        foreach (var p in new Vector2[] { new(-1f, -1f), new(1f, 1f), new(1f, -1f), new(-1f, 1f) }) player.Click(probes.OnSheet(p));
+        foreach (var p in new Vector2[] { new(-1f, -1f), new(1f, 1f), new(1f, -1f), new(-1f, 1f) }) player.Edit(probes.OnSheet(p));
         player.Click("SaveLevel");
 
         const string message = "levels/my-level.json: level 0 \"my-level\": field \"outline\": crosses itself: the edge from point 0 and the edge from point 2 meet";
