@@ -69,7 +69,8 @@ public sealed class EditorWindowTests
             XWindow.XDoTool(host.Display, "mousemove", "--window", _window.ToString(CultureInfo.InvariantCulture), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(50);
             XWindow.XDoTool(host.Display, "mousedown", "1");
-            bool cut = host.WaitForLogCount("host: stage sticker settled", dyeSeen, 180);
+            // After the cutting stage's lines: in the frame between the dye and the cutting base a level with stickers reads as the sticker stage.
+            bool cut = host.WaitForLogAfter("host: stage cutting", "host: stage sticker settled", 180);
             XWindow.XDoTool(host.Display, "mouseup", "1");
             Assert.True(cut, $"the cut never ended in the sticker stage\n{host.Log}");
             Assert.True(host.WaitForLogCount("host: button DONE ready", dyeSeen, 30), $"DONE never came up\n{host.Log}");
