@@ -78,7 +78,7 @@ public sealed class MainMenuScreen : GenericS<MainMenuScreen>
     }
 
     /// <summary>True while the menu's screen is open (or when it has no screen component to tell).</summary>
-    private bool IsShown() =>
+    public bool IsShown() =>
         GetComponent<UIScreen>() is not { Listofanimation: [var first, ..] } || first.IsOpened;
 
     public void Generatemodel()

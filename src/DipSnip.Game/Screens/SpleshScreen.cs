@@ -28,14 +28,19 @@ public sealed class SpleshScreen : Component
         yield return Wait.Seconds(0.5f);
         // The menu comes up behind the splash, already set up for the saved level with its model growing in,
         // and the splash fades away over it: no frame of bare background between the two.
-        UIController.Instance.ShowThisScreen(ScreenType.MainMenuScreen);
+        var screens = UIController.Instance;
+        screens.ShowThisScreen(ScreenType.MainMenuScreen);
         LevelReplay.Instance.SetUpOwnLevel();
-        MainMenuScreen.Instance.Generatemodel();
         AudioManager.Instance.Bgplay();
         yield return Wait.Seconds(MenuFadeSeconds);
         // From here on the player sees the menu through the fading splash, so a press goes to the menu.
         var group = GetComponent<CanvasGroup>() ?? Object.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        UIController.Instance.HideThisScreen(ScreenType.SpleshScreen);
+        screens.HideThisScreen(ScreenType.SpleshScreen);
+        // The menu's model grows in once the splash has gone, so the splash's title is never drawn over it;
+        // not when PLAY was pressed through the fading splash and the menu has closed meanwhile.
+        yield return Wait.RealSeconds(screens.CloseSeconds(ScreenType.SpleshScreen));
+        var menu = MainMenuScreen.Instance;
+        if (screens._currentScreen == ScreenType.MainMenuScreen && menu.IsShown() && menu.current3dobj is null) menu.Generatemodel();
     }
 }

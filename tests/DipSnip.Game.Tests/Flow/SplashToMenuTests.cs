@@ -47,6 +47,20 @@ public sealed class SplashToMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheMenusModel_GrowsInOnlyOnceTheSplashHasGone()
+    {
+        var splash = _fixture.Scene.Screens[ScreenType.SpleshScreen];
+        int frames = 0;
+        while (frames < 60 * 10 && MainMenuScreen.Instance.current3dobj is null)
+        {
+            _fixture.Game.Step();
+            frames++;
+            Assert.False(splash.Canvas.Enabled && MainMenuScreen.Instance.current3dobj is not null, $"the splash is drawn over the menu's model in frame {frames}");
+        }
+        Assert.NotNull(MainMenuScreen.Instance.current3dobj);
+    }
+
+    [Fact]
     public void APressOnPlayWhileTheSplashFadesAway_StartsTheLevel()
     {
         var scene = _fixture.Scene;
@@ -64,5 +78,6 @@ public sealed class SplashToMenuTests : IDisposable
         _fixture.Game.StepSeconds(1.5);
 
         Assert.False(scene.Screens[ScreenType.MainMenuScreen].Canvas.Enabled, "PLAY was pressed through the fading splash, yet the menu stayed");
+        Assert.True(MainMenuScreen.Instance.current3dobj is null or { IsDestroyed: true }, "the menu's model grew in over the level");
     }
 }

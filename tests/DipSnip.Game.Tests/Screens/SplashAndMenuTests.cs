@@ -74,9 +74,10 @@ public sealed class SplashAndMenuTests : IDisposable
             Assert.Equal(0f, lastFill);
         }
 
-        // The level's model grows in at the menu's centre, and the music starts.
+        // Once the splash has faded away the level's model grows in at the menu's centre, and the music starts.
         Assert.Equal("Level " + (savedLevel + 1), scene.Menu.levltxt.Value);
-        Assert.NotNull(scene.Menu.current3dobj);
+        scene.StepUntil(() => scene.Menu.current3dobj is not null);
+        Assert.False(scene.SplashFrame!.Canvas.Enabled, "the model grew in under the splash");
         Assert.Same(scene.Center.Transform, scene.Menu.current3dobj!.Transform.Parent);
         Assert.Equal("Start " + savedLevel, scene.Menu.current3dobj.Name);
         Assert.True(scene.Audio.sourcebg.IsPlaying);
