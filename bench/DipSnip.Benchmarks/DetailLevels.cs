@@ -17,12 +17,12 @@ internal static class DetailLevels
     /// Reads "<c>LEVEL:N[,N...]</c>" (a level id and point counts) and writes one content folder per count, named
     /// "<c>content</c>" inside a fresh temporary folder; returns (label, folder) pairs.
     /// </summary>
-    public static List<(string Label, string Folder)> Make(string spec)
+    public static List<(string Label, string Folder)> Make(string request)
     {
-        int colon = spec.IndexOf(':', StringComparison.Ordinal);
-        if (colon <= 0) throw new ArgumentException($"--detail needs LEVEL:N[,N...], got '{spec}'");
-        string id = spec[..colon];
-        var counts = spec[(colon + 1)..].Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray();
+        int colon = request.IndexOf(':', StringComparison.Ordinal);
+        if (colon <= 0) throw new ArgumentException($"--detail needs LEVEL:N[,N...], got '{request}'");
+        string id = request[..colon];
+        var counts = request[(colon + 1)..].Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray();
 
         string source = ContentFolder.Find();
         var levels = JsonNode.Parse(File.ReadAllText(Path.Combine(source, ContentFolder.LevelsFile)))!;

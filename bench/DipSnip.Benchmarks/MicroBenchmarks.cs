@@ -72,7 +72,7 @@ public class ComponentFrameBenchmark
 
     private sealed class Spinner : Component
     {
-        protected override void Update() => Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, World.Time.DeltaTime);
+        protected override void Update() => Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(MathUtil.Up, World.Time.DeltaTime);
 
         protected override void LateUpdate() => Transform.LocalPosition += Vector3.UnitX * World.Time.DeltaTime;
     }

@@ -108,7 +108,7 @@ internal sealed unsafe class Scenes : IDisposable
 
     private void DrawVat(float t)
     {
-        var camera = new Camera3D(new Vector3(0, 7f, 13f), new Vector3(0, 0.3f, 0), Vector3.UnitY, 32, CameraProjection.Perspective);
+        var camera = new Camera3D(new Vector3(0, 7f, 13f), new Vector3(0, 0.3f, 0), new Vector3(0, 1f, 0), 32, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
         Raylib.SetShaderValue(_lit, _litColor, new Vector4(VatBlue.R / 255f, VatBlue.G / 255f, VatBlue.B / 255f, 1), ShaderUniformDataType.Vec4);
         Raylib.DrawMesh(_cube, _litMaterial, Raymath.MatrixMultiply(Raymath.MatrixScale(3.2f, 3f, 2.4f), Raymath.MatrixTranslate(0, -0.6f, 0)));

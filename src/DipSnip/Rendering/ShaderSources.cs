@@ -33,12 +33,34 @@ internal static class ShaderSources
         """;
 
     /// <summary>
+    /// What the lit surfaces share besides the sun: a sky-and-ground ambient (brighter from above, warmer from
+    /// below), a soft fill from the viewer into the sun's shade, and a faint rim that helps edges read. Needs the
+    /// <c>ambient</c> uniform declared before it.
+    /// </summary>
+    private const string SurroundLight =
+        """
+        vec3 surroundLight(vec3 n, vec3 toEye, float diffuse)
+        {
+            vec3 sky = ambient * mix(0.78, 1.1, n.y * 0.5 + 0.5) * vec3(1.0, 1.0, 1.03);
+            vec3 ground = ambient * 0.06 * vec3(1.0, 0.96, 0.9);
+            float shade = 1.0 - diffuse;
+            float fill = 0.26 * max(dot(n, toEye), 0.0) * shade * shade;
+            return sky + ground + vec3(fill);
+        }
+        float rimLight(vec3 n, vec3 toEye)
+        {
+            float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+            return edge * edge * edge;
+        }
+        """;
+
+    /// <summary>
     /// The sun over a sky-and-ground ambient (brighter from above, warmer from below), so paper never goes
     /// black; a soft fill from the viewer that lifts whatever the sun leaves in shade (a model turned away
     /// from it), a faint rim that helps edges read, and a highlight as sharp and strong as the surface's gloss.
     /// </summary>
     public const string LitFragment =
-        """
+        $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -52,6 +74,7 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform float gloss;
         out vec4 finalColor;
+        {{SurroundLight}}
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -59,19 +82,14 @@ internal static class ShaderSources
             vec3 toEye = normalize(viewPos - fragPosition);
             if (dot(n, toEye) < 0.0) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 sky = ambient * mix(0.78, 1.1, n.y * 0.5 + 0.5) * vec3(1.0, 1.0, 1.03);
-            vec3 ground = ambient * 0.06 * vec3(1.0, 0.96, 0.9);
-            float shade = 1.0 - diffuse;
-            float fill = 0.26 * max(dot(n, toEye), 0.0) * shade * shade;
-            float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
-            float rim = edge * edge * edge;
+            float rim = rimLight(n, toEye);
             float specular = 0.0;
             if (gloss > 0.0)
             {
                 vec3 h = normalize(toEye - lightDir);
                 specular = gloss * pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss)) * (0.35 + 0.9 * gloss);
             }
-            vec3 lit = sky + ground + lightColor * diffuse + vec3(fill);
+            vec3 lit = surroundLight(n, toEye, diffuse) + lightColor * diffuse;
             vec3 color = albedo.rgb * lit + rim * 0.12 * (ambient + lightColor) + specular * (lightColor + 0.25);
             finalColor = vec4(min(color, vec3(1.0)), albedo.a);
         }
@@ -221,7 +239,7 @@ internal static class ShaderSources
     /// down to matte. Lit like the lit program.
     /// </summary>
     public const string PaperFragment =
-        """
+        $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -236,6 +254,7 @@ internal static class ShaderSources
         uniform vec3 ambient;
         uniform vec3 viewPos;
         out vec4 finalColor;
+        {{SurroundLight}}
         void main()
         {
             vec3 paper = texture(texture0, fragTexCoord).rgb * fragColor.rgb;
@@ -267,18 +286,13 @@ internal static class ShaderSources
             vec3 cockle = vec3(0.035 * sin(y * 3.0 + x * 1.5), 0.03 * sin(x * 2.5 - y * 2.0), 0.0) * wet;
             vec3 ns = normalize(n + cockle);
             float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 sky = ambient * mix(0.78, 1.1, n.y * 0.5 + 0.5) * vec3(1.0, 1.0, 1.03);
-            vec3 ground = ambient * 0.06 * vec3(1.0, 0.96, 0.9);
-            float shade = 1.0 - diffuse;
-            float fill = 0.26 * max(dot(n, toEye), 0.0) * shade * shade;
-            float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
-            float rim = edge * edge * edge;
+            float rim = rimLight(n, toEye);
             float gloss = mix(0.08, 0.85, wet);
             vec3 h = normalize(toEye - lightDir);
             float specular = gloss * pow(max(dot(ns, h), 0.0), mix(12.0, 70.0, gloss)) * (0.3 + 0.7 * gloss);
             // A soft wet sheen towards the upper left of the sheet, where the sun glances off it.
             float sheen = wet * 0.07 * smoothstep(0.2, 1.0, up) * smoothstep(0.6, -0.6, x * 0.35 + (1.0 - up) * 0.4);
-            vec3 lit = sky + ground + lightColor * diffuse + vec3(fill);
+            vec3 lit = surroundLight(n, toEye, diffuse) + lightColor * diffuse;
             vec3 color = albedo * lit + rim * 0.12 * (ambient + lightColor) + (specular + sheen) * (lightColor + 0.25);
             finalColor = vec4(min(color, vec3(1.0)), 1.0);
         }

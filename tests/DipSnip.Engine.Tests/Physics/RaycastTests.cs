@@ -170,14 +170,16 @@ public sealed class RaycastTests
 
     // Each face seen from outside, head up (+Y; for the top face +Z, for the bottom face -Z): its normal, the
     // viewer's right and the viewer's up. The engine's frame is left-handed: facing +Z with +Y up, +X is right.
+    private static readonly Vector3 X = new(1f, 0f, 0f), Y = new(0f, 1f, 0f), Z = new(0f, 0f, 1f);
+
     public static TheoryData<Vector3, Vector3, Vector3> BoxFaces => new()
     {
-        { Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY },
-        { -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY },
-        { Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY },
-        { -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY },
-        { Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ },
-        { -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ },
+        { X, Z, Y },
+        { -X, -Z, Y },
+        { Z, -X, Y },
+        { -Z, X, Y },
+        { Y, X, Z },
+        { -Y, X, -Z },
     };
 
     [Theory]
