@@ -38,8 +38,7 @@ internal sealed partial class LevelEditor
         // The captions say what this is (the replay's end puts the player's own level back on them).
         ShowCaption(GamePlayScreen.Instance.leveltxt, "Test play");
         ShowCaption(LevelCompleteScreen.Instance.leveltxt, "TEST PLAY");
-        BaseSetup.Instance.DyeSetup();
-        Helper.Execute(this, () => GamePlayScreen.Instance.OpenMainMenu(), 0.5f);
+        GamePlayScreen.Instance.BeginLevel(UIController.Instance.CloseSeconds(ScreenType.LevelEditorScreen));
     }
 
     private static void ShowCaption(Engine.Text? caption, string text)

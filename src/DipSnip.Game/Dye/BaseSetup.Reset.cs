@@ -30,10 +30,7 @@ public sealed partial class BaseSetup
             SlideDyeBaseOut();
         }
 
-        var cam = _camera.Transform;
-        cam.KillTweens();
-        cam.TweenMove(Temppos, 1f);
-        cam.TweenRotate(Temprotation, 1f, RotateMode.Fast);
+        TurnCamera(Temppos, Temprotation);
     }
 
     // The cutting object keeps only its looks while it slides away: no more cutting, delayed steps or moves of its parts.

@@ -105,10 +105,7 @@ public sealed partial class BaseSetup : GenericS<BaseSetup>
         tabWater.SetColor("_ShallowColor", dye);
         tabWater.SetColor("_DeepColor", dye);
 
-        var cam = _camera.Transform;
-        cam.KillTweens();
-        cam.TweenMove(RefranceCamera.Position, 1f);
-        cam.TweenRotate(RefranceCamera.EulerAngles, 1f, RotateMode.Fast);
+        TurnCamera(RefranceCamera.Position, RefranceCamera.EulerAngles);
 
         // A vat still sliding away after a home reset comes straight back for the new stage.
         DyeBase.Transform.KillTweens();
@@ -161,10 +158,7 @@ public sealed partial class BaseSetup : GenericS<BaseSetup>
     /// <summary>The cutting stage begins: the camera turns back to the cutting view, the table comes in and the cutting object unfolds on it.</summary>
     public void CuttingSetup()
     {
-        var cam = _camera.Transform;
-        cam.KillTweens();
-        cam.TweenMove(Temppos, 1f);
-        cam.TweenRotate(Temprotation, 1f, RotateMode.Fast);
+        TurnCamera(Temppos, Temprotation);
         CuttingBase.SetActive(true);
         LevelManager.Instance.CuttingLevelGenerate(obj =>
             obj.Transform.TweenLocalScaleX(obj.Transform.LocalScale.Y, 0.8f).SetEase(Ease.OutBounce));
@@ -183,6 +177,24 @@ public sealed partial class BaseSetup : GenericS<BaseSetup>
             if (obj == null) return;
             obj.Transform.TweenLocalMoveX(-10f, 0.5f).SetEase(Ease.OutBack).OnComplete(() => World.Destroy(obj));
         });
+    }
+
+    /// <summary>How long the camera takes to turn between the cutting view and the dye view.</summary>
+    public const float CameraTurnSeconds = 1f;
+
+    // The camera's move of the turn under way (or the last one, finished).
+    private Tween? _cameraTurn;
+
+    /// <summary>True while the camera turns between the views: the menu's model, framed for the cutting view, waits for it.</summary>
+    public bool CameraTurning => _cameraTurn is { IsActive: true };
+
+    // A turn started while one is under way takes over from where the camera is.
+    private void TurnCamera(Vector3 position, Vector3 euler)
+    {
+        var cam = _camera.Transform;
+        cam.KillTweens();
+        _cameraTurn = cam.TweenMove(position, CameraTurnSeconds);
+        cam.TweenRotate(euler, CameraTurnSeconds, RotateMode.Fast);
     }
 
     private void SlideDyeBaseOut() =>

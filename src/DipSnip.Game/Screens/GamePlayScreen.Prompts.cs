@@ -16,8 +16,8 @@ public sealed partial class GamePlayScreen
     /// <summary>Seconds without a touch after which the waiting step's prompt shows again.</summary>
     public const float PromptIdleSeconds = 3f;
 
-    /// <summary>Seconds before the dip prompt opens in which a finished swipe down still counts: PLAY's lead-in, and a frame.</summary>
-    private const float DipLeadInSeconds = 0.5f + 1f / 30f;
+    // When the level's lead-in began (PLAY pressed): a swipe down ended since then, before the dip prompt opened, is the dip.
+    private double _leadInStart = double.PositiveInfinity;
 
     private enum PromptStep { None, Dip, Lift, Cut }
 
@@ -116,11 +116,12 @@ public sealed partial class GamePlayScreen
         _liftQueued = false;
         _pressOffUI = false;
         _lastGestureEnd = double.NegativeInfinity;
+        _leadInStart = double.PositiveInfinity;
     }
 
-    /// <summary>A swipe down that ended off the UI during PLAY's lead-in, just before the dip prompt opened.</summary>
+    /// <summary>A swipe down that ended off the UI during the level's lead-in, between PLAY and the dip prompt.</summary>
     private bool DipMadeInLeadIn() =>
-        _lastGestureOffUI && World.Time.UnscaledTimeAsDouble - _lastGestureEnd <= DipLeadInSeconds && IsDown(_lastGesture);
+        _lastGestureOffUI && _lastGestureEnd >= _leadInStart && IsDown(_lastGesture);
 
     /// <summary>A press that began off the UI and is still held: it counts as the press a prompt waits for.</summary>
     private bool HeldFromBefore() => _pressOffUI && (World.Input.PrimaryHeld || World.Input.TouchCount > 0);

@@ -5,13 +5,38 @@ namespace DipSnip.Game;
 
 public sealed partial class GamePlayScreen
 {
+    /// <summary>Seconds from the dye stage's set-up (the camera's turn to the vat beginning) to this screen opening on the dip.</summary>
+    public const float DyeStageOpenSeconds = 0.5f;
+
+    /// <summary>
+    /// A level starts from the screen it was pressed on (the menu's PLAY, the editor's test play), which fades away
+    /// over <paramref name="handOverSeconds"/>. Only then does the dye stage set up (the camera turns to the vat, the
+    /// paper unfolds), so the fading screen is never drawn over the vat; <see cref="DyeStageOpenSeconds"/> later this
+    /// screen opens on the dip. A swipe down made at any time in between is the dip. A home reset drops what is left.
+    /// </summary>
+    public void BeginLevel(float handOverSeconds)
+    {
+        _leadInStart = World.Time.UnscaledTimeAsDouble;
+        StartRoutine(LeadIn(handOverSeconds));
+    }
+
+    private IEnumerator LeadIn(float handOverSeconds)
+    {
+        if (handOverSeconds > 0f) yield return Wait.RealSeconds(handOverSeconds);
+        BaseSetup.Instance.DyeSetup();
+        yield return Wait.RealSeconds(DyeStageOpenSeconds);
+        OpenMainMenu();
+    }
+
     /// <summary>Starts the dye stage: the screen opens, the drag prompt shows and waits for a press.</summary>
     public void OpenMainMenu()
     {
         // Nothing else opens this screen for a level; it is shown as the level's dye stage begins.
         UIController.Instance.ShowThisScreen(ScreenType.GamePlayScreen);
         var prompt = Wired(DragToPlay, nameof(DragToPlay));
-        if (DipMadeInLeadIn())
+        bool dippedInLeadIn = DipMadeInLeadIn();
+        _leadInStart = double.PositiveInfinity;
+        if (dippedInLeadIn)
         {
             // The player swiped down while the camera was still turning to the vat: that was the dip.
             isdown = true;

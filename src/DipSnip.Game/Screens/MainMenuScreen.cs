@@ -1,3 +1,4 @@
+using System.Collections;
 using DipSnip.Engine;
 
 namespace DipSnip.Game;
@@ -56,11 +57,23 @@ public sealed class MainMenuScreen : GenericS<MainMenuScreen>
         LevelMapScreen.Instance.Open();
     }
 
+    /// <summary>
+    /// Home: the menu fades in half a second later, over the set being cleared away; its model grows in once the
+    /// camera is back in the view it is framed for (grown in during the turn back from the vat, it loomed large and
+    /// drifted across the menu), unless PLAY or the map has closed the menu meanwhile.
+    /// </summary>
     public void ResetLevel() => Helper.Execute(this, () =>
     {
         UIController.Instance.ShowThisScreen(ScreenType.MainMenuScreen);
-        Generatemodel();
+        StartRoutine(ModelOnceTheCameraIsBack());
     }, 0.5f);
+
+    private IEnumerator ModelOnceTheCameraIsBack()
+    {
+        while (BaseSetup.Instance.CameraTurning) yield return null;
+        bool stillShown = UIController.Instance._currentScreen == ScreenType.MainMenuScreen && IsShown();
+        if (stillShown && current3dobj is null or { IsDestroyed: true }) Generatemodel();
+    }
 
     public void Settings() => SettingsPanelMotion.Open(SettingPenal, Closebtn, SettingCloseBtn);
 
@@ -72,9 +85,11 @@ public sealed class MainMenuScreen : GenericS<MainMenuScreen>
         // would start the level twice: two papers over the vat, two prompt waits.
         if (!IsShown()) return;
         DestroyObj();
-        UIController.Instance.HideThisScreen(ScreenType.MainMenuScreen);
-        BaseSetup.Instance.DyeSetup();
-        Helper.Execute(this, () => GamePlayScreen.Instance.OpenMainMenu(), 0.5f);
+        var screens = UIController.Instance;
+        screens.HideThisScreen(ScreenType.MainMenuScreen);
+        // The camera turns to the vat only once the menu has faded away and its model has shrunk: the turn starts
+        // with the vat large and near, and the menu's title and PLAY were drawn over it.
+        GamePlayScreen.Instance.BeginLevel(MathF.Max(screens.CloseSeconds(ScreenType.MainMenuScreen), ModelShrinkSeconds));
     }
 
     /// <summary>True while the menu's screen is open (or when it has no screen component to tell).</summary>
@@ -88,11 +103,14 @@ public sealed class MainMenuScreen : GenericS<MainMenuScreen>
         GameManager.Instance.Generate3DObj(record.StartingModel, center, obj => current3dobj = obj);
     }
 
+    /// <summary>How long the menu's model takes to shrink away.</summary>
+    public const float ModelShrinkSeconds = 0.3f;
+
     /// <summary>Shrinks the current model away and removes it — the one that was shrunk, even if another was made meanwhile.</summary>
     public void DestroyObj()
     {
         if (current3dobj is null || current3dobj.IsDestroyed) return;
         var model = current3dobj;
-        model.Transform.TweenScale(0f, 0.3f).SetEase(Ease.Linear).OnComplete(() => World.Destroy(model));
+        model.Transform.TweenScale(0f, ModelShrinkSeconds).SetEase(Ease.Linear).OnComplete(() => World.Destroy(model));
     }
 }

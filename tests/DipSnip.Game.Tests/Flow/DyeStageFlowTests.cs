@@ -48,8 +48,13 @@ public sealed class DyeStageFlowTests : IDisposable
         Click("Start_btn");
         float pressedAt = Now;
         var screen = GamePlayScreen.Instance;
+        // The menu fades and slides away first; then the vat comes in, the camera turns and the prompt opens
+        // half a second into the turn.
+        float menuGoneAt = StepUntil(() => Scene.DyeBase.ActiveSelf, 2f);
+        Assert.False(Scene.Screens[ScreenType.MainMenuScreen].Canvas.Enabled, "the vat came in under the menu");
+        Assert.Equal(Scene.Screens[ScreenType.MainMenuScreen].Screen.CloseSeconds, menuGoneAt - pressedAt, Frame * 1.5f);
         float promptAt = StepUntil(() => screen.DragToPlay!.ActiveInHierarchy, 2f);
-        Assert.Equal(0.5f, promptAt - pressedAt, Frame * 1.5f);
+        Assert.Equal(GamePlayScreen.DyeStageOpenSeconds, promptAt - menuGoneAt, Frame * 1.5f);
         Step(0.55f);
         AssertNear(Scene.DyeViewPose.Position, camera.Position, "the camera turns to the dye view in 1 s");
 

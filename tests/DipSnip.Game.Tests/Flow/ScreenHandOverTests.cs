@@ -1,3 +1,4 @@
+using System.Numerics;
 using DipSnip.Autoplay;
 using DipSnip.Engine;
 
@@ -35,6 +36,79 @@ public sealed class ScreenHandOverTests
         }
         Assert.True(surpriseSeen, "the surprise screen never opened");
         Assert.Equal(0, bothUp);
+    }
+
+    [Fact]
+    public void PlayToTheDip_TheMenuAndItsModelHaveGoneBeforeTheCameraTurnsToTheVat()
+    {
+        using var game = new SceneFixture();
+        var scene = game.Scene;
+        var menu = scene.Screens[ScreenType.MainMenuScreen].Canvas;
+        var splash = scene.Screens[ScreenType.SpleshScreen].Canvas;
+        StepUntil(game, () => !splash.Enabled && MainMenuScreen.Instance.current3dobj is not null, "the menu's model");
+        game.Game.StepSeconds(0.6);   // the model has grown in: the menu as the player sees it
+        var model = MainMenuScreen.Instance.current3dobj!;
+        var camera = scene.Camera.Transform;
+        var cuttingView = camera.Position;
+
+        // The dye stage's things: the vat, the paper above it, the camera on its way to them.
+        string? DyeStage()
+        {
+            if (scene.DyeBase.ActiveSelf) return "the vat";
+            if (scene.BaseSetup.DyeObject is { IsDestroyed: false }) return "the paper";
+            if (Vector3.Distance(camera.Position, cuttingView) > 1e-3f) return $"the camera at {camera.Position}";
+            return null;
+        }
+        string? MenuThings() => menu.Enabled ? "the menu" : !model.IsDestroyed ? "the menu's model" : null;
+
+        game.Click(MainMenuScreen.Instance.Start_btn);
+        var prompt = GamePlayScreen.Instance.DragToPlay!;
+        for (int frame = 1; !prompt.ActiveInHierarchy; frame++)
+        {
+            Assert.True(frame < 60 * 3, "the dip prompt never opened");
+            if (MenuThings() is { } menuThing && DyeStage() is { } dyeThing)
+                Assert.Fail($"{frame} frames after PLAY, {menuThing} is drawn with {dyeThing}");
+            game.Game.Step();
+        }
+        Assert.True(scene.DyeBase.ActiveSelf, "the dip prompt opened without the vat");
+    }
+
+    [Fact]
+    public void HomeFromTheDip_TheMenuComesOverNoVat_AndItsModelGrowsInOnceTheCameraIsBack()
+    {
+        using var game = new SceneFixture();
+        var scene = game.Scene;
+        var menu = scene.Screens[ScreenType.MainMenuScreen].Canvas;
+        StepUntil(game, () => MainMenuScreen.Instance.current3dobj is not null, "the menu's model");
+        game.Game.StepSeconds(0.6);
+        var camera = scene.Camera.Transform;
+        var cuttingView = camera.Position;
+        game.Click(MainMenuScreen.Instance.Start_btn);
+        StepUntil(game, () => GamePlayScreen.Instance.DragToPlay!.ActiveInHierarchy, "the dip prompt");
+        game.Game.StepSeconds(0.6);   // the camera looks down on the vat
+
+        game.Click(game.World.FindObject("HomeBtn")!.GetComponent<Button>()!);
+        SceneObject? model = null;
+        for (int frame = 1; model is null; frame++)
+        {
+            Assert.True(frame < 60 * 3, "the menu's model never grew in after home");
+            game.Game.Step();
+            Assert.False(menu.Enabled && scene.DyeBase.ActiveSelf, $"{frame} frames after home the menu is drawn over the vat");
+            if (MainMenuScreen.Instance.current3dobj is { IsDestroyed: false } made) model = made;
+            Assert.False(model is not null && Vector3.Distance(camera.Position, cuttingView) > 1e-3f,
+                $"{frame} frames after home the menu's model grows in while the camera still turns ({camera.Position})");
+        }
+        Assert.True(menu.Enabled, "the model grew in without the menu");
+    }
+
+    private static void StepUntil(SceneFixture game, Func<bool> done, string what)
+    {
+        for (int frame = 0; frame < Patience; frame++)
+        {
+            if (done()) return;
+            game.Game.Step();
+        }
+        throw new Xunit.Sdk.XunitException($"Still waiting for {what} after {Patience} frames.");
     }
 
     private static void PlayUntil(SceneFixture game, AutoplayBot bot, Func<bool> done)

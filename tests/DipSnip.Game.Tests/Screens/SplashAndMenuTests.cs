@@ -139,7 +139,7 @@ public sealed class SplashAndMenuTests : IDisposable
     }
 
     [Fact]
-    public void Start_ShrinksTheModelAwayIn0Point3Seconds_AndTheDyeStageBeginsHalfASecondAfterThePress()
+    public void Start_ShrinksTheModelAwayIn0Point3Seconds_AndTheDyeStageBeginsOnceTheMenuHasGone()
     {
         var scene = new ScreensFixture(_game);
         _game.Step();
@@ -150,13 +150,20 @@ public sealed class SplashAndMenuTests : IDisposable
         Assert.Equal(1f, model.Transform.LocalScale.X, 1e-3f);
 
         scene.Click(scene.Menu.Start_btn); // the press, then the click on release a frame later
+        double pressed = _game.World.Time.RealtimeSinceStartup;
         Assert.False(ScreensFixture.IsOpened(scene.MenuFrame));
         _game.StepSeconds(0.15);
         Assert.InRange(model.Transform.LocalScale.X, 0.2f, 0.8f);
         _game.StepSeconds(0.2);
         Assert.True(model.IsDestroyed);
+
+        // The vat comes in (and the camera starts its turn) in the frame the menu's canvas goes off, the dip
+        // prompt half a second after that.
+        scene.StepUntil(() => scene.Set.DyeBase.ActiveSelf);
+        Assert.False(scene.MenuFrame.Canvas.Enabled, "the vat came in under the menu");
+        Assert.InRange(_game.World.Time.RealtimeSinceStartup - pressed, scene.MenuFrame.Screen.CloseSeconds, scene.MenuFrame.Screen.CloseSeconds + 2 * Frame);
         Assert.False(scene.Play.DragToPlay!.ActiveSelf);
-        _game.StepSeconds(0.2);
+        _game.StepSeconds(GamePlayScreen.DyeStageOpenSeconds);
         Assert.True(scene.Play.DragToPlay!.ActiveSelf);
         Assert.True(ScreensFixture.IsOpened(scene.PlayFrame));
     }
@@ -177,7 +184,7 @@ public sealed class SplashAndMenuTests : IDisposable
     }
 
     [Fact]
-    public void Home_BringsTheMenuBackHalfASecondLater_WithTheSameLevelsModelGrowingIn()
+    public void Home_BringsTheMenuBackHalfASecondLater_WithTheSameLevelsModelGrowingInOnceTheCameraIsBack()
     {
         var scene = new ScreensFixture(_game);
         _game.Step();
@@ -190,6 +197,9 @@ public sealed class SplashAndMenuTests : IDisposable
         scene.StepUntil(() => ScreensFixture.IsOpened(scene.MenuFrame));
 
         Assert.InRange(_game.World.Time.RealtimeSinceStartup - pressed, 0.5 - 1e-6, 0.5 + Frame + 1e-6);
+        Assert.True(scene.Menu.current3dobj is null or { IsDestroyed: true }, "the model grows in while the camera still turns back");
+        scene.StepUntil(() => scene.Menu.current3dobj is { IsDestroyed: false });
+        Assert.InRange(_game.World.Time.RealtimeSinceStartup - pressed, BaseSetup.CameraTurnSeconds - 1e-6, BaseSetup.CameraTurnSeconds + 2 * Frame + 1e-6);
         var model = scene.Menu.current3dobj!;
         Assert.Equal("Start 1", model.Name);
         Assert.True(model.Transform.LocalScale.X < 0.3f, $"the model is {model.Transform.LocalScale.X} big already");
