@@ -56,7 +56,9 @@ internal static class GameplayScreenBuilder
         UiKit.AddImage(stickerPanel.Object, skin.Panel, new Color(1f, 1f, 1f, 0.95f), raycast: true);
         stickerPanel.Object.AddComponent<InputBehavior>();
         var stickersAnim = UiKit.SlideIn(stickerPanel.Object, new Vector2(0f, -420f), 0.45f);
-        var scrollRect = UiKit.Element(stickerPanel.Object, "Scroll", new Vector2(0.5f), Vector2.Zero, new Vector2(820f, 220f));
+        // The bar's view ends where the arrows begin and is a whole number of slots wide, so a row resting on whole
+        // slots shows every sticker in it whole and none under an arrow.
+        var scrollRect = UiKit.Element(stickerPanel.Object, "Scroll", new Vector2(0.5f), Vector2.Zero, new Vector2(StickerView, 220f));
         var (view, row, scroll) = StickerBar(scrollRect.Object);
         var left = UiKit.Button(stickerPanel.Object, "left", skin.Round, skin.Accent, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(100f, 100f), icon: skin.ArrowLeft);
         var right = UiKit.Button(stickerPanel.Object, "right", skin.Round, skin.Accent, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(100f, 100f), icon: skin.ArrowRight);
@@ -116,7 +118,14 @@ internal static class GameplayScreenBuilder
             int index = i;
             button.OnClick.AddListener(() => picker.Pick(index));
         }
-        row.SizeDelta = new Vector2(StickerPitch * (skin.Stickers.Count + 1) + 20f, row.SizeDelta.Y);
+        float rowWidth = StickerPitch * (skin.Stickers.Count + 1);
+        row.SizeDelta = new Vector2(rowWidth, row.SizeDelta.Y);
+        // A bar with too few stickers to scroll stands in the middle of the view.
+        if (rowWidth < StickerView) row.AnchoredPosition = new Vector2((StickerView - rowWidth) / 2f, 0f);
+        var stops = scrollRect.Object.AddComponent<StickerBarStops>();
+        stops.View = view;
+        stops.Bar = scroll;
+        stops.Pitch = StickerPitch;
         home.OnClick.AddListener(screen.HomeBtn);
         left.OnClick.AddListener(screen.MoveLeft);
         right.OnClick.AddListener(screen.MoveRight);
@@ -125,20 +134,23 @@ internal static class GameplayScreenBuilder
 
     private const float StickerPitch = 200f;
 
+    // Four slots: from the left arrow's right edge to the right arrow's left edge on the 1040 panel.
+    private const float StickerView = 4f * StickerPitch;
+
     /// <summary>Where DONE stands (its centre, up from the bottom of the 1920 reference screen).</summary>
     public const float DoneHeight = 445f;
 
     // The centre of slot n of the sticker row: slot 0 is the spray can, sticker i sits in slot i + 1.
-    private static float SlotX(int slot) => 20f + StickerPitch * (slot + 0.5f);
+    private static float SlotX(int slot) => StickerPitch * (slot + 0.5f);
 
     /// <summary>The clipped strip that holds the sticker buttons, its sliding row and the bar the arrows move.</summary>
     private static (ScrollRect View, RectTransform Row, Scrollbar Bar) StickerBar(SceneObject parent)
     {
         var view = parent.AddComponent<ScrollRect>();
         view.Vertical = false;
-        var row = UiKit.Element(parent, "Row", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(820f, 220f), pivot: new Vector2(0f, 0.5f));
+        var row = UiKit.Element(parent, "Row", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(StickerView, 220f), pivot: new Vector2(0f, 0.5f));
         view.Content = row;
-        var barRect = UiKit.Element(parent, "Scrollbar", new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(820f, 8f));
+        var barRect = UiKit.Element(parent, "Scrollbar", new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(StickerView, 8f));
         var bar = barRect.Object.AddComponent<Scrollbar>();
         view.HorizontalScrollbar = bar;
         return (view, row, bar);

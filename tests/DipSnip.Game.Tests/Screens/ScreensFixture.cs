@@ -18,7 +18,7 @@ internal sealed class ScreensFixture
     /// <summary>Sticker buttons on the sticker bar.</summary>
     public const int StickerCount = 6;
 
-    public ScreensFixture(GameTestWorld game, bool splash = false, float loadingTime = 3f, bool screens = true)
+    public ScreensFixture(GameTestWorld game, bool splash = false, float loadingTime = 3f, bool screens = true, int stickers = StickerCount)
     {
         Game = game;
         var world = game.World;
@@ -27,7 +27,7 @@ internal sealed class ScreensFixture
             SwitchTrackOn = Picture("track on"),
             SwitchTrackOff = Picture("track off"),
             Themes = [Picture("theme 0"), Picture("theme 1")],
-            Stickers = [.. Enumerable.Range(0, StickerCount).Select(i => Picture("sticker " + i))],
+            Stickers = [.. Enumerable.Range(0, stickers).Select(i => Picture("sticker " + i))],
             Splash = White("splash"),
             SprayCan = Picture("spray can"),
         };
