@@ -28,8 +28,10 @@ public static class GameStages
     /// <summary>
     /// The stage <paramref name="scene"/> shows: the screen manager's current screen, and within the gameplay
     /// screen the work base in use (the vat, then the table) or the sticker panel once it is open. With neither
-    /// base in use the level is handing over to its level-complete screen, which still belongs to the stage
-    /// that ended it: the stickers where the level has them, else the cut. Reads fields only, allocates nothing.
+    /// base in use the level is between two of them: before the cut the vat has gone and the table is still to
+    /// come (the dye stage); after it the level is handing over to its level-complete screen, which still belongs
+    /// to the stage that ended it: the stickers where the level has them, else the cut. Reads fields only,
+    /// allocates nothing.
     /// </summary>
     public static GameStage Current(GameScene scene)
     {
@@ -47,7 +49,7 @@ public static class GameStages
         var gameplay = scene.Screens.TryGetValue(ScreenType.GamePlayScreen, out var parts) ? parts.Root.GetComponent<GamePlayScreen>() : null;
         if (gameplay?.stickers is { } panel && panel.IsOpened) return GameStage.Sticker;
         if (scene.CuttingBase.ActiveSelf) return GameStage.Cutting;
-        if (scene.DyeBase.ActiveSelf || gameplay is null) return GameStage.Dye;
+        if (gameplay is null || !gameplay.CutFinished) return GameStage.Dye;
         return gameplay.c_lvl >= gameplay.StickerSkip || LevelReplay.Instance.IsReplaying ? GameStage.Sticker : GameStage.Cutting;
     }
 

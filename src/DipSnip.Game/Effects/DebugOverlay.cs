@@ -56,10 +56,11 @@ public sealed class DebugOverlay : Component
         var gameplay = GamePlayScreen.Instance;
         if (gameplay.stickers is { IsOpened: true }) return "stickers";
         if (World.FindFirst<Scissor_Behavior>() is not null) return "cutting";
-        // Neither scissors nor vat: the cut piece is leaving for the level-complete screen, which the stickers
-        // end where the level has them.
-        if (BaseSetup.Instance.DyeBase is { ActiveSelf: false } && gameplay.isup)
-            return gameplay.c_lvl >= gameplay.StickerSkip ? "stickers" : "cutting";
+        // No scissors after the cut: the cut piece is leaving for the level-complete screen, which the stickers
+        // end where the level has them (a replay always has them). Before the cut it is the dye stage, up to the
+        // table's coming in.
+        if (gameplay.CutFinished)
+            return gameplay.c_lvl >= gameplay.StickerSkip || LevelReplay.Instance.IsReplaying ? "stickers" : "cutting";
         return "dye";
     }
 }

@@ -101,6 +101,7 @@ public sealed partial class GamePlayScreen
     /// <summary>The last line is cut: the table leaves, then level complete (or the sticker stage from <see cref="StickerSkip"/> on).</summary>
     public void CuttingFinish()
     {
+        CutFinished = true;
         _promptStep = PromptStep.None;
         BaseSetup.Instance.CuttingbaseComplete();
         bool replaying = LevelReplay.Instance.IsReplaying;
@@ -152,6 +153,7 @@ public sealed partial class GamePlayScreen
         down = up = null;
         isup = false;
         isdown = false;
+        CutFinished = false;
         progress = 0f;
         CloseStickerStage();
         UIController.Instance.HideThisScreen(ScreenType.GamePlayScreen);

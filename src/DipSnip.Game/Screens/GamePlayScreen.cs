@@ -36,6 +36,13 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
     public Scrollbar? _scroll;
     public int c_lvl;
     public int S_lvl;
+
+    /// <summary>
+    /// True once the level's last line is cut, until the next level set-up or a home reset: what tells the
+    /// hand-over after the cut (no work base in use, the table gone) from the one before it (the vat gone, the
+    /// table not yet in; the vat's slide and the wait for the table are timed on different clocks).
+    /// </summary>
+    public bool CutFinished { get; private set; }
     private float _progress;
     public RoutineHandle? down;
     public RoutineHandle? up;
@@ -106,6 +113,7 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>
         progress = 0f;
         isup = false;
         isdown = false;
+        CutFinished = false;
         _liftQueued = false;
         // A replay's switch of levels saves nothing: stickers unlocked in a level left half-way (home in the middle
         // of its sticker stage) reach the record only when that level is finished, as without the replay.

@@ -69,7 +69,7 @@ public sealed class EditorWindowTests
             XWindow.XDoTool(host.Display, "mousemove", "--window", _window.ToString(CultureInfo.InvariantCulture), x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
             Thread.Sleep(50);
             XWindow.XDoTool(host.Display, "mousedown", "1");
-            // After the cutting stage's lines: in the frame between the dye and the cutting base a level with stickers reads as the sticker stage.
+            // The sticker stage that this cut leads to (a line of an earlier stage would let go too soon).
             bool cut = host.WaitForLogAfter("host: stage cutting", "host: stage sticker settled", 180);
             XWindow.XDoTool(host.Display, "mouseup", "1");
             Assert.True(cut, $"the cut never ended in the sticker stage\n{host.Log}");

@@ -66,7 +66,7 @@ public sealed class LevelMapWindowTests
 
                 // Hold to cut until the stickers come up; a replay always ends with them.
                 Hold(second.Display, window, (mx, my + 200));
-                // After the cutting stage's lines: in the frame between the dye and the cutting base a replay reads as the sticker stage.
+                // The sticker stage that this cut leads to (a line of an earlier stage would let go too soon).
                 bool cut = second.WaitForLogAfter("host: stage cutting", "host: stage sticker settled", 180);
                 Release(second.Display);
                 Assert.True(cut, $"the cut never finished into the sticker stage\n{second.Log}");
