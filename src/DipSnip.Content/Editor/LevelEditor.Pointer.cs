@@ -9,6 +9,9 @@ internal sealed partial class LevelEditor
     private bool _pressing;
     private Vector2 _pressAt;
     private int _dragging = -1;
+
+    // True once the point being dragged has moved: the level waits for its check until the point is let go.
+    private bool _moved;
     private bool _freehand;
     private readonly List<Vector2> _stroke = [];
 
@@ -76,7 +79,15 @@ internal sealed partial class LevelEditor
             var moved = EditorLevel.Round(at);
             if (moved == _level.Outline[_dragging]) return;
             _level.Outline[_dragging] = moved;
-            Refresh();
+            // The point follows the pointer at once; the level is checked when it is let go (a check is the level
+            // written out, read back and validated: too much for every frame of a drag). Until then the line under
+            // the title says so, rather than keep a verdict the drag may have made wrong.
+            if (!_moved)
+            {
+                _moved = true;
+                ShowMessage();
+            }
+            Redraw();
         }
     }
 
@@ -102,6 +113,25 @@ internal sealed partial class LevelEditor
             Redraw();
         }
         _dragging = -1;
+        if (_moved)
+        {
+            _moved = false;
+            Refresh();
+        }
+    }
+
+    // A press still held as the editor closes ends there: a point moved is checked, a stroke not finished is dropped.
+    private void LetGo()
+    {
+        _pressing = false;
+        _dragging = -1;
+        _stroke.Clear();
+        _freehand = false;
+        if (_moved)
+        {
+            _moved = false;
+            Refresh();
+        }
     }
 
     // A hazard goes near a cutting line, where the scissors meet it; a press on one takes it off again.

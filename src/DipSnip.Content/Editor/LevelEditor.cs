@@ -140,6 +140,7 @@ internal sealed partial class LevelEditor : Component
     {
         if (!_open) return;
         StopTyping();
+        LetGo();
         _open = false;
         var screens = UIController.Instance;
         screens.HideThisScreen(ScreenType.LevelEditorScreen);
@@ -330,6 +331,12 @@ internal sealed partial class LevelEditor : Component
     private void ShowMessage()
     {
         if (Message is null) return;
+        if (_moved)
+        {
+            Message.Value = $"Moving point {_dragging + 1}: the level is checked when you let go";
+            Message.Color = Color.FromHex("#8D99AE");
+            return;
+        }
         Message.Value = _notice ?? _verdict.Message;
         bool good = _notice is null ? _verdict.CanPlay : ReferenceEquals(_notice, _goodNotice);
         Message.Color = good ? Color.FromHex("#1B7F4B") : Color.FromHex("#B3261E");

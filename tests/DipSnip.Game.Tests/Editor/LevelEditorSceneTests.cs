@@ -153,6 +153,46 @@ public sealed class LevelEditorSceneTests
     }
 
     [Fact]
+    public void APointDraggedAcrossTheOutline_IsCheckedWhenLetGo_AndTheLineSaysSoMeanwhile()
+    {
+        using var game = new EditorSceneFixture();
+        OpenFromTheMenu(game);
+        var editor = game.Editor;
+        Vector2[] square = [new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f)];
+        foreach (var p in square) game.ClickSheet(p);
+        Assert.True(editor.Verdict.CanPlay, editor.Verdict.Message);
+        string ready = editor.Message.Value;
+        game.Click(game.Button("ToolMove"));
+
+        // The first corner dragged over the far side: the square becomes a bow tie, which crosses itself.
+        int checks = game.Scene.EditorChecks;
+        var input = game.World.Input;
+        input.PressPrimary(editor.ToScreen(square[0]));
+        game.Game.Step();
+        for (int i = 1; i <= 20; i++)
+        {
+            input.MovePointer(editor.ToScreen(Vector2.Lerp(square[0], new Vector2(1.5f, 0.5f), i / 20f)));
+            game.Game.Step();
+            Assert.NotEqual(ready, editor.Message.Value);   // no verdict from before the drag
+        }
+        Assert.Equal(checks, game.Scene.EditorChecks);
+        Assert.Equal("Moving point 1: the level is checked when you let go", editor.Message.Value);
+        Assert.True(Vector2.Distance(editor.Level.Outline[0], new Vector2(1.5f, 0.5f)) < 0.02f);
+
+        input.ReleasePrimary(editor.ToScreen(new Vector2(1.5f, 0.5f)));
+        game.Game.Step();
+        Assert.Equal(checks + 1, game.Scene.EditorChecks);
+        Assert.False(editor.Verdict.CanPlay);
+        Assert.Contains("field \"outline\": crosses itself", editor.Message.Value, StringComparison.Ordinal);
+        Assert.Equal(editor.Verdict.Message, editor.Message.Value);
+
+        // One undo takes the whole drag back.
+        game.Click(game.Button("EditUndo"));
+        Assert.Equal(square, editor.Level.Outline);
+        Assert.Equal(ready, editor.Message.Value);
+    }
+
+    [Fact]
     public void TheFieldButtons_StepTheColoursThemeLookCoinsAndTurn_AndTypingSetsTheTitle()
     {
         using var game = new EditorSceneFixture();
