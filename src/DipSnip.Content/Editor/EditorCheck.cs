@@ -16,12 +16,13 @@ public sealed record EditorVerdict(LevelData? Level, string Message)
 public static class EditorCheck
 {
     /// <summary>Checks <paramref name="level"/>; <paramref name="taken"/> names the levels whose ids it may not take.</summary>
-    public static EditorVerdict Check(EditorLevel level, SharedContent shared, IReadOnlyDictionary<string, string> taken)
+    /// <param name="display">How messages name the level's file; by default the file a new level is saved as.</param>
+    public static EditorVerdict Check(EditorLevel level, SharedContent shared, IReadOnlyDictionary<string, string> taken, string? display = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         try
         {
-            var checkedLevel = ContentLoader.CheckLevelText(level.ToJson(), Display(level), shared, taken)[0];
+            var checkedLevel = ContentLoader.CheckLevelText(level.ToJson(), display ?? Display(level), shared, taken)[0];
             int lines = checkedLevel.Lines.Count, hazards = checkedLevel.Hazards.Count;
             return new EditorVerdict(checkedLevel,
                 $"Ready to cut: {level.Outline.Count} points, {Count(lines, "cutting line")}, {Count(hazards, "hazard")}");
@@ -45,15 +46,99 @@ public static class EditorCheck
     /// Writes the level's file whole (a temporary file, flushed, then renamed over the old one), so a crash never
     /// leaves half a level. Only a level that passes <see cref="Check"/> is written; otherwise its message is thrown.
     /// </summary>
-    public static string Save(string dataFolder, EditorLevel level, SharedContent shared, IReadOnlyDictionary<string, string> taken, Engine.IFolderSync folderSync)
+    /// <param name="path">The file to write: by default the file a new level is saved as (named by its id).</param>
+    public static string Save(string dataFolder, EditorLevel level, SharedContent shared, IReadOnlyDictionary<string, string> taken, Engine.IFolderSync folderSync, string? path = null)
     {
-        var verdict = Check(level, shared, taken);
+        path ??= PathIn(dataFolder, level);
+        var verdict = Check(level, shared, taken, ContentLoader.UserDisplay(path));
         if (!verdict.CanPlay) throw new ContentException(verdict.Message);
-        string path = PathIn(dataFolder, level);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         byte[] bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(level.ToJson());
         Game.SaveFile.Replace(path, stream => stream.Write(bytes), folderSync);
         return path;
+    }
+
+    /// <summary>
+    /// A level of the player's levels folder as the editor holds it, to be edited again: null when the editor could
+    /// not write it back exactly as it stands (a colour off the palette, a decoration the editor does not make,
+    /// cutting lines that are not runs of the outline between two of its points, points finer than a thousandth).
+    /// Levels the editor saved always come back; such other files stay for editing by hand.
+    /// </summary>
+    public static EditorLevel? Reopen(LevelData level, SharedContent shared, string display)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        int dye = PaletteIndex(level.Dye), table = PaletteIndex(level.Table), trail = PaletteIndex(level.Trail);
+        if (dye < 0 || table < 0 || trail < 0) return null;
+        var edited = new EditorLevel
+        {
+            Id = level.Id,
+            Title = level.Title,
+            Coins = level.Coins,
+            Dye = dye,
+            Table = table,
+            Trail = trail,
+            Theme = level.Theme,
+            StickerRadius = level.StickerRadius,
+        };
+        edited.Outline.AddRange(level.Outline);
+        edited.Hazards.AddRange(level.Hazards);
+        if (level.Lines is not [{ FromOutline: true }])
+        {
+            foreach (var line in level.Lines)
+            {
+                int mark = IndexOf(level.Outline, line.Points[0]);
+                if (mark < 0 || edited.CutMarks.Contains(mark)) return null;
+                edited.CutMarks.Add(mark);
+            }
+            edited.CutMarks.Sort();
+        }
+        switch (level.Look)
+        {
+            case []:
+                break;
+            case [var look]:
+                int colour = PaletteIndex(look.Color);
+                if (colour < 0) return null;
+                edited.LookColor = colour;
+                edited.Look = look.Kind switch
+                {
+                    DecorationKind.Stripes => EditorLook.Stripes,
+                    DecorationKind.Dots => EditorLook.Dots,
+                    DecorationKind.Band => EditorLook.Band,
+                    DecorationKind.Edge => EditorLook.Edge,
+                    _ => EditorLook.None,
+                };
+                if (edited.Look == EditorLook.None) return null;
+                break;
+            default:
+                return null;
+        }
+        // A turn left unset comes out along the first line; one set by hand is kept as it is.
+        if (ReadBack(edited, shared, display) is not { } unset) return null;
+        if (unset.StartingRotation != level.StartingRotation) edited.StartRotation = level.StartingRotation;
+        return ReadBack(edited, shared, display) is { } back && LevelPrint.Of(back) == LevelPrint.Of(level) ? edited : null;
+    }
+
+    // The level as the loader reads the file the editor would write, or null when it would not load.
+    private static LevelData? ReadBack(EditorLevel level, SharedContent shared, string display)
+    {
+        try
+        {
+            return ContentLoader.CheckLevelText(level.ToJson(), display, shared)[0];
+        }
+        catch (ContentException)
+        {
+            return null;
+        }
+    }
+
+    private static int PaletteIndex(Engine.Color colour) => Array.FindIndex(EditorLevel.Palette, hex => Engine.Color.FromHex(hex) == colour);
+
+    private static int IndexOf(IReadOnlyList<System.Numerics.Vector2> points, System.Numerics.Vector2 point)
+    {
+        for (int i = 0; i < points.Count; i++)
+            if (points[i] == point) return i;
+        return -1;
     }
 
     /// <summary>An id made from a title (lower-case letters and digits, single dashes), not one of <paramref name="taken"/>.</summary>

@@ -127,6 +127,7 @@ internal static class EditorScreenBuilder
         if (scene.Screens.TryGetValue(ScreenType.MainMenuScreen, out var menu))
         {
             var create = UiKit.Button(menu.Panel.Object, CreateButtonName, skin.Pill, teal, new Vector2(1f, 1f), new Vector2(-150f, -250f), new Vector2(230f, 90f), "CREATE", 40f);
+            editor.MenuButtonLabel = create.Transform.Find("Label")?.Object.GetComponent<Text>();
             editor.Clicks.Add((create, editor.Open));
         }
         if (scene.Screens.TryGetValue(ScreenType.LevelMapScreen, out var map) && map.Panel.Transform.Find("Top") is Transform top)

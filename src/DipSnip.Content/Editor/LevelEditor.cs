@@ -60,13 +60,19 @@ internal sealed partial class LevelEditor : Component
     /// <summary>The buttons and what each does; listened to while the editor is enabled.</summary>
     public List<(Button Button, Action Click)> Clicks = [];
 
+    /// <summary>The label of the menu's button into the editor: CREATE, or EDIT while the menu shows a level of the player's the editor can open.</summary>
+    public Text? MenuButtonLabel;
+
     private EditorLevel _level = new();
-    private readonly EditorHistory _history = new();
+    private EditorHistory _history = new();
     private EditorVerdict _verdict = new(null, "");
     private EditorTool _tool = EditorTool.Draw;
     private string? _savedPath;
     private int _mapIndex = -1;
     private Dictionary<string, string> _taken = [];
+
+    // The ids the level in hand may not take: every other level's (a level opened again keeps its own id).
+    private Dictionary<string, string> _takenByOthers = [];
     private bool _typing;
     private bool _open;
     private bool _fromMap;
@@ -100,6 +106,7 @@ internal sealed partial class LevelEditor : Component
     {
         var content = Scene.Content.Data;
         _taken = ContentLoader.IdsOf(content.Levels, content.BuiltInCount, content.UserFiles);
+        _takenByOthers = _taken;
         _level.Id = EditorCheck.IdFor(_level.Title, IdTaken);
         _level.Theme = Math.Min(_level.Theme, Math.Max(0, content.Shared.Themes.Count - 1));
         Refresh();
@@ -113,6 +120,7 @@ internal sealed partial class LevelEditor : Component
             Open();
         }
         UpdateTestPlay();
+        ShowMenuButton();
         if (!_open) return;
         UpdateKeys();
         UpdatePointer();
@@ -120,13 +128,18 @@ internal sealed partial class LevelEditor : Component
 
     // ---- opening and closing ----
 
-    /// <summary>Opens the editor over the menu (or the map): the menu's model goes, the editor shows its level.</summary>
+    /// <summary>
+    /// Opens the editor over the menu (or the map): the menu's model goes, the editor shows its level. From a menu
+    /// showing one of the player's levels that the editor can open (its button then reads EDIT), that level;
+    /// otherwise the new level being made.
+    /// </summary>
     public void Open()
     {
         if (_open) return;
         _open = true;
         var screens = UIController.Instance;
         _fromMap = screens._currentScreen == ScreenType.LevelMapScreen;
+        TakeUp(_fromMap ? -1 : MenuLevel());
         MainMenuScreen.Instance.DestroyObj();
         screens.HideThisScreen(ScreenType.MainMenuScreen);
         screens.HideThisScreen(ScreenType.LevelMapScreen);
@@ -150,6 +163,9 @@ internal sealed partial class LevelEditor : Component
         }
         else
         {
+            // A level of the player's opened from its menu comes back there (a test play meanwhile set the player's own level up).
+            var replay = LevelReplay.Instance;
+            if (!ReferenceEquals(_draft, _created) && _mapIndex >= 0 && !(replay.IsReplaying && replay.Level == _mapIndex)) replay.Begin(_mapIndex);
             screens.ShowThisScreen(ScreenType.MainMenuScreen);
             MainMenuScreen.Instance.Generatemodel();
         }
@@ -235,6 +251,7 @@ internal sealed partial class LevelEditor : Component
         // A file put in the levels folder since the title was typed may have the name this level's file would take.
         if (_savedPath is null) _level.Id = EditorCheck.IdFor(_level.Title, IdTaken);
         Refresh();
+        string file = FileDisplay;
         if (!_verdict.CanPlay)
         {
             _notice = "Cannot save: " + _verdict.Message;
@@ -244,8 +261,8 @@ internal sealed partial class LevelEditor : Component
         }
         try
         {
-            _savedPath = EditorCheck.Save(World.Platform.DataFolder, _level, Scene.Content.Shared, _taken, World.Platform.FolderSync);
-            string saved = EditorCheck.Display(_level);
+            _savedPath = EditorCheck.Save(World.Platform.DataFolder, _level, Scene.Content.Shared, _takenByOthers, World.Platform.FolderSync, _savedPath);
+            string saved = file;
             World.Log.Info($"editor: saved {saved}");
             // The level joins the map at once (a spare slot), or, saved again, its place there takes the new version.
             if (_mapIndex < 0) _mapIndex = LevelSlots.Add(Scene, _verdict.Level!, _savedPath);
@@ -256,8 +273,8 @@ internal sealed partial class LevelEditor : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentException)
         {
-            _notice = $"Cannot save {EditorCheck.Display(_level)}: {e.Message}";
-            World.Log.Warning($"editor: cannot save {EditorCheck.Display(_level)}: {e.Message}");
+            _notice = $"Cannot save {file}: {e.Message}";
+            World.Log.Warning($"editor: cannot save {file}: {e.Message}");
         }
         ShowMessage();
     }
@@ -321,7 +338,7 @@ internal sealed partial class LevelEditor : Component
     /// <summary>Checks the level and shows it: the message, the drawing, the buttons' colours and labels.</summary>
     private void Refresh()
     {
-        _verdict = EditorCheck.Check(_level, Scene.Content.Shared, _taken);
+        _verdict = EditorCheck.Check(_level, Scene.Content.Shared, _takenByOthers, FileDisplay);
         ShowMessage();
         ShowFields();
         Redraw();

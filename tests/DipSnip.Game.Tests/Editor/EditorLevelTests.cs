@@ -169,6 +169,63 @@ public sealed class EditorLevelTests : IDisposable
     public void ALevelsIdComesFromItsTitle_AndNeverClashes(string title, string id) =>
         Assert.Equal(id, EditorCheck.IdFor(title, s => s == "star"));
 
+    // A level file's one level, as the loader reads it.
+    private static LevelData Read(string json) => ContentLoader.CheckLevelText(json, "levels/mine.json", Shared)[0];
+
+    [Fact]
+    public void ALevelTheEditorSaved_OpensAgainAsItWas()
+    {
+        var star = Star();
+        star.ToggleMark(2);
+        star.ToggleMark(6);
+        star.Hazards.Add(new Vector2(0f, 1.55f));
+        star.Look = EditorLook.Dots;
+        star.LookColor = 3;
+        star.Dye = 4;
+        star.Table = 1;
+        star.Trail = 11;
+        star.Theme = 2;
+        star.Coins = 70;
+        var turned = star.Clone();
+        turned.StartRotation = -45f;
+
+        foreach (var level in new[] { star, turned })
+        {
+            var opened = EditorCheck.Reopen(Read(level.ToJson()), Shared, "levels/mine.json");
+            Assert.NotNull(opened);
+            Assert.Equal(level.ToJson(), opened.ToJson());   // the same file again: saved unchanged, it is unchanged
+        }
+    }
+
+    // Files written by hand that the editor could not write back as they stand: they are not opened, never rewritten.
+    [Theory]
+    [InlineData("\"dye\": \"#FF6F61\"", "\"dye\": \"#FF6F62\"")]                           // a colour off the palette
+    [InlineData("\"stickerRadius\": 0.4", "\"stickerRadius\": 0.4, \"look\": [{ \"kind\": \"dots\", \"color\": \"#FFFFFF\", \"radius\": 0.05, \"spacing\": 0.3 }]")]   // sizes the editor does not make
+    [InlineData("\"stickerRadius\": 0.4", "\"stickerRadius\": 0.4, \"look\": [{ \"kind\": \"circle\", \"color\": \"#FFFFFF\", \"radius\": 0.1, \"at\": [0, 0] }]")]   // a kind it does not make
+    public void ALevelWrittenByHand_TheEditorCouldNotWriteBack_IsNotOpened(string from, string to)
+    {
+        string json = Star().ToJson();
+        Assert.Contains(from, json, StringComparison.Ordinal);
+        var level = Read(json.Replace(from, to, StringComparison.Ordinal));
+        Assert.Null(EditorCheck.Reopen(level, Shared, "levels/mine.json"));
+    }
+
+    [Fact]
+    public void CuttingLinesInAnotherOrderThanAlongTheOutline_AreNotOpened()
+    {
+        var star = Star();
+        star.ToggleMark(0);
+        star.ToggleMark(4);
+        star.ToggleMark(7);
+        string json = star.ToJson();
+        var lines = json.Split('\n').Where(l => l.StartsWith("        {\"points\"", StringComparison.Ordinal)).Select(l => l.TrimEnd(',')).ToArray();
+        Assert.Equal(3, lines.Length);
+        string reordered = json.Replace(string.Join(",\n", lines), string.Join(",\n", lines[1], lines[0], lines[2]), StringComparison.Ordinal);
+        Assert.NotEqual(json, reordered);
+        Assert.NotNull(EditorCheck.Reopen(Read(json), Shared, "levels/mine.json"));
+        Assert.Null(EditorCheck.Reopen(Read(reordered), Shared, "levels/mine.json"));
+    }
+
     private static IEnumerable<Vector2> Circle(int count) =>
         Enumerable.Range(0, count).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / count), MathF.Sin(i * MathF.Tau / count)));
 }

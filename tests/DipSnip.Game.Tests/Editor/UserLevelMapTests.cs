@@ -1,3 +1,4 @@
+using System.Numerics;
 using DipSnip.Autoplay;
 using DipSnip.Content;
 using DipSnip.Engine;
@@ -64,6 +65,84 @@ public sealed class UserLevelMapTests
         var data = DataManager.Instance.data;
         Assert.Equal((2, 120, 3), (data.Current_Level, data.Coin, data.StickerCount));
         Assert.Equal(LevelCardState.Finished, map.cards[mine].State);
+    }
+
+    [Fact]
+    public void AMyLevelOpenedOnTheMenu_IsEditedAgain_AndSavedBackIntoItsOwnFile_AHandWrittenOneTheEditorCannotHoldIsNot()
+    {
+        var star = EditorLevelTests.Star();
+        using var game = new EditorSceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 2 }), userLevels: folder =>
+        {
+            // Named apart from the level's id, as a file renamed by hand is.
+            File.WriteAllText(Path.Combine(folder, "a-mine.json"), star.ToJson());
+            File.WriteAllText(Path.Combine(folder, "b-hand.json"), star.ToJson().Replace("star-test", "hand", StringComparison.Ordinal).Replace("#FF6F61", "#FF6F62", StringComparison.Ordinal));
+        });
+        int mine = game.Content.Data.BuiltInCount;
+        var button = game.Scene.Screens[ScreenType.MainMenuScreen].Root.GetComponentsInChildren<Button>(includeInactive: true)
+            .Single(b => b.Object.Name == EditorScreenBuilder.CreateButtonName);
+        var label = button.Object.Transform.Find("Label")!.Object.GetComponent<Text>()!;
+        Assert.Equal("CREATE", label.Value);
+
+        OpenCard(game, mine);
+        Assert.Equal("EDIT", label.Value);
+        game.Click(button);
+        game.Game.StepSeconds(0.5);
+        var editor = game.Editor;
+        Assert.True(editor.IsOpen);
+        Assert.Equal(star.Outline, editor.Level.Outline);
+        Assert.Equal("Star Test", editor.Level.Title);
+        Assert.True(editor.Verdict.CanPlay, editor.Verdict.Message);   // its own id is no clash
+
+        // The top point moved up a little, then saved: into its own file, and onto its place in the level list.
+        game.Click(game.Button("ToolMove"));
+        var top = star.Outline[0];
+        game.DragSheet([top, top + new Vector2(0f, 0.1f), top + new Vector2(0f, 0.2f)]);
+        var moved = editor.Level.Outline[0];
+        Assert.True(Vector2.Distance(moved, top + new Vector2(0f, 0.2f)) < 0.02f);
+        game.Click(game.Button("SaveLevel"));
+        Assert.Equal($"Saved as levels/a-mine.json: level {mine + 1} on the level map", editor.Message.Value);
+        Assert.Equal(["a-mine.json", "b-hand.json"], Directory.GetFiles(game.UserLevels).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        var again = ContentLoader.Load(game.ContentFolder, game.UserLevels);
+        Assert.Equal(moved, again.Levels[mine].Outline[0]);
+        Assert.Equal("star-test", again.Levels[mine].Id);
+        Assert.Equal(moved, game.Content.Levels[mine].Outline[0]);
+
+        // Back on its menu, still to be played and edited.
+        game.Click(game.Button("EditorBack"));
+        game.Game.StepSeconds(1);
+        Assert.Equal(ScreenType.MainMenuScreen, UIController.Instance._currentScreen);
+        Assert.Same(LevelManager.Instance.levels.dress[mine], LevelManager.Instance.currentlevelinfo);
+        Assert.Equal("EDIT", label.Value);
+
+        // The hand-written file with a colour off the palette: CREATE, and the editor makes a new level.
+        OpenCard(game, mine + 1);
+        Assert.Equal("CREATE", label.Value);
+        game.Click(button);
+        game.Game.StepSeconds(0.5);
+        Assert.Equal("My Level", editor.Level.Title);
+        Assert.Empty(editor.Level.Outline);
+        game.Click(game.Button("EditorBack"));
+        game.Game.StepSeconds(1);
+
+        // The first level again: as it was left, with its own undo.
+        OpenCard(game, mine);
+        game.Click(button);
+        game.Game.StepSeconds(0.5);
+        Assert.Equal(moved, editor.Level.Outline[0]);
+        game.Click(game.Button("EditUndo"));   // with its own undo
+        Assert.Equal(top, editor.Level.Outline[0]);
+    }
+
+    // From the menu to the map, and the card of level index (in the last row) opens it on the menu.
+    private static void OpenCard(EditorSceneFixture game, int index)
+    {
+        OpenMap(game);
+        game.World.Input.PressKey(Key.End);
+        game.Game.StepSeconds(0.5);
+        game.Click(LevelMapScreen.Instance.cards[index].Button);
+        game.Game.StepSeconds(1);
+        Assert.Equal(ScreenType.MainMenuScreen, UIController.Instance._currentScreen);
+        Assert.Same(LevelManager.Instance.levels.dress[index], LevelManager.Instance.currentlevelinfo);
     }
 
     [Theory]

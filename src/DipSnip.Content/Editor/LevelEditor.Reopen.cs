@@ -1,0 +1,106 @@
+using DipSnip.Game;
+
+namespace DipSnip.Content;
+
+// Opening a level of the player's again. The level map's card of such a level opens it on the menu, and there the
+// editor's button reads EDIT: the editor opens that level, and SAVE writes it back into its own file (its place on
+// the map takes the new version at once). Each level keeps what was done to it while others are open, for as long
+// as the game runs: the new level CREATE makes, and every level opened again, each with its own undo.
+internal sealed partial class LevelEditor
+{
+    // One level in hand: its values, its undo, its file once it has one and its place in the level list.
+    private sealed class Draft
+    {
+        public EditorLevel Level = new();
+        public EditorHistory History = new();
+        public string? SavedPath;
+        public int MapIndex = -1;
+    }
+
+    // The draft whose values are in the editor's fields now; the new level's; the levels opened again, by file.
+    private Draft? _draft;
+    private Draft? _created;
+    private readonly Dictionary<string, Draft> _reopened = new(StringComparer.Ordinal);
+
+    // The menu's level last looked at for the button, and whether the editor can open it.
+    private LevelData? _menuLevel;
+    private bool _menuLevelOpens;
+    private bool? _buttonSaysEdit;
+
+    /// <summary>How messages name the level's file: its own file once it has one, else the file it would be saved as.</summary>
+    private string FileDisplay => _savedPath is null ? EditorCheck.Display(_level) : ContentLoader.UserDisplay(_savedPath);
+
+    /// <summary>
+    /// The level of the player's the menu shows, when the editor can open it: one played from its card (as every
+    /// level of the player's is played, outside the progress), alone in its file, and one the editor can write
+    /// back as it stands. -1 otherwise.
+    /// </summary>
+    private int MenuLevel()
+    {
+        var replay = LevelReplay.Instance;
+        var data = Scene.Content.Data;
+        if (!replay.IsReplaying || replay.BackTo is not null) return -1;
+        int index = replay.Level;
+        if (index < data.BuiltInCount || index >= data.Levels.Count || FileOf(index) is not string path) return -1;
+        if (_reopened.ContainsKey(path) || path == _created?.SavedPath || path == _savedPath) return index;
+        var level = data.Levels[index];
+        if (!ReferenceEquals(level, _menuLevel))
+        {
+            _menuLevel = level;
+            _menuLevelOpens = EditorCheck.Reopen(level, Scene.Content.Shared, ContentLoader.UserDisplay(path)) is not null;
+        }
+        return _menuLevelOpens ? index : -1;
+    }
+
+    // The player's file that holds level index alone, if one does.
+    private string? FileOf(int index)
+    {
+        var files = Scene.Content.Data.UserFiles;
+        for (int i = 0; i < files.Count; i++)
+            if (!files[i].IsBroken && files[i].FirstIndex == index && files[i].Count == 1) return files[i].Path;
+        return null;
+    }
+
+    // The menu's button says what it will do; its label changes only when that does.
+    private void ShowMenuButton()
+    {
+        if (MenuButtonLabel is null || _open) return;
+        bool edit = UIController.Instance._currentScreen == ScreenType.MainMenuScreen && MenuLevel() >= 0;
+        if (edit == _buttonSaysEdit) return;
+        _buttonSaysEdit = edit;
+        MenuButtonLabel.Value = edit ? "EDIT" : "CREATE";
+    }
+
+    // Takes up level index of the player's (opened again from its file, or as it was left this run), or, for -1,
+    // the new level being made.
+    private void TakeUp(int index)
+    {
+        _draft ??= _created = new Draft { Level = _level, History = _history, SavedPath = _savedPath, MapIndex = _mapIndex };
+        var next = _created!;
+        if (index >= 0 && FileOf(index) is string path)
+        {
+            if (path == _created!.SavedPath || path == _savedPath && ReferenceEquals(_draft, _created)) next = _created;
+            else if (_reopened.TryGetValue(path, out var kept)) next = kept;
+            else if (EditorCheck.Reopen(Scene.Content.Data.Levels[index], Scene.Content.Shared, ContentLoader.UserDisplay(path)) is EditorLevel level)
+            {
+                next = _reopened[path] = new Draft { Level = level, SavedPath = path, MapIndex = index };
+                World.Log.Info($"editor: opened {ContentLoader.UserDisplay(path)} again");
+            }
+        }
+        if (ReferenceEquals(next, _draft)) return;
+        _draft.Level = _level;
+        _draft.History = _history;
+        _draft.SavedPath = _savedPath;
+        _draft.MapIndex = _mapIndex;
+        _draft = next;
+        _level = next.Level;
+        _history = next.History;
+        _savedPath = next.SavedPath;
+        _mapIndex = next.MapIndex;
+        _notice = null;
+        // A level opened again keeps its id, which the loader counted as its file's: only the other levels' ids are taken.
+        _takenByOthers = _savedPath is not null && _taken.ContainsKey(_level.Id)
+            ? _taken.Where(p => p.Key != _level.Id).ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal)
+            : _taken;
+    }
+}
