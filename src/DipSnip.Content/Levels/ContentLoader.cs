@@ -46,7 +46,7 @@ public static class ContentLoader
 
     /// <summary>
     /// Reads and checks one level file of the player's. <paramref name="taken"/> says, per id already in use, which
-    /// level uses it ("built-in level 3"); the file's own ids must be new. Broken: a <see cref="ContentException"/>.
+    /// level uses it ("built-in level 3", counted from 1 as the game shows levels); the file's own ids must be new. Broken: a <see cref="ContentException"/>.
     /// </summary>
     public static IReadOnlyList<LevelData> ReadUserFile(string path, SharedContent shared, IReadOnlyDictionary<string, string> taken)
     {
@@ -78,8 +78,8 @@ public static class ContentLoader
         foreach (var level in levels)
         {
             string owner = level.Index < builtInCount
-                ? $"built-in level {level.Index}"
-                : files?.FirstOrDefault(f => !f.IsBroken && level.Index >= f.FirstIndex && level.Index < f.FirstIndex + f.Count)?.Display ?? $"level {level.Index}";
+                ? $"built-in level {level.Index + 1}"
+                : files?.FirstOrDefault(f => !f.IsBroken && level.Index >= f.FirstIndex && level.Index < f.FirstIndex + f.Count)?.Display ?? $"level {level.Index + 1}";
             ids.TryAdd(level.Id, owner);
         }
         return ids;

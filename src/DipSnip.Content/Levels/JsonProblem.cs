@@ -24,7 +24,7 @@ internal static partial class JsonProblem
         if (m.Success)
         {
             int index = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-            context = $" level {index}{IdOf(text, index)}:";
+            context = $" level {index + 1}{IdOf(text, index)}:";
             field = m.Groups[2].Value;
         }
         string fieldPart = field.Length == 0 ? "" : $" field \"{field}\":";

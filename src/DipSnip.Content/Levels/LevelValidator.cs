@@ -26,10 +26,12 @@ internal sealed partial class LevelValidator(string display, SharedContent share
     [GeneratedRegex("^[a-z0-9]+(-[a-z0-9]+)*$")]
     private static partial Regex IdPattern();
 
+    // A level is named by its place in the file counted from 1, as the game's screens count levels; a field's path
+    // ("lines[0]") keeps the file's own indices.
     private ContentException Fail(string field, string problem)
     {
         string name = _id.Length > 0 ? $" \"{_id}\"" : "";
-        return new ContentException($"{display}: level {_index}{name}: field \"{field}\": {problem}");
+        return new ContentException($"{display}: level {_index + 1}{name}: field \"{field}\": {problem}");
     }
 
     public IReadOnlyList<LevelData> Validate(LevelFileDto dto)
@@ -44,7 +46,7 @@ internal sealed partial class LevelValidator(string display, SharedContent share
         {
             _index = i;
             _id = "";
-            var level = dto.Levels[i] ?? throw new ContentException($"{display}: level {i}: is null instead of a level");
+            var level = dto.Levels[i] ?? throw new ContentException($"{display}: level {i + 1}: is null instead of a level");
             result.Add(ValidateLevel(level, firstIndexOf));
         }
         return result;
@@ -55,7 +57,7 @@ internal sealed partial class LevelValidator(string display, SharedContent share
         var id = ContentValues.Text(dto.Id, "id", 32, Fail);
         if (!IdPattern().IsMatch(id)) throw Fail("id", $"\"{id}\" may hold only lower-case letters, digits and single dashes");
         _id = id;
-        if (firstIndexOf.TryGetValue(id, out int other)) throw Fail("id", $"\"{id}\" is already used by level {other}");
+        if (firstIndexOf.TryGetValue(id, out int other)) throw Fail("id", $"\"{id}\" is already used by level {other + 1}");
         if (taken is not null && taken.TryGetValue(id, out var owner)) throw Fail("id", $"\"{id}\" is already used by {owner}");
         firstIndexOf[id] = _index;
 

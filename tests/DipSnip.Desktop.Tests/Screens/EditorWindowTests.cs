@@ -164,7 +164,7 @@ public sealed class EditorWindowTests
         foreach (var p in new Vector2[] { new(-1f, -1f), new(1f, 1f), new(1f, -1f), new(-1f, 1f) }) player.Edit(probes.OnSheet(p));
         player.Click("SaveLevel");
 
-        const string message = "levels/my-level.json: level 0 \"my-level\": field \"outline\": crosses itself: the edge from point 0 and the edge from point 2 meet";
+        const string message = "levels/my-level.json: level 1 \"my-level\": field \"outline\": crosses itself: the edge from point 0 and the edge from point 2 meet";
         Assert.True(host.WaitForLog("editor: refused to save: " + message, 30), $"SAVE was not refused with the validator's message\n{host.Log}");
         XWindow.RequestClose(host.Display, XWindow.Find(host.Display, host.Pid));
         Assert.Equal(0, host.WaitForExit(60));

@@ -39,7 +39,7 @@ public sealed class WatchWindowTests(ITestOutputHelper output)
             Assert.True(Count(host, window, model, Pink) < 100, "the old pink model is still on the menu");
 
             File.WriteAllText(levels, ReplaceFirst(File.ReadAllText(levels), "\"coins\": 50,", "\"coins\": -5,"));
-            const string message = "content/levels.json: level 0 \"heart\": field \"coins\": -5 is negative; a level pays 0 or more coins";
+            const string message = "content/levels.json: level 1 \"heart\": field \"coins\": -5 is negative; a level pays 0 or more coins";
             Assert.True(host.WaitForLog("warning: watch: " + message, 30), $"the broken edit was not told\n{host.Log}");
             Thread.Sleep(300);
             // The message at the foot of the view, in red.

@@ -14,37 +14,37 @@ public sealed class LevelFileTests : IDisposable
     /// <summary>Each case breaks the valid two-level file in one place.</summary>
     public static TheoryData<string, Action<JsonObject>, string> BrokenLevels => new()
     {
-        { "missing title", f => Level(f, 0).Remove("title"), "content/levels.json: level 0 \"square\": field \"title\": is missing" },
-        { "empty title", f => Level(f, 0)["title"] = "  ", "content/levels.json: level 0 \"square\": field \"title\": is empty" },
-        { "short colour", f => Level(f, 0)["dye"] = "#12", "content/levels.json: level 0 \"square\": field \"dye\": \"#12\" is not a colour" },
-        { "colour without #", f => Level(f, 1)["table"] = "F3E2C7", "content/levels.json: level 1 \"box\": field \"table\": \"F3E2C7\" is not a colour" },
-        { "line with one point", f => Level(f, 1)["lines"]![1]!["points"] = LevelFileFixture.Points((1, 1)), "content/levels.json: level 1 \"box\": field \"lines[1]\": needs at least 2 points" },
-        { "open line declared closed", f => Level(f, 0)["lines"]![0]!["closed"] = true, "content/levels.json: level 0 \"square\": field \"lines[0]\": is declared closed, but its last point (1, 1) does not repeat its first (-1, -1)" },
+        { "missing title", f => Level(f, 0).Remove("title"), "content/levels.json: level 1 \"square\": field \"title\": is missing" },
+        { "empty title", f => Level(f, 0)["title"] = "  ", "content/levels.json: level 1 \"square\": field \"title\": is empty" },
+        { "short colour", f => Level(f, 0)["dye"] = "#12", "content/levels.json: level 1 \"square\": field \"dye\": \"#12\" is not a colour" },
+        { "colour without #", f => Level(f, 1)["table"] = "F3E2C7", "content/levels.json: level 2 \"box\": field \"table\": \"F3E2C7\" is not a colour" },
+        { "line with one point", f => Level(f, 1)["lines"]![1]!["points"] = LevelFileFixture.Points((1, 1)), "content/levels.json: level 2 \"box\": field \"lines[1]\": needs at least 2 points" },
+        { "open line declared closed", f => Level(f, 0)["lines"]![0]!["closed"] = true, "content/levels.json: level 1 \"square\": field \"lines[0]\": is declared closed, but its last point (1, 1) does not repeat its first (-1, -1)" },
         { "closed line not declared", f => Level(f, 0)["lines"] = new JsonArray(new JsonObject { ["points"] = LevelFileFixture.Points((-1, -1), (1, -1), (1, 1), (-1, 1), (-1, -1)) }), "field \"lines[0]\": ends on its first point but is not declared closed" },
-        { "negative coins", f => Level(f, 0)["coins"] = -5, "content/levels.json: level 0 \"square\": field \"coins\": -5 is negative" },
-        { "duplicate ids", f => Level(f, 1)["id"] = "square", "content/levels.json: level 1 \"square\": field \"id\": \"square\" is already used by level 0" },
-        { "id with capitals", f => Level(f, 1)["id"] = "Box", "content/levels.json: level 1: field \"id\": \"Box\" may hold only lower-case letters" },
+        { "negative coins", f => Level(f, 0)["coins"] = -5, "content/levels.json: level 1 \"square\": field \"coins\": -5 is negative" },
+        { "duplicate ids", f => Level(f, 1)["id"] = "square", "content/levels.json: level 2 \"square\": field \"id\": \"square\" is already used by level 1" },
+        { "id with capitals", f => Level(f, 1)["id"] = "Box", "content/levels.json: level 2: field \"id\": \"Box\" may hold only lower-case letters" },
         { "no levels", f => f["levels"] = new JsonArray(), "content/levels.json: field \"levels\": needs at least one level" },
         { "no level list", f => f.Remove("levels"), "content/levels.json: field \"levels\": is missing" },
-        { "unknown theme", f => Level(f, 1)["theme"] = 9, "content/levels.json: level 1 \"box\": field \"theme\": theme 9 does not exist (the shared content has themes 0 to 1)" },
-        { "line off the outline", f => Level(f, 0)["lines"]![0]!["points"] = LevelFileFixture.Points((-1, -1), (0.5, -0.5), (1, 1)), "content/levels.json: level 0 \"square\": field \"lines[0].points[1]\": (0.5, -0.5) is 0.5 away from the outline" },
-        { "outline left uncut", f => Level(f, 0)["lines"]!.AsArray().RemoveAt(1), "content/levels.json: level 0 \"square\": field \"lines\": leave the outline uncut" },
-        { "outline crossing itself", f => Level(f, 0)["outline"] = LevelFileFixture.Points((-1, -1), (1, 1), (1, -1), (-1, 1)), "content/levels.json: level 0 \"square\": field \"outline\": crosses itself" },
-        { "outline off the sheet", f => Level(f, 1)["outline"]![2] = new JsonArray(2.5, 1.0), "content/levels.json: level 1 \"box\": field \"outline[2]\": (2.5, 1) lies off the paper sheet" },
-        { "outline with two points", f => Level(f, 0)["outline"] = LevelFileFixture.Points((-1, -1), (1, -1)), "content/levels.json: level 0 \"square\": field \"outline\": needs at least 3 points" },
+        { "unknown theme", f => Level(f, 1)["theme"] = 9, "content/levels.json: level 2 \"box\": field \"theme\": theme 9 does not exist (the shared content has themes 0 to 1)" },
+        { "line off the outline", f => Level(f, 0)["lines"]![0]!["points"] = LevelFileFixture.Points((-1, -1), (0.5, -0.5), (1, 1)), "content/levels.json: level 1 \"square\": field \"lines[0].points[1]\": (0.5, -0.5) is 0.5 away from the outline" },
+        { "outline left uncut", f => Level(f, 0)["lines"]!.AsArray().RemoveAt(1), "content/levels.json: level 1 \"square\": field \"lines\": leave the outline uncut" },
+        { "outline crossing itself", f => Level(f, 0)["outline"] = LevelFileFixture.Points((-1, -1), (1, 1), (1, -1), (-1, 1)), "content/levels.json: level 1 \"square\": field \"outline\": crosses itself" },
+        { "outline off the sheet", f => Level(f, 1)["outline"]![2] = new JsonArray(2.5, 1.0), "content/levels.json: level 2 \"box\": field \"outline[2]\": (2.5, 1) lies off the paper sheet" },
+        { "outline with two points", f => Level(f, 0)["outline"] = LevelFileFixture.Points((-1, -1), (1, -1)), "content/levels.json: level 1 \"square\": field \"outline\": needs at least 3 points" },
         { "outline repeating its start", f => Level(f, 0)["outline"]!.AsArray().Add(new JsonArray(-1.0, -1.0)), "field \"outline[4]\": repeats the first point" },
-        { "point with three numbers", f => Level(f, 0)["outline"]![1] = new JsonArray(1.0, -1.0, 0.0), "content/levels.json: level 0 \"square\": field \"outline[1]\": has 3 numbers; a point is [x, y]" },
-        { "hazard far from every line", f => Level(f, 0)["hazards"] = LevelFileFixture.Points((0, 0)), "content/levels.json: level 0 \"square\": field \"hazards[0]\": (0, 0) is 1 away from every cutting line" },
-        { "unknown decoration", f => Level(f, 0)["look"]![0]!["kind"] = "zigzag", "content/levels.json: level 0 \"square\": field \"look[0].kind\": \"zigzag\" is not a decoration" },
+        { "point with three numbers", f => Level(f, 0)["outline"]![1] = new JsonArray(1.0, -1.0, 0.0), "content/levels.json: level 1 \"square\": field \"outline[1]\": has 3 numbers; a point is [x, y]" },
+        { "hazard far from every line", f => Level(f, 0)["hazards"] = LevelFileFixture.Points((0, 0)), "content/levels.json: level 1 \"square\": field \"hazards[0]\": (0, 0) is 1 away from every cutting line" },
+        { "unknown decoration", f => Level(f, 0)["look"]![0]!["kind"] = "zigzag", "content/levels.json: level 1 \"square\": field \"look[0].kind\": \"zigzag\" is not a decoration" },
         { "dots that touch", f => Level(f, 0)["look"]![0]!["spacing"] = 0.08, "field \"look[0].spacing\": 0.08 leaves no room between dots" },
-        { "sticker radius of zero", f => Level(f, 1)["stickerRadius"] = 0, "content/levels.json: level 1 \"box\": field \"stickerRadius\": 0 is out of range" },
+        { "sticker radius of zero", f => Level(f, 1)["stickerRadius"] = 0, "content/levels.json: level 2 \"box\": field \"stickerRadius\": 0 is out of range" },
         { "outline line beside another", f => Level(f, 0)["lines"]![0] = new JsonObject { ["outline"] = true }, "field \"lines[0]\": \"outline\": true cuts the whole outline, so it must be the level's only line" },
-        { "coins as text", f => Level(f, 0)["coins"] = "ten", "content/levels.json: level 0 \"square\": field \"coins\": has the wrong kind of value: a whole number" },
-        { "misspelt field", f => Level(f, 1)["coin"] = 5, "content/levels.json: level 1 \"box\": field \"coin\": is not a known field" },
-        { "outline past the point limit", f => Level(f, 1)["outline"] = Circle(ContentLimits.MaxPointsPerLine + 1), $"content/levels.json: level 1 \"box\": field \"outline\": has {ContentLimits.MaxPointsPerLine + 1} points; at most {ContentLimits.MaxPointsPerLine} fit" },
-        { "line past the point limit", f => Level(f, 0)["lines"]![1]!["points"] = Circle(ContentLimits.MaxPointsPerLine + 1), $"content/levels.json: level 0 \"square\": field \"lines[1].points\": has {ContentLimits.MaxPointsPerLine + 1} points; at most {ContentLimits.MaxPointsPerLine} fit" },
+        { "coins as text", f => Level(f, 0)["coins"] = "ten", "content/levels.json: level 1 \"square\": field \"coins\": has the wrong kind of value: a whole number" },
+        { "misspelt field", f => Level(f, 1)["coin"] = 5, "content/levels.json: level 2 \"box\": field \"coin\": is not a known field" },
+        { "outline past the point limit", f => Level(f, 1)["outline"] = Circle(ContentLimits.MaxPointsPerLine + 1), $"content/levels.json: level 2 \"box\": field \"outline\": has {ContentLimits.MaxPointsPerLine + 1} points; at most {ContentLimits.MaxPointsPerLine} fit" },
+        { "line past the point limit", f => Level(f, 0)["lines"]![1]!["points"] = Circle(ContentLimits.MaxPointsPerLine + 1), $"content/levels.json: level 1 \"square\": field \"lines[1].points\": has {ContentLimits.MaxPointsPerLine + 1} points; at most {ContentLimits.MaxPointsPerLine} fit" },
         { "decoration past the point limit", f => Level(f, 0)["look"] = new JsonArray(new JsonObject { ["kind"] = "line", ["color"] = "#FFFFFF", ["width"] = 0.05, ["points"] = Circle(ContentLimits.MaxPointsPerLine + 1) }), "field \"look[0].points\": has 1001 points" },
-        { "too many lines", f => Level(f, 0)["lines"] = new JsonArray([.. Enumerable.Range(0, ContentLimits.MaxLinesPerLevel + 1).Select(_ => (JsonNode)new JsonObject { ["points"] = LevelFileFixture.Points((-1, -1), (1, -1)) })]), $"content/levels.json: level 0 \"square\": field \"lines\": has {ContentLimits.MaxLinesPerLevel + 1} lines; at most {ContentLimits.MaxLinesPerLevel} fit" },
+        { "too many lines", f => Level(f, 0)["lines"] = new JsonArray([.. Enumerable.Range(0, ContentLimits.MaxLinesPerLevel + 1).Select(_ => (JsonNode)new JsonObject { ["points"] = LevelFileFixture.Points((-1, -1), (1, -1)) })]), $"content/levels.json: level 1 \"square\": field \"lines\": has {ContentLimits.MaxLinesPerLevel + 1} lines; at most {ContentLimits.MaxLinesPerLevel} fit" },
         { "too many levels", f => f["levels"] = new JsonArray([.. Enumerable.Range(0, ContentLimits.MaxLevels + 1).Select(i => (JsonNode)LevelFileFixture.Square("l" + i))]), $"content/levels.json: field \"levels\": has {ContentLimits.MaxLevels + 1} levels; at most {ContentLimits.MaxLevels} fit" },
     };
 
@@ -146,7 +146,7 @@ public sealed class LevelFileTests : IDisposable
     [InlineData("{ \"levels\": [ { \"id\": \"square\" \"title\": \"x\" } ] }", "content/levels.json: is not valid JSON: '\"' is invalid after a value", "(line 1, column 32)")]
     [InlineData("{ \"levels\": [ { \"id\": \"square\", } ", "content/levels.json: is not valid JSON", "(line 1, column")]
     [InlineData("[1, 2]", "content/levels.json: must hold one object { ... } at the top", "(line 1, column 2)")]
-    [InlineData("{ \"levels\": [ { \"id\": \"square\", \"coins\": 12.5 } ] }", "content/levels.json: level 0 \"square\": field \"coins\": has the wrong kind of value: a whole number", "(line 1")]
+    [InlineData("{ \"levels\": [ { \"id\": \"square\", \"coins\": 12.5 } ] }", "content/levels.json: level 1 \"square\": field \"coins\": has the wrong kind of value: a whole number", "(line 1")]
     public void UnreadableJson_IsRefusedWithItsPlace(string text, string expected, string place)
     {
         _files.Write(text);

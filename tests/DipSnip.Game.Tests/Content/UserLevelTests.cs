@@ -40,8 +40,8 @@ public sealed class UserLevelTests : IDisposable
         Assert.Equal(["levels/a-one.json", "levels/b-two.json", "levels/c-bad.json", "levels/d-clash.json", "levels/e-again.json"], content.UserFiles.Select(f => f.Display));
         Assert.Equal([2, 3], content.UserFiles.Take(2).Select(f => f.FirstIndex));
         Assert.StartsWith("levels/c-bad.json: ", content.UserFiles[2].Problem, StringComparison.Ordinal);
-        Assert.Equal("levels/d-clash.json: level 0 \"box\": field \"id\": \"box\" is already used by built-in level 1", content.UserFiles[3].Problem);
-        Assert.Equal("levels/e-again.json: level 0 \"mine-a\": field \"id\": \"mine-a\" is already used by levels/a-one.json", content.UserFiles[4].Problem);
+        Assert.Equal("levels/d-clash.json: level 1 \"box\": field \"id\": \"box\" is already used by built-in level 2", content.UserFiles[3].Problem);
+        Assert.Equal("levels/e-again.json: level 1 \"mine-a\": field \"id\": \"mine-a\" is already used by levels/a-one.json", content.UserFiles[4].Problem);
         Assert.All(content.UserFiles.Skip(2), f => Assert.Equal(0, f.Count));
     }
 

@@ -60,7 +60,7 @@ public sealed class ContentWatchSceneTests
 
         var watch = Watch(game);
         Assert.True(StepUntil(game, () => watch.LastNotice.Length > 0), game.Log());
-        Assert.Equal("content/levels.json: level 0 \"heart\": field \"coins\": -5 is negative; a level pays 0 or more coins", watch.LastNotice);
+        Assert.Equal("content/levels.json: level 1 \"heart\": field \"coins\": -5 is negative; a level pays 0 or more coins", watch.LastNotice);
         Assert.Equal(watch.LastNotice, watch.Notice.Value);
         Assert.True(watch.NoticeRoot.ActiveInHierarchy);
         Assert.Same(before, game.Content.Levels[0]);

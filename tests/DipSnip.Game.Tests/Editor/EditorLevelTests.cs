@@ -72,7 +72,7 @@ public sealed class EditorLevelTests : IDisposable
         var verdict = EditorCheck.Check(bow, Shared, NoIds);
 
         Assert.False(verdict.CanPlay);
-        Assert.Equal("levels/bow.json: level 0 \"bow\": field \"outline\": crosses itself: the edge from point 0 and the edge from point 2 meet", verdict.Message);
+        Assert.Equal("levels/bow.json: level 1 \"bow\": field \"outline\": crosses itself: the edge from point 0 and the edge from point 2 meet", verdict.Message);
         var refused = Assert.Throws<ContentException>(() => EditorCheck.Save(_data, bow, Shared, NoIds, Engine.NoFolderSync.Instance));
         Assert.Equal(verdict.Message, refused.Message);
         Assert.False(Directory.Exists(Path.Combine(_data, "levels")), "nothing is written for a level that cannot be cut");
@@ -86,7 +86,7 @@ public sealed class EditorLevelTests : IDisposable
         { "too many points", l => { l.Outline.Clear(); l.Outline.AddRange(Circle(ContentLimits.MaxPointsPerLine + 1)); }, $"field \"outline\": has {ContentLimits.MaxPointsPerLine + 1} points; at most {ContentLimits.MaxPointsPerLine} fit" },
         { "hazard far from the lines", l => l.Hazards.Add(Vector2.Zero), "field \"hazards[0]\": (0, 0) is " },
         { "title too long", l => l.Title = new string('a', 29), "field \"title\": is 29 characters long; at most 28 fit" },
-        { "id of a built-in level", l => l.Id = "heart", "field \"id\": \"heart\" is already used by built-in level 0" },
+        { "id of a built-in level", l => l.Id = "heart", "field \"id\": \"heart\" is already used by built-in level 1" },
     };
 
     [Theory]
@@ -95,7 +95,7 @@ public sealed class EditorLevelTests : IDisposable
     {
         var level = Star();
         breakIt(level);
-        var taken = new Dictionary<string, string> { ["heart"] = "built-in level 0" };
+        var taken = new Dictionary<string, string> { ["heart"] = "built-in level 1" };
         var verdict = EditorCheck.Check(level, Shared, taken);
         Assert.False(verdict.CanPlay, what);
         Assert.StartsWith("levels/", verdict.Message, StringComparison.Ordinal);

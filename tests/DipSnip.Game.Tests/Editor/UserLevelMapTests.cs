@@ -41,7 +41,7 @@ public sealed class UserLevelMapTests
         using var game = new EditorSceneFixture(NrbfGameDataWriter.ToBytes(progress), userLevels: MyLevels);
         int mine = game.Content.Data.BuiltInCount;
         Assert.Equal(mine + 1, game.Content.Levels.Count);
-        Assert.Contains(game.Log().Split('\n'), l => l.StartsWith("levels/broken.json: level 0 \"broken\": field \"title\": is missing", StringComparison.Ordinal));
+        Assert.Contains(game.Log().Split('\n'), l => l.StartsWith("levels/broken.json: level 1 \"broken\": field \"title\": is missing", StringComparison.Ordinal));
 
         OpenMap(game);
         var map = LevelMapScreen.Instance;
@@ -50,7 +50,7 @@ public sealed class UserLevelMapTests
         Assert.Equal("Play", card.Caption.Value);
         Assert.Equal(LevelCardState.Locked, map.cards[mine - 1].State);
         var skipped = game.Scene.Screens[ScreenType.LevelMapScreen].Root.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.Object.Name == EditorScreenBuilder.SkippedFilesName);
-        Assert.Equal("1 level file skipped:\nlevels/broken.json: level 0 \"broken\": field \"title\": is missing", skipped.Value);
+        Assert.Equal("1 level file skipped:\nlevels/broken.json: level 1 \"broken\": field \"title\": is missing", skipped.Value);
 
         game.World.Input.PressKey(Key.End);   // down to the last row
         game.Game.StepSeconds(0.5);
