@@ -22,6 +22,12 @@ public sealed partial class BaseSetup : GenericS<BaseSetup>
     /// <summary>Where the table stands, in its parent's space.</summary>
     public static readonly Vector3 CuttingBaseHome = Vector3.Zero;
 
+    /// <summary>How far to the right of its stand the vat starts its slide in, in its parent's space: out of the cutting view.</summary>
+    public const float VatEntryOffsetX = 8f;
+
+    /// <summary>How long the vat's slide in takes; it is at its stand half-way through the camera's turn, long before a dip.</summary>
+    public const float VatEntrySeconds = 0.5f;
+
     /// <summary>World height of the paper while it hangs above the vat.</summary>
     public const float DyeTopY = 0.76f;
 
@@ -107,10 +113,13 @@ public sealed partial class BaseSetup : GenericS<BaseSetup>
 
         TurnCamera(RefranceCamera.Position, RefranceCamera.EulerAngles);
 
-        // A vat still sliding away after a home reset comes straight back for the new stage.
+        // The vat slides in from the right while the camera turns, as it leaves to the left: put straight at its
+        // stand, it was a wall of enamel across the lower half of the view in the turn's first frames, the camera
+        // still level with its rim. A vat still sliding away after a home reset comes back the same way.
         DyeBase.Transform.KillTweens();
-        DyeBase.Transform.LocalPosition = DyeBaseHome;
+        DyeBase.Transform.LocalPosition = DyeBaseHome + new Vector3(VatEntryOffsetX, 0f, 0f);
         DyeBase.SetActive(true);
+        DyeBase.Transform.TweenLocalMoveX(DyeBaseHome.X, VatEntrySeconds).SetEase(Ease.OutCubic);
 
         LevelManager.Instance.DyeLevelGenerate(OnDyeModel);
     }

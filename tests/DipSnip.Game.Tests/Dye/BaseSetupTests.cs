@@ -60,7 +60,7 @@ public sealed class BaseSetupTests : IDisposable
     }
 
     [Fact]
-    public void DyeSetup_TurnsTheCameraToTheDyeViewInOneSecond_BringsTheVat_AndUnfoldsWhitePaper()
+    public void DyeSetup_TurnsTheCameraToTheDyeViewInOneSecond_SlidesTheVatIn_AndUnfoldsWhitePaper()
     {
         var dye = LevelTestContent.DyeColor(1);
 
@@ -69,6 +69,7 @@ public sealed class BaseSetupTests : IDisposable
         Assert.Equal(dye, Bases.tabWater.GetColor("_ShallowColor"));
         Assert.Equal(dye, Bases.tabWater.GetColor("_DeepColor"));
         Assert.True(_set.DyeBase.ActiveSelf);
+        Assert.Equal(BaseSetup.DyeBaseHome + new Vector3(BaseSetup.VatEntryOffsetX, 0f, 0f), _set.DyeBase.Transform.LocalPosition);
         Assert.Same(_set.Catalogue.CurrentDyeobj, DyeModel);
         Assert.Equal(0f, DyeModel.Transform.LocalScale.X);
         Assert.Equal(Color.White, _set.DressMaterial(1).Color);
@@ -79,6 +80,7 @@ public sealed class BaseSetupTests : IDisposable
 
         _game.StepSeconds(0.32);
         Assert.Equal(LevelTestContent.DyeModelScale.Y, DyeModel.Transform.LocalScale.X, 4);
+        Assert.Equal(BaseSetup.DyeBaseHome, _set.DyeBase.Transform.LocalPosition);
         StepPast(0.2);
         AssertCameraIn(WorkBaseFixture.DyeViewPosition, WorkBaseFixture.DyeViewEuler);
     }
