@@ -68,7 +68,7 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
         Next_btn?.OnClick.RemoveAllListeners();
     }
 
-    public bool IsShown => UIController.Instance._currentScreen == ScreenType.CollectionScreen;
+    public bool IsShown => UIController.Instance._currentScreen == ScreenType.CollectionScreen && !UIController.Instance.HandingOver;
 
     /// <summary>Opens on level <paramref name="focus"/>'s piece when it is finished, else on the first finished piece.</summary>
     public void Open(int focus)
@@ -100,8 +100,8 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
         if (!IsShown) return;
         RemoveModel();
         ReleaseHeld();
-        UIController.Instance.HideThisScreen(ScreenType.CollectionScreen);
-        LevelMapScreen.Instance.Open(focus: pieces.Count > 0 ? pieces[shown] : null);
+        int? focus = pieces.Count > 0 ? pieces[shown] : null;
+        UIController.Instance.HandOver(ScreenType.CollectionScreen, () => LevelMapScreen.Instance.Open(focus));
     }
 
     private void ShowPiece()

@@ -35,10 +35,9 @@ public sealed class ComingSoonScreen : GenericS<ComingSoonScreen>
     public void OpenMap()
     {
         var screens = UIController.Instance;
-        if (screens._currentScreen != ScreenType.commingsoonScreen) return;
-        screens.HideThisScreen(ScreenType.commingsoonScreen);
+        if (screens._currentScreen != ScreenType.commingsoonScreen || screens.HandingOver) return;
         LevelReplay.Instance.SetUpOwnLevel();
-        LevelMapScreen.Instance.Open();
+        screens.HandOver(ScreenType.commingsoonScreen, () => LevelMapScreen.Instance.Open());
     }
 
     /// <summary>
@@ -48,10 +47,12 @@ public sealed class ComingSoonScreen : GenericS<ComingSoonScreen>
     public void BackToMenu()
     {
         var screens = UIController.Instance;
-        if (screens._currentScreen != ScreenType.commingsoonScreen) return;
-        screens.HideThisScreen(ScreenType.commingsoonScreen);
+        if (screens._currentScreen != ScreenType.commingsoonScreen || screens.HandingOver) return;
         LevelReplay.Instance.SetUpOwnLevel();
-        screens.ShowThisScreen(ScreenType.MainMenuScreen);
-        MainMenuScreen.Instance.Generatemodel();
+        screens.HandOver(ScreenType.commingsoonScreen, () =>
+        {
+            screens.ShowThisScreen(ScreenType.MainMenuScreen);
+            MainMenuScreen.Instance.Generatemodel();
+        });
     }
 }

@@ -73,7 +73,7 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
     }
 
     /// <summary>True while the map is the screen shown.</summary>
-    public bool IsShown => UIController.Instance._currentScreen == ScreenType.LevelMapScreen;
+    public bool IsShown => UIController.Instance._currentScreen == ScreenType.LevelMapScreen && !UIController.Instance.HandingOver;
 
     /// <summary>Where level <paramref name="index"/> stands for the player.</summary>
     public LevelCardState StateOf(int index)
@@ -147,16 +147,18 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
         var replay = LevelReplay.Instance;
         if (state is LevelCardState.Finished or LevelCardState.Open) replay.Begin(index);
         else replay.End();
-        UIController.Instance.HideThisScreen(ScreenType.LevelMapScreen);
-        UIController.Instance.ShowThisScreen(ScreenType.MainMenuScreen);
-        MainMenuScreen.Instance.Generatemodel();
+        UIController.Instance.HandOver(ScreenType.LevelMapScreen, OpenMenu);
     }
 
     /// <summary>Back to the menu, on the level it was showing (a replay picked before stays picked).</summary>
     public void BackToMenu()
     {
         if (!IsShown) return;
-        UIController.Instance.HideThisScreen(ScreenType.LevelMapScreen);
+        UIController.Instance.HandOver(ScreenType.LevelMapScreen, OpenMenu);
+    }
+
+    private static void OpenMenu()
+    {
         UIController.Instance.ShowThisScreen(ScreenType.MainMenuScreen);
         MainMenuScreen.Instance.Generatemodel();
     }
@@ -164,8 +166,7 @@ public sealed class LevelMapScreen : GenericS<LevelMapScreen>
     public void OpenCollection()
     {
         if (!IsShown) return;
-        UIController.Instance.HideThisScreen(ScreenType.LevelMapScreen);
-        CollectionScreen.Instance.Open(_focus);
+        UIController.Instance.HandOver(ScreenType.LevelMapScreen, () => CollectionScreen.Instance.Open(_focus));
     }
 
     public void OpenScissors()

@@ -49,12 +49,13 @@ public sealed class MainMenuScreen : GenericS<MainMenuScreen>
         if (PlayLabel is not null) PlayLabel.Value = LevelReplay.Instance.IsReplaying ? "REPLAY" : "PLAY";
     }
 
-    /// <summary>The map button: the menu closes on the level map. Ignored while the menu is not the screen shown.</summary>
+    /// <summary>The map button: the menu closes, its model shrinks away, then the level map opens. Ignored while the menu is not the screen shown.</summary>
     public void OpenMap()
     {
-        if (!IsShown() || UIController.Instance._currentScreen != ScreenType.MainMenuScreen) return;
-        UIController.Instance.HideThisScreen(ScreenType.MainMenuScreen);
-        LevelMapScreen.Instance.Open();
+        var screens = UIController.Instance;
+        if (!IsShown() || screens._currentScreen != ScreenType.MainMenuScreen || screens.HandingOver) return;
+        DestroyObj();
+        screens.HandOver(ScreenType.MainMenuScreen, () => LevelMapScreen.Instance.Open(), ModelShrinkSeconds);
     }
 
     /// <summary>

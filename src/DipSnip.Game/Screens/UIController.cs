@@ -37,6 +37,29 @@ public sealed class UIController : GenericS<UIController>
         if (screen != null) screen.AnimationPenal(false);
     }
 
+    // A hand-over under way: the screen it leaves is hidden, the next one not yet shown.
+    private bool _handingOver;
+
+    /// <summary>True from the start of a <see cref="HandOver"/> until its next screen opens; the screen left takes no more presses meanwhile.</summary>
+    public bool HandingOver => _handingOver;
+
+    /// <summary>
+    /// From one screen to the next, one at a time: hides <paramref name="from"/> and runs <paramref name="next"/> (which
+    /// shows the next screen) once <paramref name="from"/>'s canvas is off, and no sooner than <paramref name="atLeast"/>
+    /// seconds (a model shrinking away), so no frame shows both screens' things. The screen left stays the current one
+    /// until then.
+    /// </summary>
+    public void HandOver(ScreenType from, Action next, float atLeast = 0f)
+    {
+        HideThisScreen(from);
+        _handingOver = true;
+        Helper.Execute(this, () =>
+        {
+            _handingOver = false;
+            next();
+        }, MathF.Max(CloseSeconds(from), atLeast));
+    }
+
     /// <summary>How long hiding the screen of this type takes until it is off (0 for a type with no screen).</summary>
     public float CloseSeconds(ScreenType type) => FindScreen(type)?.CloseSeconds ?? 0f;
 

@@ -101,6 +101,44 @@ public sealed class ScreenHandOverTests
         Assert.True(menu.Enabled, "the model grew in without the menu");
     }
 
+    [Fact]
+    public void MenuMapAndCollection_EachButtonOpensTheNextScreenOnlyOnceTheLastHasGone()
+    {
+        using var game = new SceneFixture();
+        var screens = UIController.Instance;
+        StepUntil(game, () => MainMenuScreen.Instance.current3dobj is not null, "the menu's model");
+        game.Game.StepSeconds(0.6);
+        var menuModel = MainMenuScreen.Instance.current3dobj!;
+        var map = LevelMapScreen.Instance;
+        // Each press in turn, from the screen it is on to the one it opens.
+        (string Press, ScreenType From, ScreenType To, Func<Button> Button)[] presses =
+        [
+            ("the menu's map button", ScreenType.MainMenuScreen, ScreenType.LevelMapScreen, () => MainMenuScreen.Instance.MapButton!),
+            ("the map's pieces button", ScreenType.LevelMapScreen, ScreenType.CollectionScreen, () => map.Collection_btn!),
+            ("the collection's back button", ScreenType.CollectionScreen, ScreenType.LevelMapScreen, () => CollectionScreen.Instance.Back_btn!),
+            ("the map's back button", ScreenType.LevelMapScreen, ScreenType.MainMenuScreen, () => map.Back_btn!),
+        ];
+        foreach (var (press, from, to, button) in presses)
+        {
+            var left = game.Scene.Screens[from].Canvas;
+            var next = game.Scene.Screens[to].Canvas;
+            Assert.Equal(from, screens._currentScreen);
+            game.Click(button());
+            game.Click(button());   // a second press while the screen goes changes nothing
+            for (int frame = 1; screens._currentScreen != to || !game.Scene.Screens[to].PanelAnimation.IsOpened || game.Scene.Screens[to].PanelAnimation.IsPlaying; frame++)
+            {
+                Assert.True(frame < 60 * 3, $"{press} never opened {to}");
+                Assert.False(left.Enabled && next.Enabled, $"{press}: {frame} frames on, both screens are drawn");
+                Assert.False(next.Enabled && !menuModel.IsDestroyed, $"{press}: {frame} frames on, the menu's model stands on {to}");
+                game.Game.Step();
+            }
+            game.Game.StepSeconds(0.6);
+            Assert.Equal(to, screens._currentScreen);
+        }
+        var models = game.Scene.MainMenuModelPoint.Children.Count(c => !c.Object.IsDestroyed);
+        Assert.Equal(1, models);
+    }
+
     private static void StepUntil(SceneFixture game, Func<bool> done, string what)
     {
         for (int frame = 0; frame < Patience; frame++)
