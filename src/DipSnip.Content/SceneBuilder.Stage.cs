@@ -167,8 +167,8 @@ public static partial class SceneBuilder
         return b.Build("splash.drop");
     }
 
-    // The cutting base, inactive until a cutting stage: the table behind the paper, its frame in the level
-    // colour (slot 0) and its wooden top (slot 1).
+    // The cutting base, inactive until a cutting stage: the table behind the paper, its back in the level
+    // colour (slot 0) and its wood (slot 1).
     private static SceneObject BuildCuttingBase(World world, Transform parent, SetAssets set, StageMaterialSet materials, out MeshRenderer table)
     {
         var cuttingBase = world.CreateObject("CuttingBase", parent);

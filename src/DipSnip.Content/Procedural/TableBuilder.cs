@@ -6,8 +6,8 @@ namespace DipSnip.Content;
 /// <summary>
 /// The cutting table, seen from above as a board behind the paper: its wooden top faces the viewer (−z)
 /// and sits <see cref="TopDepth"/> behind the mesh's origin, so paper at z = 0 lies just in front of it.
-/// Sub-mesh 1 (slot 1) is the wood: the top, mapped 0..1 for the wood texture, and the board's raised frame and
-/// sides; sub-mesh 0 (slot 0) is the back and the legs, in the level colour, out of sight behind the board.
+/// Sub-mesh 1 (slot 1) is the wood: the top, mapped 0..1 for the wood texture, the board's raised frame and
+/// sides, and the legs; sub-mesh 0 (slot 0) is the back, in the level colour, out of sight behind the board.
 /// </summary>
 public static class TableBuilder
 {
@@ -46,16 +46,17 @@ public static class TableBuilder
             b.AddQuad(new Vector3(outer[i], zLip), new Vector3(outer[j], zLip), new Vector3(outer[j], zBack), new Vector3(outer[i], zBack), Outward(outer[i], outer[j]), uo, vo, vo, uo, Extruder.EdgeShade);
         }
 
+        // Four legs behind the board, wooden too: the board sliding out sideways shows them for a few frames.
+        float lx = Width / 2 - 0.5f, ly = Height / 2 - 0.5f;
+        foreach (var c in new[] { new Vector2(-lx, -ly), new Vector2(lx, -ly), new Vector2(lx, ly), new Vector2(-lx, ly) })
+            MeshFactory.Box(b, new Vector3(c.X - 0.2f, c.Y - 0.2f, zBack), new Vector3(c.X + 0.2f, c.Y + 0.2f, zBack + 2.5f), Extruder.EdgeShade);
+
         b.SubMesh(0);
         var backTris = Triangulator.Triangulate(outer);
         first = b.VertexCount;
         foreach (var p in outer) b.AddVertex(new Vector3(p, zBack), Vector3.UnitZ, Vector2.Zero);
         for (int i = 0; i < backTris.Length; i += 3) b.AddTriangleFacing(first + backTris[i], first + backTris[i + 1], first + backTris[i + 2], Vector3.UnitZ);
 
-        // Four legs behind the board.
-        float lx = Width / 2 - 0.5f, ly = Height / 2 - 0.5f;
-        foreach (var c in new[] { new Vector2(-lx, -ly), new Vector2(lx, -ly), new Vector2(lx, ly), new Vector2(-lx, ly) })
-            MeshFactory.Box(b, new Vector3(c.X - 0.2f, c.Y - 0.2f, zBack), new Vector3(c.X + 0.2f, c.Y + 0.2f, zBack + 2.5f), Extruder.EdgeShade);
         return b.Build("table");
     }
 
