@@ -17,6 +17,7 @@ internal sealed class StarSpots : Component
     public Sprite? star;
 
     private SceneObject? _model;
+    private float _modelScale;
     private readonly List<SpriteRenderer> _looks = [];
     private bool _shown;
 
@@ -31,6 +32,7 @@ internal sealed class StarSpots : Component
 
         var model = screen.current3dobj;
         if (model != null && model != _model) PlaceStars(model!);
+        FollowTheModelsSize(model);
         for (int i = 0; i < hand.activate.Count && i < _looks.Count; i++)
         {
             var spot = hand.activate[i];
@@ -49,6 +51,21 @@ internal sealed class StarSpots : Component
         if (NextStar() is not { } next || next == hand.Object) return;
         float bob = 0.06f * (1f - MathF.Cos(World.Time.Time * 5f));
         hand.Transform.Position = next.Transform.Position + new Vector3(bob * 0.5f, -bob, 0f);
+    }
+
+    // The hand belongs to the model it points at: once the screen lets the model go (it shrinks away as the screen
+    // fades), the hand shrinks with it instead of hanging full size over the emptying screen.
+    private void FollowTheModelsSize(SceneObject? current)
+    {
+        if (_model is null || _model.IsDestroyed) return;
+        float scale = _model.Transform.LocalScale.X;
+        if (current == _model)
+        {
+            _modelScale = scale;
+            return;
+        }
+        float share = _modelScale > 0f ? Math.Clamp(scale / _modelScale, 0f, 1f) : 0f;
+        hand.Transform.LocalScale = new Vector3(share, share, 1f);
     }
 
     // The first star not touched yet; none before the model has its stars (the hand waits out of view).
@@ -75,6 +92,8 @@ internal sealed class StarSpots : Component
     private void PlaceStars(SceneObject model)
     {
         _model = model;
+        _modelScale = 0f;
+        hand.Transform.LocalScale = Vector3.One;
         _looks.Clear();
         hand.activate.Clear();
         hand.count = 0;

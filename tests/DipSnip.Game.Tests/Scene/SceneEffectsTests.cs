@@ -101,4 +101,36 @@ public sealed class SceneEffectsTests : IDisposable
             Assert.True(at.Z < min.Z, $"star at {at} lies in front of the model's face (z below {min.Z})");
         });
     }
+
+    [Fact]
+    public void TheTouchHand_ShrinksAwayWithTheFinishedModel_OnceTheScreenLetsTheModelGo()
+    {
+        var bot = new AutoplayBot(_fixture.World);
+        SceneObject? model = null;
+        HandMovement? hand = null;
+        float full = 0f;
+        int shrinking = 0;
+        for (int frame = 0; frame < 60 * 120; frame++)
+        {
+            bot.BeforeFrame();
+            _fixture.Game.Step();
+            if (LevelCompleteScreen.Instance.current3dobj is { } current)
+            {
+                model = current;
+                full = current.Transform.LocalScale.X;
+                hand ??= _fixture.World.FindAll<StarSpots>().Single().hand;
+                continue;
+            }
+            if (model is null || hand is null) continue;
+            if (model.IsDestroyed) break;
+            if (!hand.Object.ActiveSelf) continue;
+            // The hand may lag the model by a frame of its 0.3 s shrink; full size over a half-gone model is the fault.
+            float share = model.Transform.LocalScale.X / full;
+            Assert.True(hand.Transform.LocalScale.X <= share + 0.1f, $"the hand stands at {hand.Transform.LocalScale.X:0.00} of its size over a model shrunk to {share:0.00} (frame {frame})");
+            shrinking++;
+        }
+
+        Assert.NotNull(model);
+        Assert.True(shrinking > 0, "the hand was never seen while the model shrank away");
+    }
 }
