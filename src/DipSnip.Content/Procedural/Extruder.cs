@@ -47,9 +47,10 @@ public static class Extruder
     /// A soft, stuffed-looking piece: like <see cref="Flat"/> but each face bulges by up to
     /// <paramref name="puff"/>, rising from the border over <paramref name="falloff"/> units. The faces are
     /// subdivided so the bulge has vertices to sit on; normals follow the curved surface. The side walls take
-    /// <paramref name="sideColor"/> (the edge shade unless given) over the texture's border colour.
+    /// <paramref name="sideColor"/> (the edge shade unless given) over the texture's colour at the border, or
+    /// <paramref name="sideUvOutset"/> units outside it.
     /// </summary>
-    public static Mesh Puffed(string name, ReadOnlySpan<Vector2> outline, float thickness, float puff, float falloff, Rect uvFrame, int subdivisions = 3, Color? sideColor = null)
+    public static Mesh Puffed(string name, ReadOnlySpan<Vector2> outline, float thickness, float puff, float falloff, Rect uvFrame, int subdivisions = 3, Color? sideColor = null, float sideUvOutset = 0f)
     {
         var pts = Polygon2D.CounterClockwise(outline);
         var tris = Triangulator.Triangulate(pts);
@@ -127,7 +128,7 @@ public static class Extruder
                 }
             }
         }
-        AddSides(b, pts, zf, zb, uvFrame, sideColor ?? EdgeShade);
+        AddSides(b, pts, zf, zb, uvFrame, sideColor ?? EdgeShade, sideUvOutset);
         return b.Build(name);
     }
 
@@ -144,7 +145,23 @@ public static class Extruder
 
     private static int GridIndex(int i, int j, int n) => i * (n + 1) - i * (i - 1) / 2 + j;
 
-    private static void AddSides(MeshBuilder b, Vector2[] ccw, float zf, float zb, Rect uvFrame, Color color)
+    // Where a side wall at outline point i samples the texture: the point itself, or up to `outset` units outside it
+    // along the corner's bisector, drawn in where that would land back inside the outline (deep in a sharp notch).
+    private static Vector2 SidePoint(Vector2[] ccw, int i, float outset)
+    {
+        var p = ccw[i];
+        if (outset <= 0f) return p;
+        Vector2 a = p - ccw[(i + ccw.Length - 1) % ccw.Length], b = ccw[(i + 1) % ccw.Length] - p;
+        var n = new Vector2(a.Y, -a.X) / MathF.Max(a.Length(), 1e-9f) + new Vector2(b.Y, -b.X) / MathF.Max(b.Length(), 1e-9f);
+        if (n.LengthSquared() < 1e-12f) return p;
+        n = Vector2.Normalize(n);
+        for (float step = outset; step > outset / 8f; step /= 2f)
+            if (!Polygon2D.Contains(ccw, p + n * step)) return p + n * step;
+        return p;
+    }
+
+    // The side walls sample the texture at the outline, or `uvOutset` units outside it.
+    private static void AddSides(MeshBuilder b, Vector2[] ccw, float zf, float zb, Rect uvFrame, Color color, float uvOutset = 0f)
     {
         for (int i = 0; i < ccw.Length; i++)
         {
@@ -154,8 +171,8 @@ public static class Extruder
             if (d.LengthSquared() < 1e-12f) continue;
             // Counter-clockwise outline: the outside lies to the right of each edge.
             var outward = Vector3.Normalize(new Vector3(d.Y, -d.X, 0f));
-            b.AddQuad(new Vector3(p, zf), new Vector3(q, zf), new Vector3(q, zb), new Vector3(p, zb), outward,
-                ToUv(p, uvFrame), ToUv(q, uvFrame), ToUv(q, uvFrame), ToUv(p, uvFrame), color);
+            Vector2 up = ToUv(SidePoint(ccw, i, uvOutset), uvFrame), uq = ToUv(SidePoint(ccw, (i + 1) % ccw.Length, uvOutset), uvFrame);
+            b.AddQuad(new Vector3(p, zf), new Vector3(q, zf), new Vector3(q, zb), new Vector3(p, zb), outward, up, uq, uq, up, color);
         }
     }
 

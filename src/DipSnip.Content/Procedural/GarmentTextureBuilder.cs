@@ -7,11 +7,17 @@ namespace DipSnip.Content;
 /// <summary>
 /// Paints the finished garment's texture: the dye colour with the paper's grain, the level's decorations
 /// in order (stripes, dots, bands, trims, buttons, strokes), and a darker rim along the outline that the
-/// model's side walls pick up. The texture covers <see cref="Frame"/> of the outline, as the model's UVs do.
+/// model's side walls pick up (they sample <see cref="SideOutset"/> outside the outline, in the plain paper). The texture covers <see cref="Frame"/> of the outline, as the model's UVs do.
 /// </summary>
 public static class GarmentTextureBuilder
 {
     public const int Size = 256;
+
+    /// <summary>
+    /// How far outside the outline the model's side walls take their colour, in texels: clear of the decorations'
+    /// antialiased borders, inside the darker rim, so the card's edge is the paper's colour a shade darker.
+    /// </summary>
+    public const float SideOutset = 1.5f;
 
     /// <summary>The square around the outline that the texture and the model's UVs share.</summary>
     public static Rect Frame(LevelData level) => Extruder.FrameOf(level.Outline.ToArray(), 0.08f);
@@ -73,7 +79,9 @@ public static class GarmentTextureBuilder
             }
         }
 
-        // A soft darker rim just inside the outline: the cut edge, and the colour the side walls sample.
+        // A soft darker rim just inside the outline: the cut edge, and the colour the side walls sample. Just outside
+        // the outline the picture goes back to the plain dyed paper (decorations run past the outline), so the side
+        // walls, which sample there, are the paper's own colour a shade darker, never a trim's or a dot's.
         var rim = field;
         rim.AsSpan(0, Size * Size).Fill(float.PositiveInfinity);
         float rimPx = 0.05f / upp;
@@ -84,8 +92,20 @@ public static class GarmentTextureBuilder
             for (int x = 0; x < Size; x++)
             {
                 int i = y * Size + x;
-                float shade = float.IsPositiveInfinity(rim[i]) ? 1f : 0.8f + 0.2f * Math.Clamp(rim[i] / rimPx, 0f, 1f);
-                tex.SetPixel(x, y, new Color(img[i * 3] * shade, img[i * 3 + 1] * shade, img[i * 3 + 2] * shade));
+                float r = img[i * 3], g = img[i * 3 + 1], b = img[i * 3 + 2];
+                float shade = 1f;
+                if (!float.IsPositiveInfinity(rim[i]))
+                {
+                    shade = 0.8f + 0.2f * Math.Clamp(rim[i] / rimPx, 0f, 1f);
+                    if (!Polygon2D.Contains(outlinePx, new Vector2(x + 0.5f, y + 0.5f)))
+                    {
+                        float paper = Math.Clamp(0.5f + rim[i], 0f, 1f), k = grain[i];
+                        r += (level.Dye.R * k - r) * paper;
+                        g += (level.Dye.G * k - g) * paper;
+                        b += (level.Dye.B * k - b) * paper;
+                    }
+                }
+                tex.SetPixel(x, y, new Color(r * shade, g * shade, b * shade));
             }
         }
         tex.MarkDirty();

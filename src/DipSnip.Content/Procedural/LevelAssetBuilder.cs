@@ -52,7 +52,11 @@ internal static class LevelAssetBuilder
     }
 
     /// <summary>The finished piece: the outline, thinned to <see cref="ModelOutlinePoints"/>, as a soft stuffed slab.</summary>
-    internal static Mesh Garment(LevelData level) =>
-        Extruder.Puffed("level." + level.Id + ".garment", Polygon2D.Thinned(level.Outline.ToArray(), ModelOutlinePoints),
-            GarmentThickness, GarmentPuff, GarmentFalloff, GarmentTextureBuilder.Frame(level), sideColor: Color.White);
+    internal static Mesh Garment(LevelData level)
+    {
+        var frame = GarmentTextureBuilder.Frame(level);
+        return Extruder.Puffed("level." + level.Id + ".garment", Polygon2D.Thinned(level.Outline.ToArray(), ModelOutlinePoints),
+            GarmentThickness, GarmentPuff, GarmentFalloff, frame, sideColor: Color.White,
+            sideUvOutset: GarmentTextureBuilder.SideOutset * frame.Width / GarmentTextureBuilder.Size);
+    }
 }
