@@ -72,6 +72,9 @@ public sealed class GameScene
     /// <summary>How many times the level editor has checked its level again after a change (each point, hazard, undo, colour...).</summary>
     public int EditorChecks { get; internal set; }
 
+    /// <summary>How many messages the level-file watch (--watch) has put at the foot of the view.</summary>
+    public int WatchNotices { get; internal set; }
+
     // ---- what several screens share ----
 
     /// <summary>The pictures the screens are drawn with.</summary>

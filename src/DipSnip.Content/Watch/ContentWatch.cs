@@ -210,6 +210,7 @@ internal sealed class ContentWatch : Component
         Notice.Color = error ? Color.FromHex("#B3261E") : Color.FromHex("#1B7F4B");
         NoticeRoot.SetActive(true);
         _noticeUntil = World.Time.RealtimeSinceStartup + NoticeSeconds;
+        Scene.WatchNotices++;
     }
 
     // The ids a user file may not take: every level's but its own. Taken as they stand now, for the worker: the

@@ -64,7 +64,7 @@ public static class SaveFile
     public static void Replace(string path, Action<Stream> write, IFolderSync folderSync)
     {
         string target = Target(path);
-        if (Directory.Exists(target)) throw new IOException($"{path} is a folder, not a file; the game cannot be saved there");
+        if (Directory.Exists(target)) throw new IOException($"{path} is a folder, not a file; nothing can be saved in its place");
         string temp = target + TempSuffix;
         try
         {

@@ -6,7 +6,8 @@ namespace DipSnip.Game;
 
 /// <summary>
 /// The debug overlay, shown and hidden with F3: the stage being played, the level and the frame time, as
-/// debug labels at the bottom left of the view, a fiftieth of its height tall.
+/// debug labels at the bottom left of the view, a fiftieth of its height tall, above the place of the note that
+/// says a screenshot was saved (so each can be read while the other shows).
 /// </summary>
 public sealed class DebugOverlay : Component
 {
@@ -15,6 +16,7 @@ public sealed class DebugOverlay : Component
     public Color color = new(0.17f, 0.18f, 0.26f, 1f);
 
     private float _frameMs;
+    private RectTransform? _note;
 
     /// <summary>The lines the overlay shows this frame.</summary>
     internal string[] Lines { get; } = new string[3];
@@ -39,12 +41,15 @@ public sealed class DebugOverlay : Component
         Lines[2] = "frame: " + _frameMs.ToString("0.0", CultureInfo.InvariantCulture) + " ms";
         int size = Math.Max(12, World.Platform.ScreenHeight / 50);
         float line = size * 1.3f, margin = size * 0.8f;
+        _note ??= World.FindFirst<ScreenshotToast>()?.Label.Transform.Parent?.Object.GetComponent<RectTransform>();
+        float floor = margin;
+        if (_note is not null) floor = Math.Max(floor, _note.GetScreenRect().YMax + margin * 0.5f);
         for (int i = 0; i < Lines.Length; i++)
         {
             // A debug label's box runs down from its point's height and starts half its width and its font
             // size left of the point: place the point so the box starts at the margin.
             float width = World.Gui.CalcSize(Lines[i]).X;
-            var screen = new Vector3(margin + width * 0.5f + size, margin + (Lines.Length - i) * line, 10f);
+            var screen = new Vector3(margin + width * 0.5f + size, floor + (Lines.Length - i) * line, 10f);
             Helper.DebugText(Lines[i], camera.ScreenToWorldPoint(screen), color, size);
         }
     }

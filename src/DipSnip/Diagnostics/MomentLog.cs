@@ -15,7 +15,8 @@ namespace DipSnip.Host;
 /// view laid out at a new size ("host: view laid out at 720x960"); the menu's model grown to its full size ("host: menu
 /// model shown", again for each new model); the map's cards at rest after a scroll ("host: map at rest at 1840"); and
 /// the sticker stage's DONE taking clicks ("host: button DONE ready"); the editor's level checked again after a change,
-/// drawn and its verdict shown ("host: editor checked 12"). Window tests wait on these lines instead of
+/// drawn and its verdict shown ("host: editor checked 12"); a message of the level-file watch drawn at the foot of the
+/// view ("host: watch notice 2 shown"). Window tests wait on these lines instead of
 /// guessing how long the game takes, then act once. Reads fields only; a line is made only when something changed.
 /// </summary>
 internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices platform)
@@ -40,6 +41,7 @@ internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices pl
         scene.Screens.TryGetValue(ScreenType.LevelMapScreen, out var map) ? map.Root.GetComponent<LevelMapScreen>() : null;
     private float _mapAt;
     private int _editorChecks;
+    private int _watchNotices;
     private bool _mapMoving;
     private bool _doneReady;
 
@@ -78,6 +80,11 @@ internal sealed class MomentLog(Logger log, GameScene scene, PlatformServices pl
         {
             _editorChecks = scene.EditorChecks;
             log.Info($"host: editor checked {_editorChecks}");
+        }
+        if (scene.WatchNotices != _watchNotices)
+        {
+            _watchNotices = scene.WatchNotices;
+            log.Info($"host: watch notice {_watchNotices} shown");
         }
         var gameplay = _gameplay;
         if (gameplay is null) return;

@@ -1,13 +1,15 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using DipSnip.Engine;
+using DipSnip.Game;
 
 namespace DipSnip.Host;
 
 /// <summary>
 /// Where the window was and how big, kept between runs in window.json in the data folder. It is written
-/// when the game quits (to a temporary file first, then moved over the old one, so a crash mid-write
-/// never leaves half a file) and read when it starts; a missing or unreadable file means the default
+/// when the game quits (as the save is: a temporary file first, then moved over the old one, so a crash
+/// mid-write never leaves half a file) and read when it starts; a missing or unreadable file means the default
 /// size, centred. A fullscreen window keeps the size it had before going fullscreen.
 /// </summary>
 internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
@@ -68,30 +70,22 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     public string ToJson() => string.Create(CultureInfo.InvariantCulture, $"{{ \"x\": {X}, \"y\": {Y}, \"width\": {Width}, \"height\": {Height} }}\n");
 
     /// <summary>
-    /// Writes the placement whole or not at all, as the game's own files are written (a temporary file, flushed,
-    /// renamed over the old one, the folder flushed); a failure is one log line, never the end of the game.
+    /// Writes the placement whole or not at all, by the save file's own writer (<see cref="SaveFile.Replace"/>: a
+    /// temporary file, flushed, renamed over the old one, the folder flushed; a link is written through to its
+    /// target); a failure is one log line, never the end of the game.
     /// </summary>
     public bool Save(string dataFolder, Logger log)
     {
         string path = PathIn(dataFolder);
-        string temp = path + ".tmp";
+        byte[] bytes = Encoding.UTF8.GetBytes(ToJson());
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(ToJson());
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            FolderSync.Instance.Sync(Path.GetDirectoryName(Path.GetFullPath(path))!);   // the new name survives a power loss
+            SaveFile.Replace(path, stream => stream.Write(bytes), FolderSync.Instance);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"host: could not save the window's size and place to {path}: {e.Message}");
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return false;
         }
     }

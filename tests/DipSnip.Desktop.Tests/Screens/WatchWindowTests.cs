@@ -41,7 +41,7 @@ public sealed class WatchWindowTests(ITestOutputHelper output)
             File.WriteAllText(levels, ReplaceFirst(File.ReadAllText(levels), "\"coins\": 50,", "\"coins\": -5,"));
             const string message = "content/levels.json: level 1 \"heart\": field \"coins\": -5 is negative; a level pays 0 or more coins";
             Assert.True(host.WaitForLog("warning: watch: " + message, 30), $"the broken edit was not told\n{host.Log}");
-            Thread.Sleep(300);
+            Assert.True(host.WaitForLogAfter("warning: watch: " + message, "host: watch notice", 30), $"the broken edit's message was never drawn\n{host.Log}");
             // The message at the foot of the view, in red.
             var foot = new Rect(20f, 20f, SceneProbes.Width - 40f, 60f);
             Assert.True(Count(host, window, foot, null) > 150, "the broken edit's message is not on screen");

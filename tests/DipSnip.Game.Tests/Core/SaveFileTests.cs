@@ -113,7 +113,7 @@ public sealed class SaveFileTests : IDisposable
 
         var e = Assert.Throws<IOException>(() => SaveFile.Replace(path, stream => stream.Write([1]), NoFolderSync.Instance));
 
-        Assert.Equal($"{path} is a folder, not a file; the game cannot be saved there", e.Message);
+        Assert.Equal($"{path} is a folder, not a file; nothing can be saved in its place", e.Message);
         Assert.True(Directory.Exists(path));
         Assert.Equal([], Directory.GetFiles(_folder));
     }

@@ -42,4 +42,28 @@ public sealed class ScreenshotToastTests
         Assert.Equal(0f, CanvasGroup.GetEffectiveAlpha(toast.Label.Object));
         Assert.False(toast.IsShowing);
     }
+
+    [Fact]
+    public void TheDebugOverlay_StandsAboveTheNote_SoBothCanBeRead()
+    {
+        using var game = new SceneFixture();
+        var world = game.World;
+        var capture = world.FindFirst<CaptureScreenShot>()!;
+        capture.Folder = Path.Combine(game.Game.DataFolder, "shots");
+        Directory.CreateDirectory(capture.Folder);
+        game.Game.StepSeconds(1);
+        world.Input.PressKey(Key.F3);
+        world.Input.PressKey(Key.C);
+        game.Game.Step();
+        Assert.True(world.Platform.TryTakeScreenshotRequest(out string path));
+        world.Platform.ReportScreenshot(path, saved: true);
+        game.Game.Step();
+
+        var note = capture.Toast!.Label.Transform.Parent!.Object.GetComponent<RectTransform>()!.GetScreenRect();
+        float height = world.Platform.ScreenHeight;
+        var labels = world.Gui.Labels;
+        Assert.Equal(3, labels.Count);
+        // The labels' boxes run from the top of the view down; the note's from the bottom up.
+        Assert.All(labels, l => Assert.True(l.Rect.YMax <= height - note.YMax, $"\"{l.Text}\" reaches {height - l.Rect.YMax:0} px from the foot, into the note (up to {note.YMax:0} px)"));
+    }
 }
