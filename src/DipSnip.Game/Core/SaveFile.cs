@@ -59,12 +59,16 @@ public static class SaveFile
     /// platform's; best effort, never a failure), so after a power loss the name points at the new file. If
     /// anything fails on the way the old file is left as it was, the temporary file is removed, and the failure is
     /// passed on. A path that is a link is written through: the link's target is replaced, in its own folder, and
-    /// the link stays. A folder in the file's place is an <see cref="IOException"/> that says so.
+    /// the link stays. A folder in the file's place is an <see cref="IOException"/> that says so, and so is a link
+    /// to something that is not a regular file (a device, a pipe): the rename would put a file in its place, and a
+    /// game run with the rights to do that would replace the system's /dev/zero.
     /// </summary>
     public static void Replace(string path, Action<Stream> write, IFolderSync folderSync)
     {
         string target = Target(path);
         if (Directory.Exists(target)) throw new IOException($"{path} is a folder, not a file; nothing can be saved in its place");
+        if (target != path && BoundedFile.Read(target, 0).Outcome == BoundedReadOutcome.NotAFile)
+            throw new IOException($"{path} is a link to something that is not a file; nothing can be saved in its place");
         string temp = target + TempSuffix;
         try
         {

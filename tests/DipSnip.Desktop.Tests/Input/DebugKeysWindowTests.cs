@@ -41,11 +41,11 @@ public sealed class DebugKeysWindowTests
                 if (before.At(new Vector2(x, y)) is var c && c.R < 70 && c.G < 70 && c.B < 90) note++;
         Assert.True(note < 50, $"screenshot3.png shows the screenshot note ({note} dark pixels at the foot)");
 
-        // The overlay's dark lines sit at the bottom left, where the menu itself shows none.
+        // The overlay's dark lines sit at the bottom left, above the note's place, where the menu itself shows none.
         var after = Picture.Load(Path.Combine(host.DataDir, "screenshot4.png"));
         Assert.Equal((before.Width, before.Height), (after.Width, after.Height));
         int changed = 0;
-        for (int y = 2; y < (int)(after.Height * 0.09f); y++)
+        for (int y = (int)(after.Height * 0.07f); y < (int)(after.Height * 0.18f); y++)
             for (int x = 10; x < (int)(after.Width * 0.32f); x++)
             {
                 var a = before.At(new Vector2(x, y));

@@ -105,6 +105,31 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal([target], Directory.GetFiles(PathOf("elsewhere")));
     }
 
+    /// <summary>
+    /// A link to a device is never written through: the rename would put a plain file where the device was (as the
+    /// window's size did to the system's /dev/zero when the window file was such a link and the game ran as root).
+    /// The device here is the test's own copy of /dev/zero, made where only the system's administrator may.
+    /// </summary>
+    [Fact]
+    public void Replace_ThroughALinkToADevice_WritesNothing_AndLeavesTheDevice()
+    {
+        string device = PathOf("zero");
+        using (var mknod = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mknod", [device, "c", "1", "5"]) { RedirectStandardError = true })!)
+        {
+            mknod.WaitForExit();
+            if (mknod.ExitCode != 0) return;   // no rights to make a device here: nothing to show
+        }
+        string path = PathOf(DataManager.FileName);
+        File.CreateSymbolicLink(path, device);
+
+        var e = Assert.Throws<IOException>(() => SaveFile.Replace(path, stream => stream.Write([1, 2, 3]), NoFolderSync.Instance));
+
+        Assert.Equal($"{path} is a link to something that is not a file; nothing can be saved in its place", e.Message);
+        Assert.Equal(0L, new FileInfo(device).Length);   // still the device: a file would hold the three bytes
+        Assert.Equal(device, new FileInfo(path).LinkTarget);
+        Assert.Equal(2, Directory.GetFileSystemEntries(_folder).Length);
+    }
+
     [Fact]
     public void Replace_OfAFolder_SaysItIsAFolder_AndLeavesIt()
     {
