@@ -135,17 +135,20 @@ internal sealed partial class LevelEditor : Component
     /// </summary>
     public void Open()
     {
-        if (_open) return;
-        _open = true;
         var screens = UIController.Instance;
+        if (_open || screens.HandingOver) return;
         _fromMap = screens._currentScreen == ScreenType.LevelMapScreen;
         TakeUp(_fromMap ? -1 : MenuLevel());
         MainMenuScreen.Instance.DestroyObj();
-        screens.HideThisScreen(ScreenType.MainMenuScreen);
-        screens.HideThisScreen(ScreenType.LevelMapScreen);
-        screens.ShowThisScreen(ScreenType.LevelEditorScreen);
-        World.Log.Info("editor: open");
-        Refresh();
+        // The editor opens once the screen it was opened from has gone (and the menu's model has shrunk away); it
+        // takes no clicks before.
+        screens.HandOver(_fromMap ? ScreenType.LevelMapScreen : ScreenType.MainMenuScreen, () =>
+        {
+            _open = true;
+            screens.ShowThisScreen(ScreenType.LevelEditorScreen);
+            World.Log.Info("editor: open");
+            Refresh();
+        }, MainMenuScreen.ModelShrinkSeconds);
     }
 
     /// <summary>Back to the level map it was opened from, or to the menu with the model of the player's own level.</summary>
@@ -156,18 +159,20 @@ internal sealed partial class LevelEditor : Component
         LetGo();
         _open = false;
         var screens = UIController.Instance;
-        screens.HideThisScreen(ScreenType.LevelEditorScreen);
         if (_fromMap)
         {
-            LevelMapScreen.Instance.Open();
+            screens.HandOver(ScreenType.LevelEditorScreen, () => LevelMapScreen.Instance.Open());
         }
         else
         {
             // A level of the player's opened from its menu comes back there (a test play meanwhile set the player's own level up).
             var replay = LevelReplay.Instance;
             if (!ReferenceEquals(_draft, _created) && _mapIndex >= 0 && !(replay.IsReplaying && replay.Level == _mapIndex)) replay.Begin(_mapIndex);
-            screens.ShowThisScreen(ScreenType.MainMenuScreen);
-            MainMenuScreen.Instance.Generatemodel();
+            screens.HandOver(ScreenType.LevelEditorScreen, () =>
+            {
+                screens.ShowThisScreen(ScreenType.MainMenuScreen);
+                MainMenuScreen.Instance.Generatemodel();
+            });
         }
         World.Log.Info("editor: closed");
     }

@@ -78,8 +78,9 @@ internal sealed class EditorProbes
             var camera = world.Rendering.MainCamera!;
             var model = camera.WorldToScreenPoint(scene.MainMenuModelPoint.Position);
 
+            // The editor opens once the menu has gone, and its parts slide in.
             Click(buttons["Create_btn"].Center);
-            Step(1);
+            Step(1.5);
             foreach (var name in new[] { "ToolDraw", "ToolHazard", "TestPlay", "SaveLevel", "EditUndo", "EditorBack" }) Keep(ScreenType.LevelEditorScreen, name);
             var sheet = Under(scene, ScreenType.LevelEditorScreen, "Sheet").GetComponent<RectTransform>()!.GetScreenRect();
             var message = Under(scene, ScreenType.LevelEditorScreen, "Message").GetComponent<RectTransform>()!.GetScreenRect();

@@ -20,7 +20,9 @@ public sealed class LevelEditorSceneTests
         var create = game.Scene.Screens[ScreenType.MainMenuScreen].Root.GetComponentsInChildren<Button>(includeInactive: true)
             .Single(b => b.Object.Name == EditorScreenBuilder.CreateButtonName);
         game.Click(create);
-        game.Game.StepSeconds(0.5);
+        // The editor opens once the menu has gone, then settles.
+        var editorScreen = game.Scene.Screens[ScreenType.LevelEditorScreen].PanelAnimation;
+        for (int frame = 0; frame < 120 && !(game.Editor.IsOpen && !editorScreen.IsPlaying); frame++) game.Game.Step();
         Assert.True(game.Editor.IsOpen);
         Assert.Equal(ScreenType.LevelEditorScreen, UIController.Instance._currentScreen);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using DipSnip.Autoplay;
+using DipSnip.Content;
 using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Flow;
@@ -102,7 +103,7 @@ public sealed class ScreenHandOverTests
     }
 
     [Fact]
-    public void MenuMapAndCollection_EachButtonOpensTheNextScreenOnlyOnceTheLastHasGone()
+    public void MenuMapCollectionAndEditor_EachButtonOpensTheNextScreenOnlyOnceTheLastHasGone()
     {
         using var game = new SceneFixture();
         var screens = UIController.Instance;
@@ -117,9 +118,12 @@ public sealed class ScreenHandOverTests
             ("the map's pieces button", ScreenType.LevelMapScreen, ScreenType.CollectionScreen, () => map.Collection_btn!),
             ("the collection's back button", ScreenType.CollectionScreen, ScreenType.LevelMapScreen, () => CollectionScreen.Instance.Back_btn!),
             ("the map's back button", ScreenType.LevelMapScreen, ScreenType.MainMenuScreen, () => map.Back_btn!),
+            ("the menu's create button", ScreenType.MainMenuScreen, ScreenType.LevelEditorScreen, () => Named(game, ScreenType.MainMenuScreen, EditorScreenBuilder.CreateButtonName)),
+            ("the editor's back button", ScreenType.LevelEditorScreen, ScreenType.MainMenuScreen, () => Named(game, ScreenType.LevelEditorScreen, "EditorBack")),
         ];
         foreach (var (press, from, to, button) in presses)
         {
+            menuModel = MainMenuScreen.Instance.current3dobj ?? menuModel;
             var left = game.Scene.Screens[from].Canvas;
             var next = game.Scene.Screens[to].Canvas;
             Assert.Equal(from, screens._currentScreen);
@@ -138,6 +142,9 @@ public sealed class ScreenHandOverTests
         var models = game.Scene.MainMenuModelPoint.Children.Count(c => !c.Object.IsDestroyed);
         Assert.Equal(1, models);
     }
+
+    private static Button Named(SceneFixture game, ScreenType screen, string name) =>
+        game.Scene.Screens[screen].Root.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Object.Name == name);
 
     private static void StepUntil(SceneFixture game, Func<bool> done, string what)
     {
