@@ -21,6 +21,9 @@ namespace DipSnip.Benchmarks;
 /// <item>capped: the host's 60 fps pacing, game time following the real clock as in the host, so the figure
 /// says whether the stage holds 60. The menu and the dip before it are played uncapped, to save time.</item>
 /// </list>
+/// Beside the frame times, the process's CPU time per frame (all its threads: the software renderer's too).
+/// <c>--shots DIR</c> saves the view of every 30th frame of the uncapped run (the menu, the dip and the cut) as a
+/// PNG, to compare two builds' pictures pixel for pixel: the uncapped run plays the same frames every time.
 /// Needs a display (run it under xvfb-run). Prints median and 95th percentile; never fails on a time.
 /// </summary>
 internal static class CuttingBenchmark
@@ -30,7 +33,19 @@ internal static class CuttingBenchmark
 
     public static int Run(string[] args)
     {
-        // cutting [both|uncapped|capped]
+        // cutting [both|uncapped|capped] [--shots DIR]
+        string? shots = null;
+        int at = Array.IndexOf(args, "--shots");
+        if (at >= 0)
+        {
+            if (at + 1 >= args.Length)
+            {
+                Console.Error.WriteLine("cutting: --shots needs a folder");
+                return 2;
+            }
+            shots = Directory.CreateDirectory(args[at + 1]).FullName;
+            args = [.. args[..at], .. args[(at + 2)..]];
+        }
         string which = args.Length > 0 ? args[0] : "both";
         if (which is not ("both" or "uncapped" or "capped"))
         {
@@ -51,13 +66,13 @@ internal static class CuttingBenchmark
         Console.WriteLine($"cutting stage of level 1 at {window.ViewWidth}x{window.ViewHeight}, played by the bot; {Environment.ProcessorCount} cores" +
             (Environment.GetEnvironmentVariable("LP_NUM_THREADS") is string lp ? $", LP_NUM_THREADS={lp}" : "") +
             (sound.IsReady ? ", sound device ready" : ", no sound device"));
-        Console.WriteLine($"{"run",-18} {"frames",7} {"median ms",10} {"p95 ms",8} {"max ms",8} {"fps",6} {"step+draw ms",13}");
-        if (which is "both" or "uncapped") Measure(content, log, window, renderer, sound, capped: false);
-        if (which is "both" or "capped") Measure(content, log, window, renderer, sound, capped: true);
+        Console.WriteLine($"{"run",-18} {"frames",7} {"median ms",10} {"p95 ms",8} {"max ms",8} {"fps",6} {"step+draw ms",13} {"CPU ms",7}");
+        if (which is "both" or "uncapped") Measure(content, log, window, renderer, sound, capped: false, shots);
+        if (which is "both" or "capped") Measure(content, log, window, renderer, sound, capped: true, null);
         return 0;
     }
 
-    private static void Measure(GameContent content, Logger log, GameWindow window, DesktopRenderer renderer, AudioOut sound, bool capped)
+    private static void Measure(GameContent content, Logger log, GameWindow window, DesktopRenderer renderer, AudioOut sound, bool capped, string? shots)
     {
         string dir = Directory.CreateTempSubdirectory("dipsnip-bench-cutting-").FullName;
         var clock = new ManualClock();
@@ -92,6 +107,7 @@ internal static class CuttingBenchmark
                 bool measuring = cutting;
                 if (measuring && capped) pacing.Apply(world.Platform.TargetFrameRate);
                 double start = watch.Elapsed.TotalMilliseconds;
+                var cpuAtStart = Environment.CpuUsage.TotalTime;
 
                 // What the host does each frame (src/DipSnip/Program.cs), with the bot's pointer.
                 clock.Advance(measuring && capped ? lastFrameMs / 1000 : Step);
@@ -105,12 +121,15 @@ internal static class CuttingBenchmark
                 window.Present(renderer);
                 Raylib.EndDrawing();
                 lastFrameMs = watch.Elapsed.TotalMilliseconds - start;
+                double cpuMs = (Environment.CpuUsage.TotalTime - cpuAtStart).TotalMilliseconds;
+                if (shots is not null && frame % 30 == 0) SaveView(window.Target, Path.Combine(shots, $"frame-{frame:0000}.png"));
 
                 if (!measuring) continue;
                 scissors ??= world.FindFirst<Scissor>()?.Transform;
                 var at = scissors?.Position ?? default;
-                all.Add(new Frame(lastFrameMs, issued, Moved: at != lastAt));
+                all.Add(new Frame(lastFrameMs, issued, cpuMs, Moved: at != lastAt));
                 lastAt = at;
+
             }
         }
         finally
@@ -142,11 +161,21 @@ internal static class CuttingBenchmark
         }
         var times = frames.Select(f => f.Ms).Order().ToList();
         var issued = frames.Select(f => f.IssuedMs).Order().ToList();
+        double cpu = frames.Sum(f => f.CpuMs) / frames.Count;
         double fps = 1000.0 * frames.Count / times.Sum();
-        Console.WriteLine($"{label,-18} {frames.Count,7} {Percentile(times, 0.5),10:0.00} {Percentile(times, 0.95),8:0.00} {times[^1],8:0.00} {fps,6:0} {Percentile(issued, 0.5),13:0.00}");
+        Console.WriteLine($"{label,-18} {frames.Count,7} {Percentile(times, 0.5),10:0.00} {Percentile(times, 0.95),8:0.00} {times[^1],8:0.00} {fps,6:0} {Percentile(issued, 0.5),13:0.00} {cpu,7:0.00}");
     }
 
     private static double Percentile(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * q))];
 
-    private readonly record struct Frame(double Ms, double IssuedMs, bool Moved);
+    // The view as drawn (render targets are stored upside down).
+    private static void SaveView(RenderTexture2D target, string path)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+    }
+
+    private readonly record struct Frame(double Ms, double IssuedMs, double CpuMs, bool Moved);
 }
