@@ -41,9 +41,25 @@ internal sealed partial class DesktopRenderer
         public readonly BatchMembers<MeshRenderer> Members = new();
         public Raylib_cs.Mesh[] Chunks = [];
         public int LastUsed;
+        public int Builds;
+        public Engine.Texture2D? Texture;
     }
 
-    private void DrawMeshes(World world)
+    private void DrawBatches()
+    {
+        foreach (var ((kind, texture, gloss), batch) in _batches)
+        {
+            if (batch.Members.Count == 0) continue;
+            batch.LastUsed = _frame;
+            var program = kind == ShaderKind.Unlit ? _unlit : _lit;
+            if (program == _lit) SetGloss(gloss);
+            program.SetSurface(Raylib_cs.Color.White, TextureFor(texture));
+            foreach (var chunk in batch.Chunks) DrawChunk(chunk, program, Matrix4x4.Identity);
+        }
+    }
+
+    /// <summary>Sorts this frame's meshes into the merged batches (rebuilt where their members changed) and the rest.</summary>
+    private void GatherMeshes(World world)
     {
         MeshDrawCalls = 0;
         BeginEdgeRegion(world);
@@ -77,17 +93,15 @@ internal sealed partial class DesktopRenderer
             }
         }
 
-        // Opaque first: the merged batches, then what is moving.
-        foreach (var ((kind, texture, gloss), batch) in _batches)
-        {
+        foreach (var batch in _batches.Values)
             if (batch.Members.NeedsRebuild()) Rebuild(batch);
-            if (batch.Members.Count == 0) continue;
-            batch.LastUsed = _frame;
-            var program = kind == ShaderKind.Unlit ? _unlit : _lit;
-            if (program == _lit) SetGloss(gloss);
-            program.SetSurface(Raylib_cs.Color.White, TextureFor(texture));
-            foreach (var chunk in batch.Chunks) DrawChunk(chunk, program, Matrix4x4.Identity);
-        }
+    }
+
+    /// <summary>Draws the gathered meshes; the merged batches only when the still layer did not bring them.</summary>
+    private void DrawMeshes(bool stillObjectsDrawn)
+    {
+        // Opaque first: the merged batches, then what is moving.
+        if (!stillObjectsDrawn) DrawBatches();
         foreach (var (mr, s) in _moving) DrawSingle(mr, s);
         foreach (var (mr, s) in _paperItems) DrawPaper(mr, s);
 
@@ -140,7 +154,7 @@ internal sealed partial class DesktopRenderer
         var key = (kind == ShaderKind.Unlit ? ShaderKind.Unlit : ShaderKind.Lit, texture, kind == ShaderKind.Unlit ? 0f : gloss);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new StaticBatch();
+            batch = new StaticBatch { Texture = key.Item2 };
             _batches[key] = batch;
         }
         return batch;
@@ -156,6 +170,7 @@ internal sealed partial class DesktopRenderer
             _writer.Add(mesh, mesh.SubMeshes[s], _meshes.NormalsOf(mesh), mr.Transform.LocalToWorld, color);
         }
         batch.Chunks = _writer.Finish();
+        batch.Builds++;
         batch.Members.MarkBuilt();
     }
 

@@ -79,19 +79,29 @@ internal sealed partial class DesktopRenderer : IDisposable
         PrepareFrame(target.Texture.Height);
 
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(ToRaylib(world.Rendering.BackgroundColor.WithAlpha(1f)));
         BeginTargetBlending();
 
         world.UI.BuildDrawList();
         Rlgl.DisableBackfaceCulling();
-        DrawUi(world, target.Texture.Height, behindScene: true);
-
         var camera = world.Rendering.MainCamera;
+        if (camera is not null)
+        {
+            _camera = camera;
+            _eye = camera.Transform.Position;
+            GatherMeshes(world);
+        }
+        var still = camera is null ? StillLayerUse.None : PrepareStillLayer(world, camera, target);
+        // A layer that covers the view has replaced all of it already.
+        if (still != StillLayerUse.Covers) Raylib.ClearBackground(ToRaylib(world.Rendering.BackgroundColor.WithAlpha(1f)));
+        if (still != StillLayerUse.Covers) DrawUi(world, target.Texture.Height, behindScene: true);
+        if (still == StillLayerUse.Over && !ShowStillLayerOver(target)) still = StillLayerUse.None;
+        LastStillLayerUse = still;
+
         if (camera is not null)
         {
             Begin3D(camera);
             SetLighting(world);
-            DrawMeshes(world);
+            DrawMeshes(stillObjectsDrawn: still != StillLayerUse.None);
             DrawTransparent(world);
             End3D();
         }
@@ -145,14 +155,21 @@ internal sealed partial class DesktopRenderer : IDisposable
         _eye = camera.Transform.Position;
         _saved2DProjection = Rlgl.GetMatrixProjection();
         _saved2DModelView = Rlgl.GetMatrixModelview();
-        // System.Numerics matrices are row-vector; raylib's are column-vector: hand over the transposes.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
-        var view = camera.ViewMatrix;
-        if (CameraNudge != Vector2.Zero) view *= Matrix4x4.CreateTranslation(-CameraNudge.X, -CameraNudge.Y, 0f);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        var (view, projection) = CameraMatrices(camera);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullOpenGlFront);
+    }
+
+    /// <summary>The camera's view (with its nudge) and projection as raylib takes them.</summary>
+    private (Matrix4x4 View, Matrix4x4 Projection) CameraMatrices(Camera camera)
+    {
+        var view = camera.ViewMatrix;
+        if (CameraNudge != Vector2.Zero) view *= Matrix4x4.CreateTranslation(-CameraNudge.X, -CameraNudge.Y, 0f);
+        // System.Numerics matrices are row-vector; raylib's are column-vector: hand over the transposes.
+        return (Matrix4x4.Transpose(view), Matrix4x4.Transpose(camera.ProjectionMatrix));
     }
 
     private void End3D()
@@ -197,6 +214,7 @@ internal sealed partial class DesktopRenderer : IDisposable
             case PruneEveryFrames / 2: _unloadedSinceTrim |= _meshes.Prune(_frame); break;
             case PruneEveryFrames * 3 / 4: _unloadedSinceTrim |= PruneMeshStates(); break;
             case PruneEveryFrames * 7 / 8:
+                _unloadedSinceTrim |= PruneStillLayer();
                 if (_unloadedSinceTrim) NativeHeap.GiveBack();
                 _unloadedSinceTrim = false;
                 break;
@@ -210,6 +228,7 @@ internal sealed partial class DesktopRenderer : IDisposable
     {
         DisposeWarmUp();
         DisposeSmoothing();
+        DisposeStillLayer();
         DisposeMeshBatches();
         _meshes.Dispose();
         _textures.Dispose();

@@ -1,0 +1,226 @@
+using System.Numerics;
+using DipSnip.Engine;
+using Raylib_cs;
+
+namespace DipSnip.Host;
+
+/// <summary>
+/// The still layer: the merged batches of the objects standing still (the cutting table, the vat), colour and
+/// depth, drawn once into a render target of their own and brought into the view each frame while nothing in
+/// them changes. On this software renderer the table alone, lit pixel by pixel over the whole view, cost more
+/// than everything else of a cutting frame; bringing the layer in costs a fraction of it. Whatever moves, the
+/// paper, the water, the translucent and blended parts are drawn over it as before, depth-tested against the
+/// layer's depth, so the frame comes out the same.
+/// <list type="bullet">
+/// <item>A layer that covers the whole view (the table) is copied in, colour and depth, and the backdrop it
+/// would hide is not drawn at all.</item>
+/// <item>Otherwise (the vat before the backdrop) the backdrop is drawn as before and the layer laid over it,
+/// only the box where it has anything, its depth copied under it. The layer is drawn over a clear of nothing,
+/// so where its objects are opaque the view gets their very pixels.</item>
+/// </list>
+/// The layer stands for what it was drawn from: the same batches (same members, built the same time, with the
+/// same texture pixels), seen through the same camera (its nudge included) under the same light, into a view of
+/// the same size. It is drawn only once that has held for a frame, so a scene that changes every frame (a camera
+/// on its way) is drawn as before, with nothing added.
+/// </summary>
+internal sealed partial class DesktopRenderer
+{
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
+
+    /// <summary>Frames without use after which the still layer's render target is given back.</summary>
+    private const int StillLayerKeepFrames = 600;
+
+    private readonly StillScene _stillNow = new(), _stillLast = new(), _stillDrawn = new();
+    private RenderTexture2D _stillLayer;
+    private int _stillLayerUsed;
+    private bool _stillCovers;
+    private int _stillX0, _stillY0, _stillX1, _stillY1;   // the box where the layer has anything, framebuffer pixels (bottom-left origin), end exclusive
+
+    internal enum StillLayerUse : byte
+    {
+        /// <summary>The batches are drawn into the view as they always were.</summary>
+        None,
+        /// <summary>The layer was copied over the whole view; no backdrop is drawn.</summary>
+        Covers,
+        /// <summary>The layer goes over the backdrop.</summary>
+        Over,
+    }
+
+    /// <summary>Whether still objects may be drawn from the still layer (always in the game; the render benchmark turns it off to measure it).</summary>
+    public bool UseStillLayer { get; set; } = true;
+
+    /// <summary>How many times the still layer was drawn (for the benchmark and the tests).</summary>
+    public int StillLayerDraws { get; private set; }
+
+    /// <summary>How the last frame drawn brought its still objects in (for the tests).</summary>
+    internal StillLayerUse LastStillLayerUse { get; private set; }
+
+    /// <summary>What the still layer shows, to tell whether a frame would draw it the same.</summary>
+    private sealed class StillScene
+    {
+        public readonly List<(StaticBatch Batch, int Builds, long Stamp)> Batches = [];
+        public Matrix4x4 View, Projection;
+        public Vector3 LightDirection, LightColor, Ambient;
+        public int Width, Height;
+        public bool Valid;
+
+        public bool SameAs(StillScene other)
+        {
+            if (!Valid || !other.Valid || Width != other.Width || Height != other.Height) return false;
+            if (View != other.View || Projection != other.Projection) return false;
+            if (LightDirection != other.LightDirection || LightColor != other.LightColor || Ambient != other.Ambient) return false;
+            if (Batches.Count != other.Batches.Count) return false;
+            for (int i = 0; i < Batches.Count; i++)
+                if (!ReferenceEquals(Batches[i].Batch, other.Batches[i].Batch) || Batches[i].Builds != other.Batches[i].Builds || Batches[i].Stamp != other.Batches[i].Stamp)
+                    return false;
+            return true;
+        }
+
+        public void CopyFrom(StillScene other)
+        {
+            Batches.Clear();
+            Batches.AddRange(other.Batches);
+            View = other.View;
+            Projection = other.Projection;
+            LightDirection = other.LightDirection;
+            LightColor = other.LightColor;
+            Ambient = other.Ambient;
+            Width = other.Width;
+            Height = other.Height;
+            Valid = other.Valid;
+        }
+    }
+
+    /// <summary>
+    /// Called after the meshes are gathered, before anything else is drawn: draws the layer again when the still
+    /// objects stood still since the last frame and changed since it was drawn, copies it in when it covers the view.
+    /// </summary>
+    private StillLayerUse PrepareStillLayer(World world, Camera camera, RenderTexture2D target)
+    {
+        DescribeStillScene(world, camera, target);
+        bool steady = _stillNow.SameAs(_stillLast);
+        _stillLast.CopyFrom(_stillNow);
+        if (!UseStillLayer || _stillNow.Batches.Count == 0) return StillLayerUse.None;
+        if (!_stillNow.SameAs(_stillDrawn))
+        {
+            if (!steady) return StillLayerUse.None;
+            DrawStillLayer(world, camera, target);
+        }
+        foreach (var (batch, _, _) in _stillNow.Batches) batch.LastUsed = _frame;
+        _stillLayerUsed = _frame;
+        if (!_stillCovers) return StillLayerUse.Over;
+        return CopyStillLayer(FramebufferCopy.ColorBuffer | FramebufferCopy.DepthBuffer, target) ? StillLayerUse.Covers : StillLayerUse.None;
+    }
+
+    /// <summary>Lays the layer over the backdrop and copies its depth in; false when it could not (draw the batches then).</summary>
+    private bool ShowStillLayerOver(RenderTexture2D target)
+    {
+        if (_stillX1 <= _stillX0 || _stillY1 <= _stillY0) return true;   // nothing in it shows
+        int h = target.Texture.Height;
+        float x = _stillX0, y = h - _stillY1, w = _stillX1 - _stillX0, boxHeight = _stillY1 - _stillY0;
+        Rlgl.DrawRenderBatchActive();
+        // The layer's colours are already weighted by their own alpha (drawn over nothing).
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(_stillLayer.Texture, new Rectangle(x, _stillY0, w, -boxHeight), new Rectangle(x, y, w, boxHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        BeginTargetBlending();
+        return CopyStillLayer(FramebufferCopy.DepthBuffer, target);
+    }
+
+    private bool CopyStillLayer(int buffers, RenderTexture2D target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _stillLayer.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
+        bool copied = buffers == FramebufferCopy.DepthBuffer
+            ? FramebufferCopy.Copy(_stillX0, _stillY0, _stillX1, _stillY1, buffers)
+            : FramebufferCopy.Copy(0, 0, _stillNow.Width, _stillNow.Height, buffers);
+        Rlgl.BindFramebuffer(Framebuffer, target.Id);
+        if (copied) return true;
+        // No copy on this system: everything is drawn into the view from here on.
+        UseStillLayer = false;
+        DisposeStillLayer();
+        return false;
+    }
+
+    private void DescribeStillScene(World world, Camera camera, RenderTexture2D target)
+    {
+        var s = _stillNow;
+        s.Batches.Clear();
+        foreach (var batch in _batches.Values)
+            if (batch.Members.Count > 0)
+                s.Batches.Add((batch, batch.Builds, batch.Texture is null ? 0 : _stamps.Of(batch.Texture)));
+        var (view, projection) = CameraMatrices(camera);
+        s.View = view;
+        s.Projection = projection;
+        var light = world.Rendering.Light;
+        s.LightDirection = light?.Direction ?? Vector3.Zero;
+        s.LightColor = light is null ? Vector3.Zero : ToVector3(light.Color) * light.Intensity;
+        s.Ambient = ToVector3(world.Rendering.Ambient);
+        s.Width = target.Texture.Width;
+        s.Height = target.Texture.Height;
+        s.Valid = true;
+    }
+
+    /// <summary>Draws the batches into the layer over a clear of nothing, and finds where it has anything and whether it covers the view.</summary>
+    private void DrawStillLayer(World world, Camera camera, RenderTexture2D target)
+    {
+        int width = target.Texture.Width, height = target.Texture.Height;
+        if (_stillLayer.Id == 0 || _stillLayer.Texture.Width != width || _stillLayer.Texture.Height != height)
+        {
+            DisposeStillLayer();
+            _stillLayer = Raylib.LoadRenderTexture(width, height);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_stillLayer.Id);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Begin3D(camera);
+        SetLighting(world);
+        DrawBatches();
+        End3D();
+        Rlgl.EnableFramebuffer(target.Id);
+        MeasureStillLayer(width, height);
+        _stillDrawn.CopyFrom(_stillNow);
+        StillLayerDraws++;
+    }
+
+    private unsafe void MeasureStillLayer(int width, int height)
+    {
+        var image = Raylib.LoadImageFromTexture(_stillLayer.Texture);
+        var alpha = new ReadOnlySpan<byte>(image.Data, width * height * 4);
+        int x0 = width, y0 = height, x1 = 0, y1 = 0;
+        bool covers = true;
+        for (int y = 0; y < height; y++)
+        {
+            var row = alpha.Slice(y * width * 4, width * 4);
+            for (int x = 0; x < width; x++)
+            {
+                byte a = row[x * 4 + 3];
+                if (a != 255) covers = false;
+                if (a == 0) continue;
+                x0 = Math.Min(x0, x);
+                x1 = Math.Max(x1, x + 1);
+                y0 = Math.Min(y0, y);
+                y1 = Math.Max(y1, y + 1);
+            }
+        }
+        Raylib.UnloadImage(image);
+        (_stillX0, _stillY0, _stillX1, _stillY1, _stillCovers) = (x0, y0, x1, y1, covers);
+    }
+
+    /// <summary>Gives the layer's render target back once it has gone unused for a while (a stage without still objects).</summary>
+    private bool PruneStillLayer()
+    {
+        if (_stillLayer.Id == 0 || _frame - _stillLayerUsed <= StillLayerKeepFrames) return false;
+        DisposeStillLayer();
+        return true;
+    }
+
+    private void DisposeStillLayer()
+    {
+        if (_stillLayer.Id != 0) Raylib.UnloadRenderTexture(_stillLayer);
+        _stillLayer = default;
+        _stillDrawn.Valid = false;
+    }
+}

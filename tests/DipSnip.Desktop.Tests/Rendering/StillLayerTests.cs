@@ -1,0 +1,192 @@
+using DipSnip.Autoplay;
+using DipSnip.Content;
+using DipSnip.Engine;
+using DipSnip.Host;
+using System.Numerics;
+using Raylib_cs;
+using Material = DipSnip.Engine.Material;
+using Transform = DipSnip.Engine.Transform;
+
+namespace DipSnip.Desktop.Tests.Rendering;
+
+/// <summary>
+/// The still layer changes how a frame is drawn, never what it shows: the real game, played by the bot through
+/// the menu, the dip and the cut of the first level, drawn each frame twice by one renderer, with the layer and
+/// without it, gives the same pixels in every frame compared, a hazard-like camera nudge included. (One renderer
+/// for both, so both draws see the same uploads of the pictures that change, the cut paper's among them.)
+/// </summary>
+public sealed class StillLayerTests
+{
+    private const int Width = 540, Height = 960;
+    private const int MaxFrames = 2400;
+
+    /// <summary>
+    /// Two cases in one window (raylib has one a process): the game's first level, and two boxes of one material
+    /// before a wall, one of which moves away and comes to rest elsewhere, so their shared batch is built again
+    /// with other members under the same key.
+    /// </summary>
+    [Fact]
+    public void TheFirstLevelsDipAndCut_AndABatchThatChangesMembers_LookTheSameWithTheStillLayerAsWithout()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "this test draws in a window of its own process: run it under xvfb-run");
+        // The game reaches its one live world through statics: one world at a time in this process, so the probes'
+        // play-throughs (which other test classes take at the same time) are done first.
+        _ = SceneProbes.Game;
+        _ = EditorProbes.Game;
+        // raylib's window and its GL context belong to the thread that opened them.
+        string? failure = null;
+        var thread = new Thread(() =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(Width, Height, "DipSnip still layer test");
+            try { failure = FirstLevel() ?? Boxes(); }
+            finally { Raylib.CloseWindow(); }
+        }) { Name = "still layer test" };
+        thread.Start();
+        thread.Join();
+        Assert.Null(failure);
+    }
+
+    private static string? Boxes()
+    {
+        var log = new Logger { EchoToConsole = false };
+        var clock = new ManualClock();
+        using var world = new World(clock, new PlatformServices(Path.GetTempPath()) { ScreenWidth = Width, ScreenHeight = Height }, log);
+        var camera = world.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -14f);
+        camera.AddComponent<Camera>().FieldOfView = 50f;
+        var sun = world.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(40f, 35f, 0f);
+        world.Rendering.Light = sun.AddComponent<DirectionalLight>();
+        Transform Quad(string name, float size, float z, Material material)
+        {
+            var b = new MeshBuilder();
+            b.AddQuad(new(-size, -size, 0f), new(-size, size, 0f), new(size, size, 0f), new(size, -size, 0f), -Vector3.UnitZ, Engine.Color.White);
+            var obj = world.CreateObject(name);
+            obj.Transform.LocalPosition = new Vector3(0f, 0f, z);
+            obj.AddComponent(new MeshRenderer { Mesh = b.Build(name), Material = material });
+            return obj.Transform;
+        }
+        Quad("Wall", 20f, 5f, new Material("wall") { Color = Engine.Color.FromHex("#D9C2A7") });
+        var box = new Material("box") { Color = Engine.Color.FromHex("#4EA8DE") };
+        var left = Quad("Left box", 1f, 2f, box);
+        var right = Quad("Right box", 1f, 2f, box);
+        left.LocalPosition = new Vector3(-2f, 0f, 2f);
+        right.LocalPosition = new Vector3(2f, 0f, 2f);
+
+        var renderer = new DesktopRenderer(log);
+        var withLayer = Raylib.LoadRenderTexture(Width, Height);
+        var without = Raylib.LoadRenderTexture(Width, Height);
+        try
+        {
+            int layerDraws = 0;
+            for (int frame = 0; frame < 150; frame++)
+            {
+                // Still long enough to be merged with the left box; then away, and still again somewhere else.
+                if (frame == 60) right.LocalPosition = new Vector3(2f, 3f, 2f);
+                if (Frame(world, clock, renderer, withLayer, without, frame, compare: true, out var use) is string failure) return "boxes: " + failure;
+                if (renderer.StillLayerDraws != layerDraws)
+                {
+                    layerDraws = renderer.StillLayerDraws;
+                    if (use == DesktopRenderer.StillLayerUse.None) return $"boxes: frame {frame} drew the layer but did not use it";
+                }
+            }
+            return layerDraws >= 3 ? null : $"boxes: the layer was drawn {layerDraws} times, not once for each still set of boxes";
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(withLayer);
+            Raylib.UnloadRenderTexture(without);
+            renderer.Dispose();
+        }
+    }
+
+    /// <summary>Steps the world and draws the frame with the layer and without; when compared, a message if they differ.</summary>
+    private static string? Frame(World world, ManualClock clock, DesktopRenderer renderer, RenderTexture2D withLayer, RenderTexture2D without, int frame, bool compare, out DesktopRenderer.StillLayerUse use)
+    {
+        clock.Advance(1 / 60.0);
+        var used = DesktopRenderer.StillLayerUse.None;
+        world.Step(() =>
+        {
+            renderer.UseStillLayer = true;
+            renderer.Draw(world, withLayer);
+            used = renderer.LastStillLayerUse;
+            renderer.UseStillLayer = false;
+            renderer.Draw(world, without);
+        });
+        use = used;
+        if (!compare || !Differ(withLayer, without, out int pixels)) return null;
+        string a = Path.Combine(Path.GetTempPath(), $"dipsnip-still-layer-{frame}-with.png");
+        string b = Path.Combine(Path.GetTempPath(), $"dipsnip-still-layer-{frame}-without.png");
+        Save(withLayer, a);
+        Save(without, b);
+        return $"frame {frame} ({used}): {pixels} pixels differ; pictures at {a} and {b}";
+    }
+
+    private static string? FirstLevel()
+    {
+        string dir = Directory.CreateTempSubdirectory("dipsnip-still-layer-").FullName;
+        var log = new Logger { EchoToConsole = false };
+        var renderer = new DesktopRenderer(log);
+        var withLayer = Raylib.LoadRenderTexture(Width, Height);
+        var without = Raylib.LoadRenderTexture(Width, Height);
+        var clock = new ManualClock();
+        var world = new World(clock, new PlatformServices(dir) { ScreenWidth = Width, ScreenHeight = Height }, log);
+        try
+        {
+            bool finished = false;
+            log.Written += (_, line) => finished |= line == "cutting Finish";
+            SceneBuilder.Build(world, GameContent.Load());
+            AutoplayDriver.Attach(world);
+            var seen = new HashSet<DesktopRenderer.StillLayerUse>();
+            int compared = 0;
+            for (int frame = 0; frame < MaxFrames && !finished; frame++)
+            {
+                // Now and then the view is nudged for a few frames, as a hazard's hit nudges it without a gamepad.
+                renderer.CameraNudge = frame % 150 is >= 100 and < 104 ? new Vector2(0.04f, -0.03f) : Vector2.Zero;
+                bool compare = frame % 5 == 0 || renderer.CameraNudge != Vector2.Zero;
+                if (Frame(world, clock, renderer, withLayer, without, frame, compare, out var use) is string failure) return failure;
+                seen.Add(use);
+                if (compare) compared++;
+            }
+            if (!finished) return $"the bot did not finish the first cut in {MaxFrames} frames";
+            // The run went through both ways of bringing the layer in: over the backdrop (the vat) and over all of the view (the table).
+            if (!seen.Contains(DesktopRenderer.StillLayerUse.Over) || !seen.Contains(DesktopRenderer.StillLayerUse.Covers))
+                return $"the layer was used only as {string.Join(", ", seen)}";
+            return compared > 100 ? null : $"only {compared} frames compared";
+        }
+        finally
+        {
+            foreach (var root in world.Roots.ToArray()) root.SetActive(false);
+            world.Dispose();
+            Raylib.UnloadRenderTexture(withLayer);
+            Raylib.UnloadRenderTexture(without);
+            renderer.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static unsafe bool Differ(RenderTexture2D a, RenderTexture2D b, out int pixels)
+    {
+        var imageA = Raylib.LoadImageFromTexture(a.Texture);
+        var imageB = Raylib.LoadImageFromTexture(b.Texture);
+        var pa = new ReadOnlySpan<uint>(imageA.Data, Width * Height);
+        var pb = new ReadOnlySpan<uint>(imageB.Data, Width * Height);
+        pixels = 0;
+        for (int i = 0; i < pa.Length; i++)
+            if (pa[i] != pb[i]) pixels++;
+        Raylib.UnloadImage(imageA);
+        Raylib.UnloadImage(imageB);
+        return pixels > 0;
+    }
+
+    private static void Save(RenderTexture2D target, string path)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+    }
+}
