@@ -28,6 +28,7 @@ public sealed class BackdropClearColour : Component
     /// <summary>The picture's average colour, from a coarse grid of its pixels.</summary>
     public static Color MeanColour(Sprite sprite)
     {
+        sprite = sprite.Readable;
         var texture = sprite.Texture;
         var r = sprite.Region;
         const int steps = 8;

@@ -5,7 +5,8 @@ namespace DipSnip.Content;
 /// <summary>
 /// Brings in the rest of a UI skin handed out with only the splash's pictures drawn. Once the first frame is out
 /// it starts the drawing of the others (on workers, while the splash shows); once they are drawn it marks the
-/// skin's texture changed, here on the frame loop, so the renderer uploads it whole once. Should the splash be
+/// skin's texture changed and settles the skin (see <see cref="UiSkin.Settle"/>), here on the frame loop, so the
+/// renderer uploads it whole once and may then let its CPU copy go. Should the splash be
 /// over first (a very slow machine), the frame waits for the drawing, so no other screen ever shows a missing
 /// picture. Its work done, it switches itself off.
 /// </summary>
@@ -34,6 +35,7 @@ public sealed class UiSkinFinisher : Component
             throw new WorkerFailedException("drawing the UI's pictures", failed.InnerException ?? failed);
         }
         Skin.Texture.MarkDirty();
+        Skin.Settle();
         Enabled = false;
     }
 }

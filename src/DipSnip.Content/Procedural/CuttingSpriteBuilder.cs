@@ -71,6 +71,8 @@ public static class CuttingSpriteBuilder
         }
 
         var (texture, sprites) = atlas.Build(name + ".atlas");
+        // Nothing paints or reads the sheet's pictures once drawn: the renderer may keep them on the GPU only.
+        texture.Freeze();
         BuildScratch.Return(sheetA);
         BuildScratch.Return(shapeA);
         BuildScratch.Return(labels);

@@ -34,6 +34,20 @@ public sealed class UiSkin(Texture2D texture, IReadOnlyDictionary<string, Sprite
     /// <summary>The drawing of the pictures left out at first, not started yet.</summary>
     internal void Later(Task rest) => _rest = rest;
 
+    /// <summary>
+    /// Once every picture is drawn: the pictures that are read back later (the stickers and the paint splash, which
+    /// brushes stamp onto the model, and the themes, whose mean colour clears the view) keep small copies of their
+    /// own, and the atlas is frozen, so the renderer can let its big CPU copy go once it is on the GPU.
+    /// </summary>
+    public void Settle()
+    {
+        if (Texture.Frozen) return;
+        foreach (var sprite in Stickers) sprite.KeepReadableCopy();
+        foreach (var sprite in Themes) sprite.KeepReadableCopy();
+        Splash.KeepReadableCopy();
+        Texture.Freeze();
+    }
+
     public IReadOnlyDictionary<string, Sprite> Sprites { get; } = sprites;
 
     public Sprite this[string name] =>

@@ -71,6 +71,7 @@ public static class UiSkinBuilder
         layout.Texture.MarkDirty();
         var skin = new UiSkin(layout.Texture, layout.Sprites.ToDictionary(s => s.Name), shared.Themes.Count, shared.Stickers, shared.Scissors.Count);
         if (later.Length > 0) skin.Later(new Task(() => Parallel.ForEach(later, BuildWorkers.Background, layout.Paint)));
+        else skin.Settle();
         return skin;
     }
 

@@ -33,6 +33,7 @@ public sealed class PaintableSurface : Component
     public bool Stamp(Vector2 uv, Vector2 radiiUv, float turnDegrees, Sprite? image, Color tint)
     {
         var tex = Texture;
+        image = image?.Readable;
         if (tex is null || !(radiiUv.X > 0f) || !(radiiUv.Y > 0f) || !float.IsFinite(uv.X) || !float.IsFinite(uv.Y)) return false;
         _original ??= (byte[])tex.Pixels.Clone();
 

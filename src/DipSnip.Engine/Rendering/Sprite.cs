@@ -14,6 +14,29 @@ public sealed class Sprite(string name, Texture2D texture, Rect region, Vector2 
     /// <summary>Nine-slice border in pixels (left, bottom, right, top) for stretched UI panels; zero for none.</summary>
     public Vector4 Border { get; init; }
 
+    private Sprite? _readable;
+
+    /// <summary>
+    /// The sprite to read pixels from: itself, or the copy <see cref="KeepReadableCopy"/> made (whose texture keeps its
+    /// pixels when this one's frozen texture has let them go). Brushes and colour probes read through it.
+    /// </summary>
+    public Sprite Readable => _readable ?? this;
+
+    /// <summary>
+    /// Copies the sprite's picture into a small texture of its own that stays on the CPU, for those who read it after
+    /// its texture is frozen; call it once the picture is painted, before the texture is frozen.
+    /// </summary>
+    public void KeepReadableCopy()
+    {
+        int x0 = (int)Region.X, y0 = (int)Region.Y, w = (int)Region.Width, h = (int)Region.Height;
+        var copy = new Texture2D(Name + ".readable", w, h) { Bilinear = Texture.Bilinear };
+        var from = Texture.Pixels;
+        for (int y = 0; y < h; y++)
+            Buffer.BlockCopy(from, ((y0 + y) * Texture.Width + x0) * 4, copy.Pixels, y * w * 4, w * 4);
+        copy.MarkDirty();
+        _readable = new Sprite(Name, copy, new Rect(0, 0, w, h), Pivot, PixelsPerUnit) { Border = Border };
+    }
+
     public static Sprite Create(string name, Texture2D texture, float pixelsPerUnit = 100f) =>
         new(name, texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
 

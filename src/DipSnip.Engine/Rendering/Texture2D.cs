@@ -1,6 +1,10 @@
 namespace DipSnip.Engine;
 
-/// <summary>An RGBA8 texture kept on the CPU; the host uploads it again whenever it is dirty.</summary>
+/// <summary>
+/// An RGBA8 texture kept on the CPU; the host uploads it again whenever it is dirty. A picture that is finished for
+/// good (<see cref="Freeze"/>) may lose its CPU copy once the host holds it on the GPU: big static pictures (the
+/// UI's atlas, a level's cutting sheet) then cost the player's memory once, not twice.
+/// </summary>
 public sealed class Texture2D
 {
     public Texture2D(string name, int width, int height)
@@ -9,21 +13,45 @@ public sealed class Texture2D
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
+
+    private byte[]? _pixels;
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
     /// <summary>Row-major RGBA8, row 0 at the bottom (texture coordinate v = 0).</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ?? throw new InvalidOperationException(
+        $"The texture \"{Name}\" is on the GPU only: its pixels were let go after upload; read a sprite's Readable copy instead.");
+
+    /// <summary>True once <see cref="Freeze"/> was called: the pixels never change again.</summary>
+    public bool Frozen { get; private set; }
+
+    /// <summary>False once the host let the pixels go (<see cref="DropPixels"/>).</summary>
+    public bool HasPixels => _pixels is not null;
+
+    /// <summary>
+    /// Declares the picture finished: nothing paints it any more, so the host may let its pixels go once they are
+    /// on the GPU. Whoever reads pixels of it later keeps a copy of their own first (<see cref="Sprite.KeepReadableCopy"/>).
+    /// </summary>
+    public void Freeze() => Frozen = true;
+
+    /// <summary>Lets the CPU copy of a frozen texture go (the host calls it after uploading it).</summary>
+    public void DropPixels()
+    {
+        if (!Frozen) throw new InvalidOperationException($"The texture \"{Name}\" may still change: only a frozen texture lets its pixels go.");
+        _pixels = null;
+    }
+
     public bool Dirty { get; set; } = true;
     public int Version { get; private set; }
     public bool Bilinear { get; set; } = true;
 
     public void MarkDirty()
     {
+        if (_pixels is null) throw new InvalidOperationException($"The texture \"{Name}\" let its pixels go: it cannot change any more.");
         Dirty = true;
         Version++;
     }

@@ -229,7 +229,7 @@ internal sealed partial class DesktopRenderer
     }
 
     private Raylib_cs.Texture2D TextureFor(Engine.Texture2D? texture) =>
-        texture is null ? _white : _textures.Get(texture, _stamps.Of(texture), _frame);
+        texture is null ? _white : _textures.Get(texture, _stamps.Of(texture), _frame, _stamps);
 
     private static Vector4 ToVector4(Engine.Color c) => new(c.R, c.G, c.B, c.A);
 

@@ -103,7 +103,7 @@ internal sealed partial class DesktopRenderer
     {
         long stamp = _stamps.Of(texture);
         if (_atlas.TryGet(texture, stamp, _frame, out var region)) return region;
-        var gpu = _textures.Get(texture, stamp, _frame);
+        var gpu = _textures.Get(texture, stamp, _frame, _stamps);
         return new AtlasRegion(gpu.Id, 0f, 0f, 1f / gpu.Width, 1f / gpu.Height);
     }
 

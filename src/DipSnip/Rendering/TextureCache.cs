@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace DipSnip.Host;
@@ -5,7 +6,9 @@ namespace DipSnip.Host;
 /// <summary>
 /// GPU copies of CPU textures that are drawn on their own: mesh textures (which may repeat) and
 /// images too big for the atlas. A texture is uploaded when first drawn and again when it changes;
-/// one not drawn for a while is unloaded.
+/// one not drawn for a while is unloaded. A frozen texture (its picture finished for good) lets its CPU pixels go
+/// once uploaded: from then on it is held here only weakly and its GPU copy stays until the texture itself is
+/// collected (it could not be uploaded again), when the next prune unloads it.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -13,6 +16,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<Engine.Texture2D, Entry> _entries = [];
     private readonly List<Engine.Texture2D> _stale = [];
+    private readonly ConditionalWeakTable<Engine.Texture2D, Entry> _gpuOnly = [];
+    private readonly List<(WeakReference<Engine.Texture2D> Texture, uint Id)> _gpuOnlyIds = [];
 
     private sealed class Entry
     {
@@ -21,8 +26,13 @@ internal sealed unsafe class TextureCache : IDisposable
         public int LastUsed;
     }
 
-    public Raylib_cs.Texture2D Get(Engine.Texture2D texture, long stamp, int frame)
+    /// <summary>How many textures are held on the GPU only, their pixels let go (for tests).</summary>
+    public int GpuOnlyCount => _gpuOnlyIds.Count;
+
+    public Raylib_cs.Texture2D Get(Engine.Texture2D texture, long stamp, int frame, TextureStamps stamps)
     {
+        // A frozen texture never changes: once its pixels are gone its stamp means nothing.
+        if (!texture.HasPixels && _gpuOnly.TryGetValue(texture, out var kept)) return kept.Gpu;
         if (!_entries.TryGetValue(texture, out var entry))
         {
             entry = new Entry { Stamp = stamp };
@@ -36,7 +46,18 @@ internal sealed unsafe class TextureCache : IDisposable
             entry.Stamp = stamp;
         }
         entry.LastUsed = frame;
+        if (texture.Frozen && !TextureAtlas.Fits(texture)) LetPixelsGo(texture, entry, stamps);
         return entry.Gpu;
+    }
+
+    // Only textures too big for the atlas: the atlas refills itself from its images' pixels when it is cleared.
+    private void LetPixelsGo(Engine.Texture2D texture, Entry entry, TextureStamps stamps)
+    {
+        _entries.Remove(texture);
+        stamps.Forget(texture);
+        _gpuOnly.AddOrUpdate(texture, entry);
+        _gpuOnlyIds.Add((new WeakReference<Engine.Texture2D>(texture), entry.Gpu.Id));
+        texture.DropPixels();
     }
 
     /// <summary>Unloads the textures not drawn for a while; <paramref name="stamps"/> forgets them too, so nothing keeps them alive. True when any went.</summary>
@@ -53,6 +74,13 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         bool any = _stale.Count > 0;
         _stale.Clear();
+        for (int i = _gpuOnlyIds.Count - 1; i >= 0; i--)
+        {
+            if (_gpuOnlyIds[i].Texture.TryGetTarget(out _)) continue;
+            Rlgl.UnloadTexture(_gpuOnlyIds[i].Id);
+            _gpuOnlyIds.RemoveAt(i);
+            any = true;
+        }
         return any;
     }
 
@@ -60,5 +88,8 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         foreach (var entry in _entries.Values) Rlgl.UnloadTexture(entry.Gpu.Id);
         _entries.Clear();
+        foreach (var (_, id) in _gpuOnlyIds) Rlgl.UnloadTexture(id);
+        _gpuOnlyIds.Clear();
+        _gpuOnly.Clear();
     }
 }

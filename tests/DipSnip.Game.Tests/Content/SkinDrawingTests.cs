@@ -82,9 +82,11 @@ public sealed class SkinDrawingTests(ContentFixture fixture) : IClassFixture<Con
         // Waited for on the world's own thread: an await could go on on another one, which the world refuses.
         Assert.True(SpinWait.SpinUntil(() => skin.Drawn.IsCompleted, TimeSpan.FromSeconds(30)));
         Assert.Equal(version, skin.Texture.Version);
+        Assert.False(skin.Texture.Frozen);
 
         fixture.Game.Step();
         Assert.Equal(version + 1, skin.Texture.Version);
+        Assert.True(skin.Texture.Frozen, "the skin drawn whole is settled, so the renderer may keep it on the GPU only");
         fixture.Game.Step(5);
         Assert.Equal(version + 1, skin.Texture.Version);
     }
@@ -103,6 +105,34 @@ public sealed class SkinDrawingTests(ContentFixture fixture) : IClassFixture<Con
 
         Assert.True(skin.Drawn.IsCompletedSuccessfully, "the frame went on before the pictures were drawn");
         Assert.Equal(version + 1, skin.Texture.Version);
+    }
+
+    [Fact]
+    public void SettledSkin_KeepsItsReadBackPicturesWhenTheAtlasLetsItsPixelsGo()
+    {
+        var skin = UiSkinBuilder.Build(Content.Shared);
+        Assert.True(skin.Texture.Frozen, "a skin drawn whole at once is settled as it is built");
+        var read = skin.Stickers.Concat(skin.Themes).Append(skin.Splash).ToList();
+        var means = skin.Themes.Select(BackdropClearColour.MeanColour).ToList();
+        var regions = read.Select(s => Region(skin.Texture, s.Region)).ToList();
+
+        skin.Texture.DropPixels();
+
+        Assert.Equal(means, skin.Themes.Select(BackdropClearColour.MeanColour).ToList());
+        for (int i = 0; i < read.Count; i++)
+        {
+            var copy = read[i].Readable;
+            Assert.NotSame(skin.Texture, copy.Texture);
+            Assert.Equal(regions[i], Region(copy.Texture, copy.Region));
+        }
+    }
+
+    private static byte[] Region(Texture2D texture, Rect region)
+    {
+        var bytes = new List<byte>();
+        for (int y = (int)region.Y; y < (int)region.YMax; y++)
+            bytes.AddRange(texture.Pixels.AsSpan((y * texture.Width + (int)region.X) * 4, (int)region.Width * 4).ToArray());
+        return [.. bytes];
     }
 
     [Fact]
