@@ -1,10 +1,14 @@
+using System.Runtime;
+
 namespace DipSnip.Content;
 
 /// <summary>
 /// Building content leaves garbage behind (the start's sample buffers and UI pictures; a level's let-go assets),
-/// which the collector keeps on its large-object heap until a full collection. Once the start's build is done the
-/// game asks for one ordinary full collection in the background: it runs beside the frames (the main thread stops
-/// only for its two short pauses). A level's builds take their scratch arrays from <see cref="BuildScratch"/> and
+/// which the collector keeps on its large-object heap until a full collection. Once the start's build is done (the
+/// splash showing, the UI's pictures on the GPU) the game compacts the heap once (<see cref="CompactStart"/>): the
+/// start's garbage is scattered between what stays, so an ordinary collection would leave the heap as big as it
+/// was. That is the one collection that stops the frames; it stops them for a few milliseconds of the splash and
+/// never during play. A level's builds take their scratch arrays from <see cref="BuildScratch"/> and
 /// leave little, so after a level's set-up the collection runs only once enough has piled up since the last full
 /// one (<see cref="LevelWorth"/>): a few levels' worth, not every level. Part of the memory policy in the README.
 /// </summary>
@@ -16,6 +20,17 @@ public static class BuildGarbage
     private static readonly Lock Gate = new();
     private static long _since;
     private static int _fulls = -1;
+
+    /// <summary>
+    /// A full collection that compacts the heap, large objects included, and hands the freed memory back to the
+    /// system; it stops every thread while it runs (about 8 ms for the start's heap on a loaded machine), so call it
+    /// from a worker, once, at a quiet moment: the start's splash.
+    /// </summary>
+    public static void CompactStart()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 
     /// <summary>Starts a background full collection and returns; nothing compacts, nothing waits for it.</summary>
     public static void Collect() => GC.Collect(2, GCCollectionMode.Forced, blocking: false, compacting: false);

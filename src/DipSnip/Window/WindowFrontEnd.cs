@@ -30,6 +30,9 @@ internal sealed class WindowFrontEnd(HostOptions options, string dataFolder, Log
     private GameWindow Window => _window ?? throw new InvalidOperationException("The window is not open yet.");
     private DesktopRenderer Renderer => _renderer!;
 
+    // The UI skin's texture until the renderer has let its pixels go, when the start's garbage is collected.
+    private Engine.Texture2D? _skinOnCpu;
+
     public void Open()
     {
         _window = GameWindow.Open("DipSnip", options.Verbose, vsync: !options.Uncapped, placement: _placement);
@@ -41,8 +44,9 @@ internal sealed class WindowFrontEnd(HostOptions options, string dataFolder, Log
 
     public void Attach(WorldBuild built, AppEvents app)
     {
-        // What building the shared content left behind is collected, in the background, once the skin's last pictures are drawn.
-        _ = built.Content.Assets.Skin.Drawn.ContinueWith(static _ => BuildGarbage.Collect(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        // What building the shared content left behind is collected and the heap compacted, on a worker, once the
+        // skin's last pictures are drawn and on the GPU: the renderer has then let the skin's big CPU copy go too (see Present).
+        _skinOnCpu = built.Content.Assets.Skin.Texture;
         var world = built.World;
         DisplayLoss.WhenLost(() => app.Quit("lost the display"));
         _vibration = new VibrationOut(world.Platform.Vibrator, Raylib.GetTime, verbose: options.Verbose);
@@ -97,6 +101,12 @@ internal sealed class WindowFrontEnd(HostOptions options, string dataFolder, Log
         Raylib.EndDrawing();
         _pacing.FramePresented(log);
         _moments?.FrameEnded();
+        // (A skin small enough for the renderer's atlas keeps its pixels: it is collected for once it is finished.)
+        if (_skinOnCpu is { Frozen: true } skin && (!skin.HasPixels || TextureAtlas.Fits(skin)))
+        {
+            _skinOnCpu = null;
+            Task.Run(BuildGarbage.CompactStart);
+        }
     }
 
     public int BeforeQuit()
