@@ -94,7 +94,7 @@ public sealed class DipSplash : Component
             // pattern every time, shifted a little.
             float along = ((i * 0.618f + _splashes * 0.37f) % 1f) * 2f - 1f;
             float side = (i & 1) == 0 ? -1f : 1f;
-            float lift = 2.6f + 1.6f * ((i * 7 + 3) % 5) / 4f;
+            float lift = 3.4f + 2.2f * ((i * 7 + 3) % 5) / 4f;
             float outward = 0.5f + 0.7f * ((i * 5 + 1) % 4) / 3f;
             var drop = Drops[i];
             drop.Transform.Position = at + new Vector3(along * reach, 0.02f, side * 0.08f);
