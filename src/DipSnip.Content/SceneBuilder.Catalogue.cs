@@ -102,7 +102,7 @@ public static partial class SceneBuilder
         if (paintable)
         {
             root.AddComponent(new MeshCollider { Mesh = level.GarmentMesh });
-            root.AddComponent<PaintableSurface>();
+            root.AddComponent(new PaintableSurface { Detail = LevelAssets.PaintDetail });
         }
         if (use == "end") root.AddComponent(new rolling { speed = 1f });
         return root;

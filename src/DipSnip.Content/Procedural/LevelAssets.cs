@@ -66,13 +66,20 @@ public sealed record LevelAssets
     /// <summary>The sprites the shape shows after each cut, in line order (the level record's <c>ActualPart</c>).</summary>
     public IReadOnlyList<Sprite> ActualPart => Cutting.Stages;
 
-    /// <summary>A garment material with its own copy of the texture, so stickers painted on one model stay on it.</summary>
+    /// <summary>
+    /// Texels of a paintable model's texture for each texel of the garment's picture, along each axis: paint (a
+    /// splash's drops, a sticker's outline) lands at twice the picture's resolution, while the piece's picture
+    /// kept in the profile stays the garment texture's size.
+    /// </summary>
+    public const int PaintDetail = 2;
+
+    /// <summary>
+    /// A garment material with its own copy of the texture, <see cref="PaintDetail"/> times finer, so stickers and
+    /// paint painted on one model stay on it (give the model's surface the same detail).
+    /// </summary>
     public Material NewPaintableGarmentMaterial()
     {
-        var src = GarmentTexture;
-        var copy = new Texture2D(src.Name + ".painted", src.Width, src.Height);
-        Buffer.BlockCopy(src.Pixels, 0, copy.Pixels, 0, src.Pixels.Length);
-        copy.MarkDirty();
+        var copy = PaintableSurface.Finer(GarmentTexture, PaintDetail, GarmentTexture.Name + ".painted");
         var m = GarmentMaterial.Clone();
         m.MainTexture = copy;
         return m;

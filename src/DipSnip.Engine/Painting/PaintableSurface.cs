@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace DipSnip.Engine;
 
@@ -6,11 +7,19 @@ namespace DipSnip.Engine;
 /// A surface that brushes paint on: the main texture of the object's <see cref="MeshRenderer"/> (a CPU
 /// texture, its own copy for this object) hit through the object's <see cref="MeshCollider"/>. The first
 /// stamp keeps a copy of the untouched pixels so all paint can be undone; <see cref="ClearUndo"/> drops
-/// that copy, after which the paint stays for good.
+/// that copy, after which the paint stays for good. The texture may be finer than the piece's own picture
+/// (<see cref="Detail"/> texels for each of the picture's along each axis), so paint lands sharp, while the
+/// picture kept of the piece (<see cref="Picture"/>, <see cref="ShowPicture"/>) stays at the piece's own size.
 /// </summary>
 public sealed class PaintableSurface : Component
 {
     private byte[]? _original;
+
+    /// <summary>
+    /// Texels of the painted texture for each texel of the piece's own picture, along each axis: 1 when the
+    /// texture is the picture itself, 2 when it was made from the picture by <see cref="Finer"/>.
+    /// </summary>
+    public int Detail { get; init; } = 1;
 
     /// <summary>The painted texture, or null when the object has no textured material.</summary>
     public Texture2D? Texture => GetComponent<MeshRenderer>()?.Material?.MainTexture;
@@ -78,6 +87,95 @@ public sealed class PaintableSurface : Component
         }
         tex.MarkDirty();
         return true;
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="picture"/> <paramref name="detail"/> times as wide and as high, each texel repeated
+    /// over a <paramref name="detail"/>-square block, so <see cref="Picture"/> of the unpainted copy gives back the
+    /// picture exactly.
+    /// </summary>
+    public static Texture2D Finer(Texture2D picture, int detail, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(detail, 1);
+        var fine = new Texture2D(name, picture.Width * detail, picture.Height * detail) { Bilinear = picture.Bilinear };
+        Repeat(picture.Pixels, picture.Width, picture.Height, fine.Pixels, detail);
+        fine.MarkDirty();
+        return fine;
+    }
+
+    /// <summary>
+    /// The piece's picture as painted: the texture itself, or for a finer texture a new one at the piece's own size,
+    /// each texel the average of its block (colours weighted by their cover). Null when there is no texture.
+    /// </summary>
+    public Texture2D? Picture()
+    {
+        var tex = Texture;
+        int d = Detail;
+        if (tex is null || d <= 1 || tex.Width % d != 0 || tex.Height % d != 0) return tex;
+        int w = tex.Width / d, h = tex.Height / d;
+        var picture = new Texture2D(tex.Name, w, h) { Bilinear = tex.Bilinear };
+        var src = tex.Pixels;
+        var dst = picture.Pixels;
+        int n = d * d;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int r = 0, g = 0, b = 0, a = 0;
+                for (int j = 0; j < d; j++)
+                {
+                    int row = ((y * d + j) * tex.Width + x * d) * 4;
+                    for (int i = 0; i < d; i++)
+                    {
+                        int o = row + i * 4;
+                        int cover = src[o + 3];
+                        r += src[o] * cover;
+                        g += src[o + 1] * cover;
+                        b += src[o + 2] * cover;
+                        a += cover;
+                    }
+                }
+                int t = (y * w + x) * 4;
+                if (a > 0)
+                {
+                    dst[t] = (byte)((r + a / 2) / a);
+                    dst[t + 1] = (byte)((g + a / 2) / a);
+                    dst[t + 2] = (byte)((b + a / 2) / a);
+                }
+                dst[t + 3] = (byte)((a + n / 2) / n);
+            }
+        }
+        picture.MarkDirty();
+        return picture;
+    }
+
+    /// <summary>
+    /// Shows a picture of the piece (RGBA8, row 0 at the bottom) on the surface, repeated over the texture's finer
+    /// texels. False, leaving the texture as it is, when there is no texture or the picture is not the piece's size.
+    /// </summary>
+    public bool ShowPicture(byte[] pixels, int width, int height)
+    {
+        var tex = Texture;
+        int d = Math.Max(1, Detail);
+        if (tex is null || width * d != tex.Width || height * d != tex.Height || pixels.Length != width * height * 4) return false;
+        Repeat(pixels, width, height, tex.Pixels, d);
+        tex.MarkDirty();
+        return true;
+    }
+
+    // Each source texel over a d-square block of the destination (d times the source's width and height).
+    private static void Repeat(byte[] src, int width, int height, byte[] dst, int d)
+    {
+        var from = MemoryMarshal.Cast<byte, uint>(src.AsSpan(0, width * height * 4));
+        var to = MemoryMarshal.Cast<byte, uint>(dst.AsSpan());
+        int fineWidth = width * d;
+        for (int y = 0; y < height; y++)
+        {
+            var line = to.Slice(y * d * fineWidth, fineWidth);
+            var texels = from.Slice(y * width, width);
+            for (int x = 0; x < width; x++) line.Slice(x * d, d).Fill(texels[x]);
+            for (int j = 1; j < d; j++) line.CopyTo(to.Slice((y * d + j) * fineWidth, fineWidth));
+        }
     }
 
     /// <summary>Takes back all paint since the first stamp (or since the undo states were last cleared).</summary>

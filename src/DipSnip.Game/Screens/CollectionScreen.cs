@@ -153,14 +153,9 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
         GameManager.Instance.Generate3DObj(record.EndingModel, center, obj => model = obj);
         var spinner = model?.GetComponent<rolling>();
         if (spinner is not null) spinner.isrotate = true; // this screen turns it
-        var texture = model?.GetComponent<PaintableSurface>()?.Texture;
+        var surface = model?.GetComponent<PaintableSurface>();
         var picture = ProfileManager.Instance.PictureOf(record.Id);
-        bool decorated = texture is not null && picture is not null && picture.Width == texture.Width && picture.Height == texture.Height;
-        if (decorated)
-        {
-            Buffer.BlockCopy(picture!.Pixels, 0, texture!.Pixels, 0, texture.Pixels.Length);
-            texture.MarkDirty();
-        }
+        bool decorated = surface is not null && picture is not null && surface.ShowPicture(picture.Pixels, picture.Width, picture.Height);
         World.Log.Info(decorated
             ? $"collection: {record.Id} shown as decorated (picture {PictureStamp(picture!.Pixels)})"
             : $"collection: {record.Id} shown as the level paints it");

@@ -160,8 +160,9 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     {
         var record = LevelManager.Instance.currentlevelinfo?.Dresses;
         if (record is null) return;
-        var texture = current3dobj is { IsDestroyed: false } model ? model.GetComponent<PaintableSurface>()?.Texture : null;
-        ProfileManager.Instance.RecordFinished(record.Id, texture);
+        // The picture at the piece's own size: the paint's finer texture averaged down, as every piece's file has it.
+        var picture = current3dobj is { IsDestroyed: false } model ? model.GetComponent<PaintableSurface>()?.Picture() : null;
+        ProfileManager.Instance.RecordFinished(record.Id, picture);
     }
 
     // The end of a replay: the player's own level is set up again and the map opens on the replayed card (or the

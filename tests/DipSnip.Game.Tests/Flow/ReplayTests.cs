@@ -215,6 +215,7 @@ public sealed class ReplayTests
         var picture = ProfileFile.ReadPicture(ProfileFile.PicturePath(game.Game.DataFolder, id)!);
         Assert.NotNull(picture.Pixels);
         var plain = LevelManager.Instance.levels.dress[1].Dresses.PlainPicture!();
+        Assert.Equal((plain.Width, plain.Height), (picture.Width, picture.Height)); // the piece's own size, though painted finer
         Assert.NotEqual(plain.Pixels, picture.Pixels); // the bot's stickers and paint are on it
         Assert.Contains(id, ProfileFile.Read(Path.Combine(game.Game.DataFolder, ProfileFile.FileName)).Profile!.Finished);
     }

@@ -35,8 +35,10 @@ public sealed class CollectionAndScissorsTests
         game.Click(collection.Next_btn!);
         for (int frame = 0; frame < Patience && collection.IsWaiting; frame++) game.Game.Step();
         Assert.Equal("Level 2", collection.Caption!.Value);
-        var texture = collection.model!.GetComponent<PaintableSurface>()!.Texture!;
-        Assert.Equal(picture, texture.Pixels); // the cloud as it was decorated
+        // The cloud as it was decorated, on the model's finer texture.
+        var surface = collection.model!.GetComponent<PaintableSurface>()!;
+        Assert.Equal(picture, surface.Picture()!.Pixels);
+        Assert.Equal(2 * GarmentSize, surface.Texture!.Width);
         Assert.Contains(game.Game.Log.Lines, l => l == $"collection: cloud shown as decorated (picture {CollectionScreen.PictureStamp(picture)})");
 
         // A drag across the view turns it by the drag, beyond the slow turn it makes on its own.
