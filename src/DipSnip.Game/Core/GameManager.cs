@@ -161,9 +161,14 @@ public sealed class GameManager : GenericS<GameManager>
 
     /// <summary>
     /// Home: the level being played stays the current one, in the saved record too, so the menu shows it,
-    /// PLAY plays it again, and finishing it moves on to the next level.
+    /// PLAY plays it again, and finishing it moves on to the next level. Home in a replay leaves the captions on the
+    /// replayed level while the gameplay screen fades out; the replay's end names the player's own level.
     /// </summary>
-    public void ResetLevel() => LevelNumber = _levelnumber;
+    public void ResetLevel()
+    {
+        if (LevelReplay.Instance.IsReplaying) DataManager.Instance.data.Current_Level = _levelnumber;
+        else LevelNumber = _levelnumber;
+    }
 
     /// <summary>
     /// Builds <paramref name="obj"/> at <paramref name="perant"/>'s origin and grows it from nothing to full

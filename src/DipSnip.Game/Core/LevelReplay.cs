@@ -99,10 +99,12 @@ public sealed class LevelReplay : GenericS<LevelReplay>
         }
     }
 
-    // Home in a replay goes back to the menu on the player's own level. The other reset handlers clear the level
-    // left first; the menu makes its model half a second later, from the level set up here.
+    // Home in a replay goes back to the menu on the player's own level (or to the replay's own way back). The other
+    // reset handlers clear the level left first; the player's level is set up once the gameplay screen has faded out
+    // (before, its caption turned to the player's level as it faded), and the menu opens on it half a second after
+    // the press.
     private void LeaveOnHome()
     {
-        if (IsReplaying) Helper.Execute(this, End, 0f);
+        if (IsReplaying) Helper.Execute(this, End, UIController.Instance.CloseSeconds(ScreenType.GamePlayScreen) + 0.05f);
     }
 }

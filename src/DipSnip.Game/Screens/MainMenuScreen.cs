@@ -63,11 +63,23 @@ public sealed class MainMenuScreen : GenericS<MainMenuScreen>
     /// camera is back in the view it is framed for (grown in during the turn back from the vat, it loomed large and
     /// drifted across the menu), unless PLAY or the map has closed the menu meanwhile.
     /// </summary>
-    public void ResetLevel() => Helper.Execute(this, () =>
+    public void ResetLevel()
     {
-        UIController.Instance.ShowThisScreen(ScreenType.MainMenuScreen);
-        StartRoutine(ModelOnceTheCameraIsBack());
-    }, 0.5f);
+        // A replay with a way back of its own (the editor's test play) goes back there instead: the menu showed for a
+        // moment under the editor.
+        var replay = LevelReplay.Instance;
+        var backTo = replay.IsReplaying ? replay.BackTo : null;
+        Helper.Execute(this, () =>
+        {
+            if (backTo is not null)
+            {
+                backTo();
+                return;
+            }
+            UIController.Instance.ShowThisScreen(ScreenType.MainMenuScreen);
+            StartRoutine(ModelOnceTheCameraIsBack());
+        }, 0.5f);
+    }
 
     private IEnumerator ModelOnceTheCameraIsBack()
     {

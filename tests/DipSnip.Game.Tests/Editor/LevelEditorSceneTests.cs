@@ -269,4 +269,31 @@ public sealed class LevelEditorSceneTests
         var saved = NrbfGameDataReader.TryRead(File.ReadAllBytes(game.Game.SaveFilePath))!;
         Assert.Equal((4, 300, 4, 40f), (saved.Current_Level, saved.Coin, saved.StickerCount, saved.Surprisleval));
     }
+
+    [Fact]
+    public void HomeInATestPlay_GoesBackToTheEditor_WithoutTheMenuShowing_AndTheCaptionStaysTestPlayAsTheScreenFades()
+    {
+        using var game = new EditorSceneFixture();
+        OpenFromTheMenu(game);
+        foreach (var p in StarPoints()) game.ClickSheet(p);
+        var editor = game.Editor;
+        game.Click(game.Button("TestPlay"));
+        var play = GamePlayScreen.Instance;
+        for (int frame = 0; frame < 60 * 5 && !play.DragToPlay!.ActiveInHierarchy; frame++) game.Game.Step();
+        Assert.True(play.DragToPlay!.ActiveInHierarchy, "the test play never reached the dip");
+
+        game.Click(game.World.FindObject("HomeBtn")!.GetComponent<Button>()!);
+        var menu = game.Scene.Screens[ScreenType.MainMenuScreen].Canvas;
+        var hud = game.Scene.Screens[ScreenType.GamePlayScreen].Canvas;
+        for (int frame = 1; !editor.IsOpen; frame++)
+        {
+            Assert.True(frame < 60 * 3, "home in the test play never came back to the editor");
+            Assert.False(menu.Enabled, $"{frame} frames after home the menu shows");
+            if (hud.Enabled) Assert.Equal("Test play", play.leveltxt.Value);
+            game.Game.Step();
+        }
+        Assert.False(editor.IsTestPlaying);
+        Assert.Equal(ScreenType.LevelEditorScreen, UIController.Instance._currentScreen);
+        Assert.Same(game.Scene.LevelManager.levels.dress[0], game.Scene.LevelManager.currentlevelinfo);
+    }
 }
