@@ -28,7 +28,8 @@ internal sealed partial class DesktopRenderer
         return c != 0 ? c : a.Listed.CompareTo(b.Listed);
     };
 
-    private void DrawTransparent(World world)
+    /// <summary>Lists this frame's sprites, lines and 3D texts in the order they are drawn.</summary>
+    private void GatherTransparent(World world)
     {
         var forward = _camera!.Transform.Forward;
         _blended.Clear();
@@ -51,15 +52,20 @@ internal sealed partial class DesktopRenderer
         for (int i = 0; i < texts.Count; i++)
             if (texts[i].Text.Length > 0 && texts[i].Enabled)
                 _blended.Add(new TransparentItem(texts[i].SortingOrder, Vector3.Dot(texts[i].Transform.Position - _eye, forward), long.MaxValue / 2 + i, BlendedKind.Text, texts[i]));
-        if (_blended.Count == 0) return;
         _blended.Sort(BackToFront);
+    }
 
+    /// <summary>Draws the listed blended items from <paramref name="first"/> up to <paramref name="end"/> (those before the first are in the still layer).</summary>
+    private void DrawTransparent(int first, int end)
+    {
+        if (first >= end) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         bool depthTested = true;
-        foreach (var item in _blended)
+        for (int i = first; i < end; i++)
         {
+            var item = _blended[i];
             if (item.OnTop && depthTested)
             {
                 // The sort put these last: what is already drawn cannot hide them from here on.

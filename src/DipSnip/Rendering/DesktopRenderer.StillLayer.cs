@@ -17,6 +17,9 @@ namespace DipSnip.Host;
 /// <item>Otherwise (the vat before the backdrop) the backdrop is drawn as before and the layer laid over it,
 /// only the box where it has anything, its depth copied under it. The layer is drawn over a clear of nothing,
 /// so where its objects are opaque the view gets their very pixels.</item>
+/// <item>A layer that covers the view also takes the sprites that lead the blended list while they lie still
+/// and everything moving is in front of them (the paper's shadows and the sheet under the scissors), blended
+/// over the batches in the layer as they would be in the view.</item>
 /// </list>
 /// The layer stands for what it was drawn from: the same batches (same members, built the same time, with the
 /// same texture pixels), seen through the same camera (its nudge included) under the same light, into a view of
@@ -34,6 +37,9 @@ internal sealed partial class DesktopRenderer
     private RenderTexture2D _stillLayer;
     private int _stillLayerUsed;
     private bool _stillCovers;
+    private int _stillSprites;   // how many of the first blended items the layer holds (only a layer that covers the view holds any)
+    private readonly Dictionary<SpriteRenderer, SpriteTrack> _spriteTracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SpriteRenderer> _staleSprites = [];
     private int _stillX0, _stillY0, _stillX1, _stillY1;   // the box where the layer has anything, framebuffer pixels (bottom-left origin), end exclusive
 
     internal enum StillLayerUse : byte
@@ -52,19 +58,44 @@ internal sealed partial class DesktopRenderer
     /// <summary>How many times the still layer was drawn (for the benchmark and the tests).</summary>
     public int StillLayerDraws { get; private set; }
 
+    /// <summary>How many sprites the still layer holds (for the tests).</summary>
+    internal int StillLayerSprites => _stillSprites;
+
     /// <summary>How the last frame drawn brought its still objects in (for the tests).</summary>
     internal StillLayerUse LastStillLayerUse { get; private set; }
+
+    /// <summary>Everything of a sprite renderer that goes into how it is drawn.</summary>
+    private readonly record struct SpriteLook(int TransformVersion, Sprite Sprite, Engine.Color Color, bool FlipX, bool FlipY, long Stamp, int Order);
+
+    private sealed class SpriteTrack
+    {
+        public SpriteLook Look;
+        public int LastChange;
+        public int LastSeen;
+    }
 
     /// <summary>What the still layer shows, to tell whether a frame would draw it the same.</summary>
     private sealed class StillScene
     {
         public readonly List<(StaticBatch Batch, int Builds, long Stamp)> Batches = [];
+        public readonly List<(SpriteRenderer Renderer, SpriteLook Look)> Sprites = [];
         public Matrix4x4 View, Projection;
         public Vector3 LightDirection, LightColor, Ambient;
         public int Width, Height;
         public bool Valid;
 
-        public bool SameAs(StillScene other)
+        public bool SameAs(StillScene other) => SameBatchesAs(other) && SameSprites(other, Sprites.Count) && Sprites.Count == other.Sprites.Count;
+
+        /// <summary>Whether the first <paramref name="count"/> sprites of both are the same, seen the same.</summary>
+        public bool SameSprites(StillScene other, int count)
+        {
+            if (Sprites.Count < count || other.Sprites.Count < count) return false;
+            for (int i = 0; i < count; i++)
+                if (!ReferenceEquals(Sprites[i].Renderer, other.Sprites[i].Renderer) || Sprites[i].Look != other.Sprites[i].Look) return false;
+            return true;
+        }
+
+        public bool SameBatchesAs(StillScene other)
         {
             if (!Valid || !other.Valid || Width != other.Width || Height != other.Height) return false;
             if (View != other.View || Projection != other.Projection) return false;
@@ -80,6 +111,8 @@ internal sealed partial class DesktopRenderer
         {
             Batches.Clear();
             Batches.AddRange(other.Batches);
+            Sprites.Clear();
+            Sprites.AddRange(other.Sprites);
             View = other.View;
             Projection = other.Projection;
             LightDirection = other.LightDirection;
@@ -103,8 +136,9 @@ internal sealed partial class DesktopRenderer
         if (!UseStillLayer || _stillNow.Batches.Count == 0) return StillLayerUse.None;
         if (!_stillNow.SameAs(_stillDrawn))
         {
-            if (!steady) return StillLayerUse.None;
-            DrawStillLayer(world, camera, target);
+            // Drawn again once the scene stood still for a frame; meanwhile the layer does while the sprites it holds still lead the list.
+            if (steady) DrawStillLayer(world, camera, target);
+            else if (!_stillNow.SameBatchesAs(_stillDrawn) || !_stillNow.SameSprites(_stillDrawn, _stillSprites)) return StillLayerUse.None;
         }
         foreach (var (batch, _, _) in _stillNow.Batches) batch.LastUsed = _frame;
         _stillLayerUsed = _frame;
@@ -160,6 +194,69 @@ internal sealed partial class DesktopRenderer
         s.Width = target.Texture.Width;
         s.Height = target.Texture.Height;
         s.Valid = true;
+        FindStillSprites(s.Sprites);
+    }
+
+    /// <summary>
+    /// The sprites at the head of the blended list that may go into the layer: each unchanged for a while, none
+    /// after a line, a text or a sprite that changed (the order they are blended in must stay), and all of them
+    /// behind everything that moves (drawn over the layer, what moves must hide them wherever it would have). None
+    /// while translucent meshes, dye water or dye paper are drawn: they come between the batches and the sprites.
+    /// </summary>
+    private void FindStillSprites(List<(SpriteRenderer, SpriteLook)> sprites)
+    {
+        sprites.Clear();
+        foreach (var item in _blended)
+            if (item.Kind == BlendedKind.Sprite) Track((SpriteRenderer)item.Item);
+        if (_translucent.Count > 0 || _waterItems.Count > 0 || _paperItems.Count > 0) return;
+        foreach (var item in _blended)
+        {
+            if (item.Kind != BlendedKind.Sprite || item.OnTop) return;
+            var sr = (SpriteRenderer)item.Item;
+            var track = _spriteTracks[sr];
+            if (_frame - track.LastChange < SettleFrames || !MovingInFrontOf(sr)) return;
+            sprites.Add((sr, track.Look));
+        }
+    }
+
+    /// <summary>
+    /// Whether every moving mesh lies wholly on the viewer's side of the sprite's plane: then along every line of
+    /// sight through both the mesh comes first, wherever they overlap in the view.
+    /// </summary>
+    private bool MovingInFrontOf(SpriteRenderer sr)
+    {
+        var m = sr.Transform.LocalToWorld;
+        var normal = Vector3.TransformNormal(Vector3.UnitZ, m);
+        var origin = m.Translation;
+        float eyeSide = Vector3.Dot(_eye - origin, normal);
+        if (MathF.Abs(eyeSide) < 1e-6f) return false;   // seen edge on
+        foreach (var (mr, _) in _moving)
+        {
+            var box = mr.Bounds;
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+                if (Vector3.Dot(corner - origin, normal) * eyeSide <= 0f) return false;
+            }
+        }
+        return true;
+    }
+
+    private void Track(SpriteRenderer sr)
+    {
+        var look = new SpriteLook(sr.Transform.Version, sr.Sprite!, sr.Material is null ? sr.Color : sr.Color * sr.Material.Color,
+            sr.FlipX, sr.FlipY, _stamps.Of(sr.Sprite!.Texture), sr.SortingOrder);
+        if (!_spriteTracks.TryGetValue(sr, out var track))
+        {
+            track = new SpriteTrack { Look = look, LastChange = _frame };
+            _spriteTracks[sr] = track;
+        }
+        if (track.Look != look)
+        {
+            track.Look = look;
+            track.LastChange = _frame;
+        }
+        track.LastSeen = _frame;
     }
 
     /// <summary>Draws the batches into the layer over a clear of nothing, and finds where it has anything and whether it covers the view.</summary>
@@ -179,8 +276,16 @@ internal sealed partial class DesktopRenderer
         SetLighting(world);
         DrawBatches();
         End3D();
-        Rlgl.EnableFramebuffer(target.Id);
         MeasureStillLayer(width, height);
+        // Sprites only over a layer that covers the view: blended over nothing, they could not be laid over the backdrop as they are.
+        _stillSprites = _stillCovers ? _stillNow.Sprites.Count : 0;
+        if (_stillSprites > 0)
+        {
+            Begin3D(camera);
+            DrawTransparent(0, _stillSprites);
+            End3D();
+        }
+        Rlgl.EnableFramebuffer(target.Id);
         _stillDrawn.CopyFrom(_stillNow);
         StillLayerDraws++;
     }
@@ -212,6 +317,11 @@ internal sealed partial class DesktopRenderer
     /// <summary>Gives the layer's render target back once it has gone unused for a while (a stage without still objects).</summary>
     private bool PruneStillLayer()
     {
+        _staleSprites.Clear();
+        foreach (var (sr, track) in _spriteTracks)
+            if (_frame - track.LastSeen > SettleFrames * 10) _staleSprites.Add(sr);
+        foreach (var sr in _staleSprites) _spriteTracks.Remove(sr);
+        _staleSprites.Clear();
         if (_stillLayer.Id == 0 || _frame - _stillLayerUsed <= StillLayerKeepFrames) return false;
         DisposeStillLayer();
         return true;

@@ -89,6 +89,7 @@ internal sealed partial class DesktopRenderer : IDisposable
             _camera = camera;
             _eye = camera.Transform.Position;
             GatherMeshes(world);
+            GatherTransparent(world);
         }
         var still = camera is null ? StillLayerUse.None : PrepareStillLayer(world, camera, target);
         // A layer that covers the view has replaced all of it already.
@@ -102,7 +103,7 @@ internal sealed partial class DesktopRenderer : IDisposable
             Begin3D(camera);
             SetLighting(world);
             DrawMeshes(stillObjectsDrawn: still != StillLayerUse.None);
-            DrawTransparent(world);
+            DrawTransparent(still == StillLayerUse.Covers ? _stillSprites : 0, _blended.Count);
             End3D();
         }
         Rlgl.DisableBackfaceCulling();

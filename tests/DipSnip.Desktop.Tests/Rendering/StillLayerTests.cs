@@ -22,8 +22,8 @@ public sealed class StillLayerTests
 
     /// <summary>
     /// Two cases in one window (raylib has one a process): the game's first level, and two boxes of one material
-    /// before a wall, one of which moves away and comes to rest elsewhere, so their shared batch is built again
-    /// with other members under the same key.
+    /// before a wall, one of which moves away and comes to rest elsewhere (behind a still sprite), so their shared
+    /// batch is built again with other members under the same key.
     /// </summary>
     [Fact]
     public void TheFirstLevelsDipAndCut_AndABatchThatChangesMembers_LookTheSameWithTheStillLayerAsWithout()
@@ -75,24 +75,34 @@ public sealed class StillLayerTests
         var right = Quad("Right box", 1f, 2f, box);
         left.LocalPosition = new Vector3(-2f, 0f, 2f);
         right.LocalPosition = new Vector3(2f, 0f, 2f);
+        // A still, half-clear sprite before the wall: in the layer while nothing moves behind it, and not while the
+        // right box moves behind it.
+        var glass = new Engine.Texture2D("glass", 8, 8);
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++) glass.SetPixel(x, y, Engine.Color.FromHex("#F472B6").WithAlpha(0.5f));
+        var pane = world.CreateObject("Pane");
+        pane.Transform.LocalPosition = new Vector3(2f, 2f, 1f);
+        pane.AddComponent(new SpriteRenderer { Sprite = Sprite.Create("glass", glass, 2f) });
 
         var renderer = new DesktopRenderer(log);
         var withLayer = Raylib.LoadRenderTexture(Width, Height);
         var without = Raylib.LoadRenderTexture(Width, Height);
         try
         {
-            int layerDraws = 0;
+            int layerDraws = 0, heldSprites = 0;
             for (int frame = 0; frame < 150; frame++)
             {
                 // Still long enough to be merged with the left box; then away, and still again somewhere else.
                 if (frame == 60) right.LocalPosition = new Vector3(2f, 3f, 2f);
                 if (Frame(world, clock, renderer, withLayer, without, frame, compare: true, out var use) is string failure) return "boxes: " + failure;
+                if (use == DesktopRenderer.StillLayerUse.Covers) heldSprites = Math.Max(heldSprites, renderer.StillLayerSprites);
                 if (renderer.StillLayerDraws != layerDraws)
                 {
                     layerDraws = renderer.StillLayerDraws;
                     if (use == DesktopRenderer.StillLayerUse.None) return $"boxes: frame {frame} drew the layer but did not use it";
                 }
             }
+            if (heldSprites != 1) return $"boxes: the layer held {heldSprites} sprites, not the pane";
             return layerDraws >= 3 ? null : $"boxes: the layer was drawn {layerDraws} times, not once for each still set of boxes";
         }
         finally
@@ -141,6 +151,7 @@ public sealed class StillLayerTests
             SceneBuilder.Build(world, GameContent.Load());
             AutoplayDriver.Attach(world);
             var seen = new HashSet<DesktopRenderer.StillLayerUse>();
+            int heldSprites = 0;
             int compared = 0;
             for (int frame = 0; frame < MaxFrames && !finished; frame++)
             {
@@ -149,12 +160,15 @@ public sealed class StillLayerTests
                 bool compare = frame % 5 == 0 || renderer.CameraNudge != Vector2.Zero;
                 if (Frame(world, clock, renderer, withLayer, without, frame, compare, out var use) is string failure) return failure;
                 seen.Add(use);
+                if (use == DesktopRenderer.StillLayerUse.Covers) heldSprites = Math.Max(heldSprites, renderer.StillLayerSprites);
                 if (compare) compared++;
             }
             if (!finished) return $"the bot did not finish the first cut in {MaxFrames} frames";
             // The run went through both ways of bringing the layer in: over the backdrop (the vat) and over all of the view (the table).
             if (!seen.Contains(DesktopRenderer.StillLayerUse.Over) || !seen.Contains(DesktopRenderer.StillLayerUse.Covers))
                 return $"the layer was used only as {string.Join(", ", seen)}";
+            // The paper's shadows and the sheet lie still under the scissors while they cut.
+            if (heldSprites < 3) return $"the layer held at most {heldSprites} of the paper's sprites";
             return compared > 100 ? null : $"only {compared} frames compared";
         }
         finally
