@@ -165,9 +165,9 @@ internal sealed partial class LevelEditor : Component
         }
         else
         {
-            // A level of the player's opened from its menu comes back there (a test play meanwhile set the player's own level up).
-            var replay = LevelReplay.Instance;
-            if (!ReferenceEquals(_draft, _created) && _mapIndex >= 0 && !(replay.IsReplaying && replay.Level == _mapIndex)) replay.Begin(_mapIndex);
+            // A level of the player's opened from its menu comes back there, set up anew: its title and colours as
+            // saved (a test play meanwhile set the player's own level up).
+            if (!ReferenceEquals(_draft, _created) && _mapIndex >= 0) LevelReplay.Instance.Begin(_mapIndex);
             screens.HandOver(ScreenType.LevelEditorScreen, () =>
             {
                 screens.ShowThisScreen(ScreenType.MainMenuScreen);

@@ -99,12 +99,18 @@ public sealed class UserLevelMapTests
         game.DragSheet([top, top + new Vector2(0f, 0.1f), top + new Vector2(0f, 0.2f)]);
         var moved = editor.Level.Outline[0];
         Assert.True(Vector2.Distance(moved, top + new Vector2(0f, 0.2f)) < 0.02f);
+        game.Click(game.Button("TitleField"));
+        game.World.Input.TypeText(" Two");
+        game.Game.Step();
+        game.World.Input.PressKey(Key.Enter);
+        game.Game.Step();
         game.Click(game.Button("SaveLevel"));
         Assert.Equal($"Saved as levels/a-mine.json: level {mine + 1} on the level map", editor.Message.Value);
         Assert.Equal(["a-mine.json", "b-hand.json"], Directory.GetFiles(game.UserLevels).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         var again = ContentLoader.Load(game.ContentFolder, game.UserLevels);
         Assert.Equal(moved, again.Levels[mine].Outline[0]);
-        Assert.Equal("star-test", again.Levels[mine].Id);
+        Assert.Equal("star-test", again.Levels[mine].Id);   // a new title keeps the level's id and file
+        Assert.Equal("Star Test Two", again.Levels[mine].Title);
         Assert.Equal(moved, game.Content.Levels[mine].Outline[0]);
 
         // Back on its menu, still to be played and edited.
@@ -112,6 +118,8 @@ public sealed class UserLevelMapTests
         game.Game.StepSeconds(1);
         Assert.Equal(ScreenType.MainMenuScreen, UIController.Instance._currentScreen);
         Assert.Same(LevelManager.Instance.levels.dress[mine], LevelManager.Instance.currentlevelinfo);
+        Assert.Equal("Star Test Two", MainMenuScreen.Instance.title.Value);   // shown as saved
+        Assert.Equal("REPLAY", MainMenuScreen.Instance.PlayLabel!.Value);
         Assert.Equal("EDIT", label.Value);
 
         // The hand-written file with a colour off the palette: CREATE, and the editor makes a new level.
@@ -129,7 +137,9 @@ public sealed class UserLevelMapTests
         game.Click(button);
         game.Game.StepSeconds(0.5);
         Assert.Equal(moved, editor.Level.Outline[0]);
-        game.Click(game.Button("EditUndo"));   // with its own undo
+        game.Click(game.Button("EditUndo"));   // with its own undo: the title, then the move
+        Assert.Equal("Star Test", editor.Level.Title);
+        game.Click(game.Button("EditUndo"));
         Assert.Equal(top, editor.Level.Outline[0]);
     }
 
