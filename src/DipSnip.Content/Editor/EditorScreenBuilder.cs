@@ -44,7 +44,7 @@ internal static class EditorScreenBuilder
         var top = new Vector2(0.5f, 1f);
         var home = UiKit.Button(canvas, "EditorBack", skin.Round, skin.Accent, new Vector2(0f, 1f), new Vector2(110f, -90f), new Vector2(130f, 130f), icon: skin.Home);
         editor.Clicks.Add((home, editor.Close));
-        UiKit.Text(canvas, "Heading", "CREATE A LEVEL", 72f, UiKit.Ink, top, new Vector2(40f, -90f), new Vector2(700f, 110f));
+        editor.Heading = UiKit.Text(canvas, "Heading", LevelEditor.CreateHeading, 72f, UiKit.Ink, top, new Vector2(40f, -90f), new Vector2(700f, 110f));
         var title = UiKit.Button(canvas, "TitleField", skin.Pill, Color.White, top, new Vector2(0f, -215f), new Vector2(760f, 100f), "My Level", 52f);
         var titleLabel = title.Transform.Find("Label")!.Object.GetComponent<Text>()!;
         titleLabel.Color = UiKit.Ink;

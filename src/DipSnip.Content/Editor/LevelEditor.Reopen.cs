@@ -8,6 +8,9 @@ namespace DipSnip.Content;
 // as the game runs: the new level CREATE makes, and every level opened again, each with its own undo.
 internal sealed partial class LevelEditor
 {
+    /// <summary>The editor's heading over a new level, and over one of the player's opened again.</summary>
+    public const string CreateHeading = "CREATE A LEVEL", EditHeading = "EDIT A LEVEL";
+
     // One level in hand: its values, its undo, its file once it has one and its place in the level list.
     private sealed class Draft
     {
@@ -77,6 +80,7 @@ internal sealed partial class LevelEditor
     {
         _draft ??= _created = new Draft { Level = _level, History = _history, SavedPath = _savedPath, MapIndex = _mapIndex };
         var next = _created!;
+        if (Heading is not null) Heading.Value = index >= 0 ? EditHeading : CreateHeading;
         if (index >= 0 && FileOf(index) is string path)
         {
             if (path == _created!.SavedPath || path == _savedPath && ReferenceEquals(_draft, _created)) next = _created;

@@ -37,6 +37,7 @@ internal sealed partial class LevelEditor : Component
     public RectTransform Sheet = null!;
     public RectTransform Drawing = null!;
     public Text Message = null!;
+    public Text? Heading;
     public Text Info = null!;
     public Text TitleLabel = null!;
     public Image TitleFace = null!;

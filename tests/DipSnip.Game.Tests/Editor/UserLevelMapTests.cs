@@ -90,6 +90,7 @@ public sealed class UserLevelMapTests
         var editor = game.Editor;
         Assert.True(editor.IsOpen);
         Assert.Equal(star.Outline, editor.Level.Outline);
+        Assert.Equal(LevelEditor.EditHeading, editor.Heading!.Value);
         Assert.Equal("Star Test", editor.Level.Title);
         Assert.True(editor.Verdict.CanPlay, editor.Verdict.Message);   // its own id is no clash
 
@@ -129,6 +130,7 @@ public sealed class UserLevelMapTests
         game.Game.StepSeconds(0.5);
         Assert.Equal("My Level", editor.Level.Title);
         Assert.Empty(editor.Level.Outline);
+        Assert.Equal(LevelEditor.CreateHeading, editor.Heading!.Value);
         game.Click(game.Button("EditorBack"));
         game.Game.StepSeconds(1);
 
