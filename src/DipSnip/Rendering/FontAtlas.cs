@@ -37,7 +37,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         public int Width, Height;        // the glyph image with its padding, in font pixels
         public float OffsetX, OffsetY;   // from the pen position to the image's top left
         public float Advance;
-        public byte[] Pixels;
+        public byte[] Coverage;          // white glyphs: only their alpha is kept, one byte a pixel
         public Vector2 Uv0, Uv1;         // top left and bottom right in the atlas
     }
 
@@ -160,7 +160,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         for (int i = 0; i < _glyphs.Length; i++)
         {
             ref var g = ref _glyphs[i];
-            if (g.Width == 0 || !atlas.TryAddDeferred(g.Width, g.Height, g.Pixels, out var region)) continue;
+            if (g.Width == 0 || !atlas.TryAddDeferred(g.Width, g.Height, g.Coverage, out var region)) continue;
             g.Uv0 = region.Uv(0, 0);
             g.Uv1 = region.Uv(g.Width, g.Height);
         }
@@ -184,7 +184,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         path is null ? new Raster(null, pixelSize, null, null) : Rasterise(path, pixelSize);
 
     /// <summary>
-    /// The font's glyphs drawn on the CPU, each white with its coverage as alpha inside a transparent border.
+    /// The font's glyphs drawn on the CPU, each its coverage inside a clear border (white where it covers).
     /// Touches no graphics state, so it may run on any thread, before the window is open.
     /// </summary>
     private static Raster Rasterise(string path, int pixelSize)
@@ -209,21 +209,12 @@ internal sealed unsafe class FontAtlas : IDisposable
                 if (image.Data is not null && image.Format != PixelFormat.UncompressedGrayscale) return new Raster(path, pixelSize, null, null);
                 bool blank = image.Data is null || image.Width <= 0 || image.Height <= 0;
                 int w = blank ? 0 : image.Width + 2 * GlyphPadding, h = blank ? 0 : image.Height + 2 * GlyphPadding;
-                var pixels = new byte[w * h * 4];
+                var pixels = new byte[w * h];
                 if (!blank)
                 {
-                    pixels.AsSpan().Fill(255);
                     byte* coverage = (byte*)image.Data;
-                    for (int y = 0; y < h; y++)
-                    {
-                        int row = y - GlyphPadding;
-                        for (int x = 0; x < w; x++)
-                        {
-                            int col = x - GlyphPadding;
-                            bool inside = row >= 0 && row < image.Height && col >= 0 && col < image.Width;
-                            pixels[(y * w + x) * 4 + 3] = inside ? coverage[row * image.Width + col] : (byte)0;
-                        }
-                    }
+                    for (int row = 0; row < image.Height; row++)
+                        new ReadOnlySpan<byte>(coverage + row * image.Width, image.Width).CopyTo(pixels.AsSpan((row + GlyphPadding) * w + GlyphPadding));
                 }
                 values[i] = info.Value;
                 glyphs[i] = new Glyph
@@ -233,7 +224,7 @@ internal sealed unsafe class FontAtlas : IDisposable
                     OffsetX = info.OffsetX - GlyphPadding,
                     OffsetY = info.OffsetY - GlyphPadding,
                     Advance = info.AdvanceX != 0 ? info.AdvanceX : image.Width,
-                    Pixels = pixels,
+                    Coverage = pixels,
                 };
             }
             return new Raster(path, pixelSize, values, glyphs);
@@ -260,9 +251,11 @@ internal sealed unsafe class FontAtlas : IDisposable
             int x0 = Math.Max(0, (int)rec.X - pad), y0 = Math.Max(0, (int)rec.Y - pad);
             int x1 = Math.Min(iw, (int)(rec.X + rec.Width) + pad), y1 = Math.Min(ih, (int)(rec.Y + rec.Height) + pad);
             int w = Math.Max(0, x1 - x0), h = Math.Max(0, y1 - y0);
-            var pixels = new byte[w * h * 4];
+            // The built-in font is white on clear: its alpha is all there is to keep.
+            var pixels = new byte[w * h];
             for (int row = 0; row < h; row++)
-                new ReadOnlySpan<byte>(src + ((y0 + row) * iw + x0) * 4, w * 4).CopyTo(pixels.AsSpan(row * w * 4));
+                for (int col = 0; col < w; col++)
+                    pixels[row * w + col] = src[((y0 + row) * iw + x0 + col) * 4 + 3];
             float advance = info.AdvanceX != 0 ? info.AdvanceX : rec.Width;
             _glyphs[i] = new Glyph
             {
@@ -271,7 +264,7 @@ internal sealed unsafe class FontAtlas : IDisposable
                 OffsetX = info.OffsetX - (rec.X - x0),
                 OffsetY = info.OffsetY - (rec.Y - y0),
                 Advance = advance,
-                Pixels = pixels,
+                Coverage = pixels,
             };
             _indexOf[info.Value] = i;
         }

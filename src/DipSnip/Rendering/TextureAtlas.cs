@@ -24,7 +24,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
     private int _size = StartSize;
     private int _shelfX, _shelfY, _shelfHeight;
     private byte[] _scratch = new byte[64 * 64 * 4];
-    private readonly List<(int X, int Y, int Width, int Height, byte[] Rgba)> _deferred = [];
+    private readonly List<(int X, int Y, int Width, int Height, byte[] Coverage)> _deferred = [];
 
     private sealed class Entry
     {
@@ -96,16 +96,16 @@ internal sealed unsafe class TextureAtlas : IDisposable
     }
 
     /// <summary>
-    /// Adds an RGBA image that the caller keeps track of (the font's glyphs); false when full. The pixels go up with
-    /// <see cref="UploadDeferred"/>, which sends the images that landed on one shelf in one upload: the font's two
-    /// hundred glyphs take a dozen uploads instead of one each. The caller keeps <paramref name="rgba"/> unchanged
-    /// until then.
+    /// Adds a white image given by its coverage, one byte a pixel, that the caller keeps track of (the font's glyphs);
+    /// false when full. The pixels go up with <see cref="UploadDeferred"/>, which sends the images that landed on one
+    /// shelf in one upload: the font's two hundred glyphs take a dozen uploads instead of one each. The caller keeps
+    /// <paramref name="coverage"/> unchanged until then.
     /// </summary>
-    public bool TryAddDeferred(int width, int height, byte[] rgba, out AtlasRegion region)
+    public bool TryAddDeferred(int width, int height, byte[] coverage, out AtlasRegion region)
     {
         region = default;
         if (!TryAllocate(width, height, out int x, out int y)) return false;
-        _deferred.Add((x, y, width, height, rgba));
+        _deferred.Add((x, y, width, height, coverage));
         region = RegionAt(x, y);
         return true;
     }
@@ -138,7 +138,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
         for (int i = from; i < to; i++)
         {
             var d = _deferred[i];
-            WritePadded(d.Rgba, d.Width, d.Height, _scratch, width, d.X - Padding - x0);
+            WritePaddedWhite(d.Coverage, d.Width, d.Height, _scratch, width, d.X - Padding - x0);
         }
         fixed (byte* data = _scratch)
             Raylib.UpdateTextureRec(_texture, new Rectangle(x0, y0, width, height), data);
@@ -229,6 +229,19 @@ internal sealed unsafe class TextureAtlas : IDisposable
                 src[^4..].CopyTo(into.AsSpan(dst + (Padding + width + p) * 4, 4));
             }
             src.CopyTo(into.AsSpan(dst + Padding * 4, width * 4));
+        }
+    }
+
+    /// <summary>As <see cref="WritePadded"/>, for a white image given by its coverage (one byte a pixel).</summary>
+    private static void WritePaddedWhite(ReadOnlySpan<byte> coverage, int width, int height, byte[] into, int stride, int left)
+    {
+        int pw = width + Padding * 2, ph = height + Padding * 2;
+        for (int row = 0; row < ph; row++)
+        {
+            var src = coverage.Slice(Math.Clamp(row - Padding, 0, height - 1) * width, width);
+            var dst = into.AsSpan((row * stride + left) * 4, pw * 4);
+            dst.Fill(255);
+            for (int col = 0; col < pw; col++) dst[col * 4 + 3] = src[Math.Clamp(col - Padding, 0, width - 1)];
         }
     }
 
