@@ -42,10 +42,20 @@ public sealed class UiSkin(Texture2D texture, IReadOnlyDictionary<string, Sprite
     public void Settle()
     {
         if (Texture.Frozen) return;
+        KeepReadableCopies();
+        Texture.Freeze();
+    }
+
+    private bool _copied;
+
+    /// <summary>The copies <see cref="Settle"/> keeps, made ahead on the worker that drew the last pictures (off the frame).</summary>
+    internal void KeepReadableCopies()
+    {
+        if (_copied) return;
         foreach (var sprite in Stickers) sprite.KeepReadableCopy();
         foreach (var sprite in Themes) sprite.KeepReadableCopy();
         Splash.KeepReadableCopy();
-        Texture.Freeze();
+        _copied = true;
     }
 
     public IReadOnlyDictionary<string, Sprite> Sprites { get; } = sprites;

@@ -70,7 +70,14 @@ public static class UiSkinBuilder
         Parallel.ForEach(now, BuildWorkers.Options, layout.Paint);
         layout.Texture.MarkDirty();
         var skin = new UiSkin(layout.Texture, layout.Sprites.ToDictionary(s => s.Name), shared.Themes.Count, shared.Stickers, shared.Scissors.Count);
-        if (later.Length > 0) skin.Later(new Task(() => Parallel.ForEach(later, BuildWorkers.Background, layout.Paint)));
+        if (later.Length > 0)
+        {
+            skin.Later(new Task(() =>
+            {
+                Parallel.ForEach(later, BuildWorkers.Background, layout.Paint);
+                skin.KeepReadableCopies();
+            }));
+        }
         else skin.Settle();
         return skin;
     }
