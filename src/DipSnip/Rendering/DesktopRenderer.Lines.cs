@@ -60,6 +60,8 @@ internal sealed partial class DesktopRenderer
             var sa = _lineSides[a];
             var sb = _lineSides[b];
             RibbonQuad(region, textureSize, pa - sa, pa + sa, pb + sb, pb - sb, ta, tb, ca, cb);
+            AddLineEdge(pa - sa, pb - sb);
+            AddLineEdge(pa + sa, pb + sb);
         }
     }
 

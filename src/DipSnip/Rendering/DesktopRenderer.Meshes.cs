@@ -78,7 +78,7 @@ internal sealed partial class DesktopRenderer
             if (mesh is null || mesh.SubMeshCount == 0 || !mr.Enabled) continue;
             bool settled = Track(mr, mesh);
             // Soft pictures on meshes (shadows, glows) have no hard edge to smooth.
-            if (mr.MaterialFor(0)?.Shader != ShaderKind.Sprite) AddToEdgeRegion(mr);
+            if (mr.MaterialFor(0)?.Shader != ShaderKind.Sprite) AddToEdgeRegion(mr, mesh);
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 var material = mr.MaterialFor(s);

@@ -11,61 +11,141 @@ namespace DipSnip.Host;
 /// neighbourhood (see the smoothing program; a full FXAA with its nine dependent samples cost several times more
 /// here for a little more smoothness). The UI in front of the 3D view marks what it covers in the view's alpha
 /// (which is otherwise one everywhere), and the smoothing leaves those pixels alone, so text and icons stay as
-/// crisp as they were drawn. The smoothing runs only over the part of the view where meshes stand this frame (a
-/// plain copy does the rest); a mesh that fills the whole view (the table under the paper) shows no edges and is
-/// left out.
+/// crisp as they were drawn.
+/// <para>
+/// The smoothing costs the same on every pixel it runs on, edge or not (the renderer cannot skip the samples of
+/// a flat pixel), so it runs only near the edges the meshes and line ribbons can show this frame: each mesh's
+/// borders, creases and silhouette (<see cref="MeshOutline"/>), projected as the camera sees them, widened by a
+/// few pixels and gathered into rectangles of small tiles (<see cref="EdgeTiles"/>). A plain copy does the rest
+/// of the view. Soft pictures on meshes (shadows, glows) have no hard edge and are left out.
+/// </para>
 /// </summary>
 internal sealed partial class DesktopRenderer
 {
+    /// <summary>View pixels each side of an edge that the smoothing covers: its samples reach a pixel out, and a drawn edge strays up to half a pixel from the true one.</summary>
+    private const float EdgeReach = 2.5f;
+
+    /// <summary>Past this many rectangles one rectangle around them all costs less.</summary>
+    private const int MostEdgeRects = 400;
+
+    /// <summary>Frames an outline is kept after its mesh was last drawn.</summary>
+    private const int OutlineKeptFrames = 300;
+
     private ShaderProgram? _smoothing;
 
     /// <summary>Whether <see cref="Present"/> smooths the 3D edges (always in the game; the render benchmark turns it off to measure it).</summary>
     public bool SmoothEdges { get; set; } = true;
     private int _presented;
     private Matrix4x4 _edgeViewProjection;
+    private Vector3 _edgeTowardsEye;
+    private bool _edgeOrthographic;
     private Vector2 _edgeViewSize;
-    private Vector2 _edgeMin, _edgeMax;
-    private bool _edgesThisFrame;
+    private readonly List<(Vector2 A, Vector2 B)> _edgeSegments = [];
+    private readonly Dictionary<Engine.Mesh, OutlineEntry> _outlines = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Mesh> _staleOutlines = [];
 
-    // The region starts empty each frame the 3D view is drawn; frames without a camera leave it empty.
+    /// <summary>
+    /// A mesh's outline, found on a worker thread (a finished piece's takes a few milliseconds, which the frame that
+    /// shows it first cannot spare); its edges are smoothed from the first frame drawn after it is ready. The worker
+    /// reads only the mesh's arrays as they were handed over.
+    /// </summary>
+    private sealed class OutlineEntry
+    {
+        public OutlineEntry(Engine.Mesh mesh)
+        {
+            MeshVersion = mesh.Version;
+            var source = MeshOutline.Source.Of(mesh);
+            Coming = Task.Run(() => MeshOutline.Build(source));
+        }
+
+        public OutlineEntry(int meshVersion, MeshOutline ready)
+        {
+            MeshVersion = meshVersion;
+            Coming = Task.FromResult(ready);
+        }
+
+        public int MeshVersion { get; }
+        public Task<MeshOutline> Coming { get; }
+        public int LastUsed { get; set; }
+    }
+
+    private readonly EdgeTiles _edgeTiles = new();
+    private readonly List<TileRect> _edgeRects = [];
+
+    // The edges start empty each frame the 3D view is drawn; frames without a camera leave them empty.
     private void BeginEdgeRegion(World world)
     {
-        _edgesThisFrame = false;
-        _edgeMin = new Vector2(float.MaxValue);
-        _edgeMax = new Vector2(float.MinValue);
+        _edgeSegments.Clear();
+        if (_frame % OutlineKeptFrames == 0) ForgetOldOutlines();
         if (_camera is null) return;
-        _edgeViewProjection = _camera.ViewMatrix * _camera.ProjectionMatrix;
+        // As the view is drawn: with the camera's nudge.
+        var view = _camera.ViewMatrix;
+        if (CameraNudge != Vector2.Zero) view *= Matrix4x4.CreateTranslation(-CameraNudge.X, -CameraNudge.Y, 0f);
+        _edgeViewProjection = view * _camera.ProjectionMatrix;
+        _edgeOrthographic = _camera.Orthographic;
+        _edgeTowardsEye = -_camera.Transform.Forward;
         _edgeViewSize = new Vector2(world.Platform.ScreenWidth, world.Platform.ScreenHeight);
     }
 
-    // Grows the region by the mesh's box as the camera sees it (in the view's pixels, bottom-left origin).
-    private void AddToEdgeRegion(MeshRenderer mr)
+    // The mesh's edges that show this frame, in the view's pixels.
+    private void AddToEdgeRegion(MeshRenderer mr, Engine.Mesh mesh)
     {
-        var box = mr.Bounds;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        for (int i = 0; i < 8; i++)
+        if (!SmoothEdges || _camera is null) return;
+        var outline = OutlineOf(mesh);
+        if (outline is null) return;
+        var toWorld = mr.Transform.LocalToWorld;
+        if (!Matrix4x4.Invert(toWorld, out var toLocal)) return;
+        var toClip = toWorld * _edgeViewProjection;
+        bool mirrored = toWorld.GetDeterminant() < 0f;
+        var eye = Vector3.Transform(_eye, toLocal);
+        var towardsEye = Vector3.TransformNormal(_edgeTowardsEye, toLocal);
+        foreach (ref readonly var edge in outline.Edges.AsSpan())
         {
-            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
-            var clip = Vector4.Transform(new Vector4(corner, 1f), _edgeViewProjection);
-            if (clip.W <= 1e-4f)
-            {
-                // Partly behind the camera: it may reach anywhere in the view.
-                min = Vector2.Zero;
-                max = _edgeViewSize;
-                break;
-            }
-            var at = (new Vector2(clip.X, clip.Y) / clip.W * 0.5f + new Vector2(0.5f)) * _edgeViewSize;
-            min = Vector2.Min(min, at);
-            max = Vector2.Max(max, at);
+            if (!edge.Shows(_edgeOrthographic ? towardsEye : eye - edge.A, mirrored)) continue;
+            AddEdge(Vector4.Transform(new Vector4(edge.A, 1f), toClip), Vector4.Transform(new Vector4(edge.B, 1f), toClip));
         }
-        min = Vector2.Max(min, Vector2.Zero);
-        max = Vector2.Min(max, _edgeViewSize);
-        if (max.X <= min.X || max.Y <= min.Y) return;
-        // Filling the whole view, it has no edge in it.
-        if (min.X <= 0f && min.Y <= 0f && max.X >= _edgeViewSize.X && max.Y >= _edgeViewSize.Y) return;
-        _edgeMin = Vector2.Min(_edgeMin, min);
-        _edgeMax = Vector2.Max(_edgeMax, max);
-        _edgesThisFrame = true;
+    }
+
+    // A long side of a line ribbon (world space).
+    private void AddLineEdge(Vector3 a, Vector3 b)
+    {
+        if (!SmoothEdges || _camera is null) return;
+        AddEdge(Vector4.Transform(new Vector4(a, 1f), _edgeViewProjection), Vector4.Transform(new Vector4(b, 1f), _edgeViewProjection));
+    }
+
+    private void AddEdge(Vector4 a, Vector4 b)
+    {
+        // Cut away what lies behind the eye.
+        const float near = 1e-4f;
+        if (a.W < near && b.W < near) return;
+        if (a.W < near) a = Vector4.Lerp(a, b, (near - a.W) / (b.W - a.W));
+        else if (b.W < near) b = Vector4.Lerp(b, a, (near - b.W) / (a.W - b.W));
+        _edgeSegments.Add((ToViewPixels(a), ToViewPixels(b)));
+    }
+
+    // Clip space to the view's pixels, bottom-left origin.
+    private Vector2 ToViewPixels(Vector4 clip) => (new Vector2(clip.X, clip.Y) / clip.W * 0.5f + new Vector2(0.5f)) * _edgeViewSize;
+
+    // The mesh's outline once it is ready; the first call for a mesh (or for a changed one) sets it going.
+    private MeshOutline? OutlineOf(Engine.Mesh mesh)
+    {
+        if (!_outlines.TryGetValue(mesh, out var entry) || entry.MeshVersion != mesh.Version)
+            _outlines[mesh] = entry = new OutlineEntry(mesh);
+        entry.LastUsed = _frame;
+        if (!entry.Coming.IsCompleted) return null;
+        if (entry.Coming.IsCompletedSuccessfully) return entry.Coming.Result;
+        // A mesh whose outline cannot be found is left unsmoothed; say so once.
+        _log.Warning($"renderer: no outline for mesh {mesh.Name} ({entry.Coming.Exception?.GetBaseException().Message})");
+        _outlines[mesh] = new OutlineEntry(entry.MeshVersion, MeshOutline.Empty) { LastUsed = _frame };
+        return null;
+    }
+
+    private void ForgetOldOutlines()
+    {
+        _staleOutlines.Clear();
+        foreach (var (mesh, entry) in _outlines)
+            if (_frame - entry.LastUsed > OutlineKeptFrames && entry.Coming.IsCompleted) _staleOutlines.Add(mesh);
+        foreach (var mesh in _staleOutlines) _outlines.Remove(mesh);
     }
 
     /// <summary>
@@ -96,23 +176,71 @@ internal sealed partial class DesktopRenderer
         // The program is made on the second frame, while the splash shows, not on the way to the first one.
         if (_smoothing is null && ++_presented >= 2)
             _smoothing = ShaderProgram.Load("edge smoothing", ShaderSources.SmoothingVertex, ShaderSources.SmoothingFragment, _log);
-        if (SmoothEdges && _edgesThisFrame && _smoothing is { IsCustom: true }) DrawSmoothed(_smoothing, view, source, dest);
+        if (SmoothEdges && _edgeSegments.Count > 0 && _smoothing is { IsCustom: true }) DrawSmoothed(_smoothing, view, dest);
+        else _edgeRects.Clear();
         Raylib.EndBlendMode();
     }
 
-    private void DrawSmoothed(ShaderProgram smoothing, Raylib_cs.Texture2D view, Rectangle source, Rectangle dest)
+    private void DrawSmoothed(ShaderProgram smoothing, Raylib_cs.Texture2D view, Rectangle dest)
     {
+        // Tiles in the window's pixels, counted from its bottom, as the renderer counts them.
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         float sx = dest.Width / view.Width, sy = dest.Height / view.Height;
-        const float margin = 2f;
-        int x0 = (int)MathF.Floor(dest.X + (_edgeMin.X - margin) * sx), x1 = (int)MathF.Ceiling(dest.X + (_edgeMax.X + margin) * sx);
-        int y0 = (int)MathF.Floor(dest.Y + (view.Height - _edgeMax.Y - margin) * sy), y1 = (int)MathF.Ceiling(dest.Y + (view.Height - _edgeMin.Y + margin) * sy);
+        float bottom = height - dest.Y - dest.Height;
+        float reach = EdgeReach * MathF.Max(1f, MathF.Max(sx, sy));
+        _edgeTiles.Reset(width, height);
+        var scale = new Vector2(sx, sy);
+        var offset = new Vector2(dest.X, bottom);
+        foreach (var (a, b) in _edgeSegments) _edgeTiles.Mark(offset + a * scale, offset + b * scale, reach);
+        _edgeTiles.Rectangles(_edgeRects);
+        if (_edgeRects.Count == 0) return;
+        if (_edgeRects.Count > MostEdgeRects) AroundAll(_edgeRects);
+
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        // The view's own rectangle only: the letterbox bars stay black.
+        Raylib.BeginScissorMode((int)dest.X, (int)dest.Y, (int)dest.Width, (int)dest.Height);
         smoothing.Set("texel", new Vector2(1f / view.Width, 1f / view.Height));
         Raylib.BeginShaderMode(smoothing.Shader);
-        Raylib.DrawTexturePro(view, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        foreach (var rect in _edgeRects)
+        {
+            float x0 = rect.X, x1 = rect.X + rect.Width, y0 = rect.Y, y1 = rect.Y + rect.Height;
+            float u0 = (x0 - dest.X) / dest.Width, u1 = (x1 - dest.X) / dest.Width;
+            float v0 = (y0 - bottom) / dest.Height, v1 = (y1 - bottom) / dest.Height;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(view.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            // Counter-clockwise on screen (y down), as raylib draws its textures.
+            Corner(u0, v1, x0, height - y1);
+            Corner(u0, v0, x0, height - y0);
+            Corner(u1, v0, x1, height - y0);
+            Corner(u1, v1, x1, height - y1);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
         Raylib.EndScissorMode();
+
+        static void Corner(float u, float v, float x, float y)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(x, y);
+        }
+    }
+
+    // One rectangle around every one of them.
+    private static void AroundAll(List<TileRect> rects)
+    {
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
+        foreach (var r in rects)
+        {
+            x0 = Math.Min(x0, r.X);
+            y0 = Math.Min(y0, r.Y);
+            x1 = Math.Max(x1, r.X + r.Width);
+            y1 = Math.Max(y1, r.Y + r.Height);
+        }
+        rects.Clear();
+        rects.Add(new TileRect(x0, y0, x1 - x0, y1 - y0));
     }
 
     private void DisposeSmoothing() => _smoothing?.Dispose();

@@ -24,6 +24,9 @@ public sealed class MenuWindowTests
         Assert.True(host.WaitForLog("host: prompt DragToPlay shown", 120), $"the drag prompt never showed\n{host.Log}");
         Assert.True(host.WaitForLog("host: stage dye settled", 120), $"the HUD never finished sliding in\n{host.Log}");
         Assert.False(host.HasExited, $"Escape or the click closed the game\n{host.Log}");
+        // The game's own screenshot is the window as shown (the one saved on the way out is the view before its edges are smoothed).
+        XWindow.Key(host.Display, "c");
+        Assert.True(host.WaitForLog("host: screenshot saved to", 30), $"the screenshot key saved nothing\n{host.Log}");
 
         XWindow.RequestClose(host.Display, window);
         Assert.Equal(0, host.WaitForExit(60));
@@ -46,6 +49,10 @@ public sealed class MenuWindowTests
             new("the drag prompt's dark outline", caption, 800, c => c.R < 90 && c.G < 90 && c.B < 110),
             new("the PLAY button, gone", play, (int)(play.Width * play.Height * 0.9f), c => !Picture.Near(c, probes.PlayColour, 45)),
         ], shot);
+        // The vat's side is a smoothed edge, not a staircase (left of the middle, clear of the pointing hand).
+        string shown = Path.Combine(host.DataDir, "screenshot1.png");
+        var (blended, rows) = Picture.Load(shown).BlendedSteps(probes.Vat - new Vector2(120f, 0f), probes.VatColour, 50);
+        Assert.True(rows >= 20 && blended * 3 >= rows, $"{blended} of {rows} rows show a blended pixel where the vat's left side meets the backdrop ({shown}, from {probes.Vat})");
         File.Delete(shot);
     }
 

@@ -80,6 +80,41 @@ internal sealed unsafe class Picture
         return Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)) >= minCosine;
     }
 
+    /// <summary>
+    /// Walks left along rows from <paramref name="inside"/> (a point on a surface of <paramref name="surface"/>'s hue)
+    /// to where that surface ends, and says on how many rows with a clear step there (of those it looked at) a pixel
+    /// at the step is a blend of the two sides: a mix along the line between the colours a few pixels either side.
+    /// A stair-stepped silhouette has almost none; a smoothed one has them on most rows.
+    /// </summary>
+    public (int Blended, int Rows) BlendedSteps(Vector2 inside, Color surface, int rowsEachWay)
+    {
+        int blended = 0, rows = 0;
+        for (int dy = -rowsEachWay; dy <= rowsEachWay; dy += 2)
+        {
+            float y = inside.Y + dy;
+            float x = inside.X;
+            while (x > 5 && SameHue(At(new Vector2(x, y)), surface)) x--;
+            var a = Vec(At(new Vector2(x - 4, y)));
+            var b = Vec(At(new Vector2(x + 4, y)));
+            var step = b - a;
+            if (step.LengthSquared() < 400f) continue;
+            rows++;
+            for (float at = x - 1; at <= x + 1; at++)
+            {
+                var c = Vec(At(new Vector2(at, y))) - a;
+                float t = Vector3.Dot(c, step) / step.LengthSquared();
+                if (t > 0.15f && t < 0.85f && (c - t * step).Length() < 14f)
+                {
+                    blended++;
+                    break;
+                }
+            }
+        }
+        return (blended, rows);
+
+        static Vector3 Vec((byte R, byte G, byte B) c) => new(c.R, c.G, c.B);
+    }
+
     public int DistinctColours()
     {
         var seen = new HashSet<int>();
