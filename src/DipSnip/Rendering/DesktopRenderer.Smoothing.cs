@@ -22,8 +22,11 @@ namespace DipSnip.Host;
 /// </summary>
 internal sealed partial class DesktopRenderer
 {
-    /// <summary>View pixels each side of an edge that the smoothing covers: its samples reach a pixel out, and a drawn edge strays up to half a pixel from the true one.</summary>
-    private const float EdgeReach = 2.5f;
+    /// <summary>
+    /// View pixels each side of an edge that the smoothing covers: a pixel changes only where its 3 × 3 neighbourhood
+    /// crosses the edge, so none further than 1.42 pixels from it (pixels take the side of the edge their centre is on).
+    /// </summary>
+    private const float EdgeReach = 2f;
 
     /// <summary>Past this many rectangles one rectangle around them all costs less.</summary>
     private const int MostEdgeRects = 400;
@@ -41,6 +44,7 @@ internal sealed partial class DesktopRenderer
     private bool _edgeOrthographic;
     private Vector2 _edgeViewSize;
     private readonly List<(Vector2 A, Vector2 B)> _edgeSegments = [];
+    private int _edgesFrame = -1;   // the frame drawn they belong to: a frame drawn without a camera has none
     private readonly Dictionary<Engine.Mesh, OutlineEntry> _outlines = new(ReferenceEqualityComparer.Instance);
     private readonly List<Engine.Mesh> _staleOutlines = [];
 
@@ -76,6 +80,7 @@ internal sealed partial class DesktopRenderer
     private void BeginEdgeRegion(World world)
     {
         _edgeSegments.Clear();
+        _edgesFrame = _frame;
         if (_frame % OutlineKeptFrames == 0) ForgetOldOutlines();
         if (_camera is null) return;
         // As the view is drawn: with the camera's nudge.
@@ -161,8 +166,8 @@ internal sealed partial class DesktopRenderer
     }
 
     /// <summary>
-    /// Copies the view into <paramref name="dest"/> of the window, smoothing the 3D edges where meshes stood in the
-    /// last frame drawn; call between BeginDrawing and EndDrawing.
+    /// Copies the view into <paramref name="dest"/> of the window, smoothing the 3D edges of the last frame drawn
+    /// (again on every frame that draws none, as while paused); call between BeginDrawing and EndDrawing.
     /// </summary>
     public void Present(Raylib_cs.Texture2D view, Rectangle dest)
     {
@@ -176,7 +181,7 @@ internal sealed partial class DesktopRenderer
         // The program is made on the second frame, while the splash shows, not on the way to the first one.
         if (_smoothing is null && ++_presented >= 2)
             _smoothing = ShaderProgram.Load("edge smoothing", ShaderSources.SmoothingVertex, ShaderSources.SmoothingFragment, _log);
-        if (SmoothEdges && _edgeSegments.Count > 0 && _smoothing is { IsCustom: true }) DrawSmoothed(_smoothing, view, dest);
+        if (SmoothEdges && _edgesFrame == _frame && _edgeSegments.Count > 0 && _smoothing is { IsCustom: true }) DrawSmoothed(_smoothing, view, dest);
         else _edgeRects.Clear();
         Raylib.EndBlendMode();
     }

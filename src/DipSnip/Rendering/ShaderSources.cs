@@ -313,11 +313,12 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Edge smoothing, cheap enough for the software renderer: four samples between the pixel and its diagonal
-    /// neighbours (each a blend of four pixels) give the contrast around it and the local average; where the
-    /// contrast shows an edge, the pixel moves towards that average in proportion to how sharp the edge is, which
-    /// softens the steps of a silhouette to a one-pixel ramp. Flat areas keep their pixel, and so does whatever the
-    /// UI drew (its alpha is below one). The copy is always opaque.
+    /// Edge smoothing, cheap enough for the software renderer: the pixel's 3 × 3 neighbourhood, read texel by texel
+    /// (nine plain reads cost the software renderer less than four filtered ones), gives four 2 × 2 averages around
+    /// the pixel, their contrast and their mean; where the contrast shows an edge, the pixel moves towards that mean
+    /// in proportion to how sharp the edge is, which softens the steps of a silhouette to a one-pixel ramp. Flat
+    /// areas keep their pixel, and so does whatever the UI drew (its alpha is below one). The view is copied one
+    /// pixel to one pixel; the copy is always opaque.
     /// </summary>
     public const string SmoothingFragment =
         """
@@ -327,14 +328,18 @@ internal static class ShaderSources
         uniform vec2 texel;
         out vec4 finalColor;
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        ivec2 last;
+        vec4 at(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), last), 0); }
         void main()
         {
-            vec2 uv = fragTexCoord;
-            vec4 m = texture(texture0, uv);
-            vec4 nw = texture(texture0, uv + vec2(-0.5, -0.5) * texel);
-            vec4 ne = texture(texture0, uv + vec2(0.5, -0.5) * texel);
-            vec4 sw = texture(texture0, uv + vec2(-0.5, 0.5) * texel);
-            vec4 se = texture(texture0, uv + vec2(0.5, 0.5) * texel);
+            last = textureSize(texture0, 0) - 1;
+            ivec2 p = ivec2(fragTexCoord / texel);
+            vec4 m = at(p);
+            vec4 n = at(p + ivec2(0, -1)), s = at(p + ivec2(0, 1)), w = at(p + ivec2(-1, 0)), e = at(p + ivec2(1, 0));
+            vec4 nw = 0.25 * (m + n + w + at(p + ivec2(-1, -1)));
+            vec4 ne = 0.25 * (m + n + e + at(p + ivec2(1, -1)));
+            vec4 sw = 0.25 * (m + s + w + at(p + ivec2(-1, 1)));
+            vec4 se = 0.25 * (m + s + e + at(p + ivec2(1, 1)));
             float lumaM = dot(m.rgb, toLuma);
             float lumaNW = dot(nw.rgb, toLuma);
             float lumaNE = dot(ne.rgb, toLuma);
