@@ -103,6 +103,7 @@ public static partial class SceneBuilder
         {
             root.AddComponent(new MeshCollider { Mesh = level.GarmentMesh });
             root.AddComponent(new PaintableSurface { Detail = LevelAssets.PaintDetail });
+            root.AddComponent(new PixelsBackWhenDestroyed { Texture = material.MainTexture });
         }
         if (use == "end") root.AddComponent(new rolling { speed = 1f });
         return root;

@@ -37,6 +37,7 @@ public sealed class LevelAssetStreamer : Component
     public void LevelSetup(int level)
     {
         if (Store is null) return;
+        Store.RecycleReleased();
         for (int i = 0; i < Store.Count; i++)
         {
             if (i == level || i == level + 1 || !Store.IsHeld(i)) continue;

@@ -12,6 +12,13 @@ namespace DipSnip.Content;
 /// </summary>
 public sealed class AtlasPacker(int maxWidth = 1024, int padding = 2)
 {
+    /// <summary>
+    /// The least a scratch atlas's array holds (a 1024 × 1024 picture): one level's atlas is a little larger or
+    /// smaller than the last one's, and one size for all lets each level paint into the array the level before
+    /// let go. The pages past a level's own picture are never written, so they cost address space, not memory.
+    /// </summary>
+    public const int LeastScratchBytes = 1024 * 1024 * 4;
+
     /// <summary>Draws a <c>width</c> × <c>height</c> picture into <paramref name="atlas"/> with its bottom-left pixel at (x, y).</summary>
     public delegate void Painter(Texture2D atlas, int x, int y);
 
@@ -32,10 +39,15 @@ public sealed class AtlasPacker(int maxWidth = 1024, int padding = 2)
         _entries.Add(new Entry(name, width, height, paint, pivot ?? new Vector2(0.5f, 0.5f), border, pixelsPerUnit));
     }
 
-    /// <summary>Builds the texture and one sprite per queued picture, in the order they were added.</summary>
-    public (Texture2D Texture, List<Sprite> Sprites) Build(string textureName)
+    /// <summary>
+    /// Builds the texture and one sprite per queued picture, in the order they were added. With
+    /// <paramref name="scratchPixels"/> the texture's pixels are a cleared array from <see cref="BuildScratch"/>
+    /// (possibly longer than the picture), for an atlas whose owner hands them back when it is done with them; they go
+    /// back by themselves should the texture, frozen, let its pixels go (<see cref="Texture2D.PixelsLetGo"/>).
+    /// </summary>
+    public (Texture2D Texture, List<Sprite> Sprites) Build(string textureName, bool scratchPixels = false)
     {
-        var layout = LayOut(textureName);
+        var layout = LayOut(textureName, scratchPixels);
         for (int i = 0; i < layout.Sprites.Count; i++) layout.Paint(i);
         layout.Texture.MarkDirty();
         return (layout.Texture, layout.Sprites);
@@ -45,7 +57,7 @@ public sealed class AtlasPacker(int maxWidth = 1024, int padding = 2)
     /// Places every queued picture and makes the sprites, leaving the texture blank: each picture is drawn into it
     /// later by <see cref="AtlasLayout.Paint"/>, in any order and from any thread, as no two share a pixel.
     /// </summary>
-    public AtlasLayout LayOut(string textureName)
+    public AtlasLayout LayOut(string textureName, bool scratchPixels = false)
     {
         int width = Math.Max(maxWidth, _entries.Count == 0 ? 4 : _entries.Max(e => e.Width + 2 * padding));
         var order = Enumerable.Range(0, _entries.Count).OrderByDescending(i => _entries[i].Height).ThenBy(i => i).ToArray();
@@ -71,7 +83,15 @@ public sealed class AtlasPacker(int maxWidth = 1024, int padding = 2)
         foreach (int i in order) used = Math.Max(used, places[i].X + _entries[i].Width + padding);
         width = Math.Max(4, (used + 3) / 4 * 4);
 
-        var tex = new Texture2D(textureName, width, height);
+        Texture2D tex;
+        if (scratchPixels)
+        {
+            // The gaps between pictures are read by nobody, but an atlas is the same whatever array it was made in.
+            var pixels = BuildScratch.Rent<byte>(Math.Max(width * height * 4, LeastScratchBytes));
+            pixels.AsSpan(0, width * height * 4).Clear();
+            tex = new Texture2D(textureName, width, height, pixels) { PixelsLetGo = BuildScratch.Return<byte> };
+        }
+        else tex = new Texture2D(textureName, width, height);
         var sprites = new List<Sprite>(_entries.Count);
         for (int i = 0; i < _entries.Count; i++)
         {

@@ -27,6 +27,12 @@ internal static class BuildScratch
         return a;
     }
 
+    /// <summary>
+    /// An array of exactly <paramref name="length"/> elements, as its last user left it: for what outlives the
+    /// build (a level's texture whose pixels are all written), whose length is its size.
+    /// </summary>
+    public static T[] RentExact<T>(int length) where T : unmanaged => Pool<T>.RentExact(length);
+
     public static void Return<T>(T[] array) where T : unmanaged => Pool<T>.Return(array);
 
     /// <summary>How many arrays and bytes the pool holds now (for measuring).</summary>
@@ -48,6 +54,22 @@ internal static class BuildScratch
                 {
                     var a = Free[best];
                     Free[best] = Free[^1];
+                    Free.RemoveAt(Free.Count - 1);
+                    return a;
+                }
+            }
+            return GC.AllocateUninitializedArray<T>(length);
+        }
+
+        public static T[] RentExact(int length)
+        {
+            lock (Free)
+            {
+                for (int i = 0; i < Free.Count; i++)
+                {
+                    if (Free[i].Length != length) continue;
+                    var a = Free[i];
+                    Free[i] = Free[^1];
                     Free.RemoveAt(Free.Count - 1);
                     return a;
                 }

@@ -70,8 +70,10 @@ public static class CuttingSpriteBuilder
             AddGuide(atlas, $"{name}.guide.{k}", pts, ppu, w, h, pivotPx, scratch);
         }
 
-        var (texture, sprites) = atlas.Build(name + ".atlas");
-        // Nothing paints or reads the sheet's pictures once drawn: the renderer may keep them on the GPU only.
+        // The atlas's pixels are scratch too: they go back to the pool when the renderer lets them go after upload
+        // (nothing paints or reads the sheet's pictures once drawn, so it keeps them on the GPU only), or when the
+        // level store recycles a level let go before it was drawn.
+        var (texture, sprites) = atlas.Build(name + ".atlas", scratchPixels: true);
         texture.Freeze();
         BuildScratch.Return(sheetA);
         BuildScratch.Return(shapeA);

@@ -30,7 +30,8 @@ public static class DyePaperTextureBuilder
         var rim = DistanceBand.RentField(Size, Size);
         DistanceBand.Outline(outlinePx, rimPx + 1f, rim, Size, Size);
         var grain = PaperGrain.Tile(Size, Size, 0.022f);
-        var tex = new Texture2D("level." + level.Id + ".dyepaper", Size, Size);
+        // Every pixel is written below, so a recycled array of the same size serves as well as a new one.
+        var tex = new Texture2D("level." + level.Id + ".dyepaper", Size, Size, BuildScratch.RentExact<byte>(Size * Size * 4));
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)

@@ -86,7 +86,8 @@ public static class GarmentTextureBuilder
         rim.AsSpan(0, Size * Size).Fill(float.PositiveInfinity);
         float rimPx = 0.05f / upp;
         DistanceBand.Outline(outlinePx, rimPx + 1f, rim, Size, Size);
-        var tex = new Texture2D("level." + level.Id + ".garment", Size, Size);
+        // Every pixel is written below, so a recycled array of the same size serves as well as a new one.
+        var tex = new Texture2D("level." + level.Id + ".garment", Size, Size, BuildScratch.RentExact<byte>(Size * Size * 4));
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)

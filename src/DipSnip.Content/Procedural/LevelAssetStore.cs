@@ -10,6 +10,11 @@ namespace DipSnip.Content;
 /// textures are freed. A released level is built again, the same, when it is wanted again. The few small
 /// materials the scene holds on to for the whole run (the dress, the drips, the table top) are made once,
 /// up front, and every build of a level uses those same objects. Safe to use from several threads.
+/// <para>
+/// A released level's big pictures (the cutting atlas, the garment and the dye paper) are not left to the
+/// collector: <see cref="RecycleReleased"/>, at a later level set-up, hands their pixels back to the builders'
+/// pool, so the next levels are painted into them instead of into new arrays.
+/// </para>
 /// </summary>
 public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
 {
@@ -18,6 +23,20 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
     private readonly LevelMaterials[] _materials;
     private readonly Task<LevelAssets>?[] _builds;
     private readonly object _gate = new();
+
+    // The pixels of the levels let go, with when and at which set-up, until they can go back to the pool. Only the
+    // arrays are kept (the rest of a level goes to the collector at once), and only for the last few levels let go:
+    // browsing many levels without a set-up leaves the older ones to the collector as before.
+    private readonly List<(byte[][] Pixels, long ReleasedAt, int SetUp)> _released = [];
+    private const int RecycledLevels = 4;
+    private int _setUps;
+
+    /// <summary>
+    /// How long a released level's pictures are kept before they are recycled, at the least: a whole level set-up
+    /// must have come between, and this much time (what is still showing them, such as a model shrinking away or
+    /// a screen fading out, is gone well within it).
+    /// </summary>
+    public static readonly TimeSpan RecycleAfter = TimeSpan.FromSeconds(10);
 
     internal LevelAssetStore(ContentSet content, Texture2D wood, UiSkin skin)
     {
@@ -75,11 +94,46 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         }
     }
 
-    /// <summary>Forgets level <paramref name="index"/>'s assets; objects still showing them keep theirs until they are gone.</summary>
+    /// <summary>
+    /// Forgets level <paramref name="index"/>'s assets; objects still showing them keep theirs until they are gone,
+    /// which <see cref="RecycleReleased"/> waits for before their pictures' pixels are painted over.
+    /// </summary>
     public void Release(int index)
     {
         if ((uint)index >= (uint)_builds.Length) return;
-        lock (_gate) _builds[index] = null;
+        lock (_gate)
+        {
+            if (_builds[index] is { IsCompletedSuccessfully: true } built)
+            {
+                var level = built.Result;
+                if (_released.Count == RecycledLevels) _released.RemoveAt(0);
+                _released.Add(([level.Cutting.Atlas.Pixels, level.GarmentTexture.Pixels, level.DyePaperTexture.Pixels], Environment.TickCount64, _setUps));
+            }
+            _builds[index] = null;
+        }
+    }
+
+    /// <summary>
+    /// Called at each level set-up, before the levels it lets go are released: the levels released before the last
+    /// set-up, at least <see cref="RecycleAfter"/> ago, are shown nowhere any more (each set-up makes the menu's model
+    /// anew, and a level's screens are gone by the set-up after the one that let it go), so their cutting atlas,
+    /// garment and dye-paper pixels go back to <see cref="BuildScratch"/> for the builds to come.
+    /// </summary>
+    public void RecycleReleased() => RecycleReleasedAt(Environment.TickCount64);
+
+    internal void RecycleReleasedAt(long now)
+    {
+        lock (_gate)
+        {
+            for (int i = _released.Count - 1; i >= 0; i--)
+            {
+                var (pixels, at, setUp) = _released[i];
+                if (setUp >= _setUps || now - at < (long)RecycleAfter.TotalMilliseconds) continue;
+                foreach (var p in pixels) BuildScratch.Return(p);
+                _released.RemoveAt(i);
+            }
+            _setUps++;
+        }
     }
 
     /// <summary>

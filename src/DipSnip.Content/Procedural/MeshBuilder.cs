@@ -11,20 +11,36 @@ namespace DipSnip.Content;
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> _vertices = [];
-    private readonly List<Vector3> _normals = [];
-    private readonly List<Vector2> _uv = [];
-    private readonly List<Color> _colors = [];
-    private readonly List<List<int>> _subMeshes = [[]];
+    // The lists are scratch arrays from BuildScratch, grown by renting longer ones; Build copies the mesh out of
+    // them and hands them back, so building a level's meshes leaves only the meshes themselves behind.
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uv = [];
+    private Color[] _colors = [];
+    private int _count;
+    private int _capacity;   // the shortest of the four vertex arrays (rented arrays may be longer than asked)
+    private readonly List<Indices> _subMeshes = [new()];
     private int _current;
     private bool _anyColor;
 
-    public int VertexCount => _vertices.Count;
+    private sealed class Indices
+    {
+        public int[] Items = [];
+        public int Count;
+
+        public void Add(int index)
+        {
+            if (Count == Items.Length) Grow(ref Items, Count, Math.Max(64, Count * 2));
+            Items[Count++] = index;
+        }
+    }
+
+    public int VertexCount => _count;
 
     /// <summary>Makes sub-mesh <paramref name="index"/> (material slot) the one new triangles go to.</summary>
     public MeshBuilder SubMesh(int index)
     {
-        while (_subMeshes.Count <= index) _subMeshes.Add([]);
+        while (_subMeshes.Count <= index) _subMeshes.Add(new());
         _current = index;
         return this;
     }
@@ -33,12 +49,30 @@ public sealed class MeshBuilder
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
-        _vertices.Add(position);
-        _normals.Add(normal);
-        _uv.Add(uv);
-        _colors.Add(color);
+        if (_count == _capacity)
+        {
+            int want = Math.Max(64, _capacity * 2);
+            Grow(ref _vertices, _count, want);
+            Grow(ref _normals, _count, want);
+            Grow(ref _uv, _count, want);
+            Grow(ref _colors, _count, want);
+            _capacity = Math.Min(Math.Min(_vertices.Length, _normals.Length), Math.Min(_uv.Length, _colors.Length));
+        }
+        _vertices[_count] = position;
+        _normals[_count] = normal;
+        _uv[_count] = uv;
+        _colors[_count] = color;
         if (color != Color.White) _anyColor = true;
-        return _vertices.Count - 1;
+        return _count++;
+    }
+
+    // A scratch array of at least `need` elements holding the first `count` of the old one, which goes back.
+    private static void Grow<T>(ref T[] array, int count, int need) where T : unmanaged
+    {
+        var longer = BuildScratch.Rent<T>(need);
+        array.AsSpan(0, count).CopyTo(longer);
+        if (array.Length > 0) BuildScratch.Return(array);
+        array = longer;
     }
 
     /// <summary>A triangle exactly as given.</summary>
@@ -75,27 +109,51 @@ public sealed class MeshBuilder
     /// <summary>Adds a finished mesh's vertices and triangles, moved by <paramref name="offset"/>, into the current sub-mesh.</summary>
     public void Append(Mesh mesh, Vector3 offset)
     {
-        int baseIndex = _vertices.Count;
+        int baseIndex = _count;
         for (int i = 0; i < mesh.Vertices.Length; i++)
             AddVertex(mesh.Vertices[i] + offset, mesh.Normals[i], mesh.UV.Length > i ? mesh.UV[i] : Vector2.Zero, mesh.Colors?[i] ?? Color.White);
+        var into = _subMeshes[_current];
         foreach (var sub in mesh.SubMeshes)
-            for (int i = 0; i < sub.Length; i++) _subMeshes[_current].Add(sub[i] + baseIndex);
+            for (int i = 0; i < sub.Length; i++) into.Add(sub[i] + baseIndex);
     }
 
+    /// <summary>The mesh built so far; the builder starts empty again (its scratch arrays go back to the pool).</summary>
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name)
         {
-            Vertices = [.. _vertices],
-            Normals = [.. _normals],
-            UV = [.. _uv],
-            Colors = _anyColor ? [.. _colors] : null,
+            Vertices = _vertices.AsSpan(0, _count).ToArray(),
+            Normals = _normals.AsSpan(0, _count).ToArray(),
+            UV = _uv.AsSpan(0, _count).ToArray(),
+            Colors = _anyColor ? _colors.AsSpan(0, _count).ToArray() : null,
         };
         // Trailing empty slots are dropped; empty ones in between keep their place so slot numbers stay meaningful.
         int last = _subMeshes.Count - 1;
         while (last > 0 && _subMeshes[last].Count == 0) last--;
-        for (int i = 0; i <= last; i++) mesh.SubMeshes.Add([.. _subMeshes[i]]);
+        for (int i = 0; i <= last; i++) mesh.SubMeshes.Add(_subMeshes[i].Items.AsSpan(0, _subMeshes[i].Count).ToArray());
         mesh.MarkChanged();
+        Clear();
         return mesh;
+    }
+
+    private void Clear()
+    {
+        if (_vertices.Length > 0)
+        {
+            BuildScratch.Return(_vertices);
+            BuildScratch.Return(_normals);
+            BuildScratch.Return(_uv);
+            BuildScratch.Return(_colors);
+        }
+        _vertices = _normals = [];
+        _uv = [];
+        _colors = [];
+        _count = _capacity = 0;
+        foreach (var sub in _subMeshes)
+            if (sub.Items.Length > 0) BuildScratch.Return(sub.Items);
+        _subMeshes.Clear();
+        _subMeshes.Add(new());
+        _current = 0;
+        _anyColor = false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -13,7 +14,10 @@ namespace DipSnip.Engine;
 /// </summary>
 public sealed class PaintableSurface : Component
 {
+    // The untouched pixels, in an array from the shared pool (it may be longer: _originalBytes of it count), so a
+    // sticker stage's undo copy is the last one's array again instead of a new one each time.
     private byte[]? _original;
+    private int _originalBytes;
 
     /// <summary>
     /// Texels of the painted texture for each texel of the piece's own picture, along each axis: 1 when the
@@ -44,7 +48,12 @@ public sealed class PaintableSurface : Component
         var tex = Texture;
         image = image?.Readable;
         if (tex is null || !(radiiUv.X > 0f) || !(radiiUv.Y > 0f) || !float.IsFinite(uv.X) || !float.IsFinite(uv.Y)) return false;
-        _original ??= (byte[])tex.Pixels.Clone();
+        if (_original is null)
+        {
+            _originalBytes = tex.ByteCount;
+            _original = ArrayPool<byte>.Shared.Rent(_originalBytes);
+            tex.PixelBytes.CopyTo(_original);
+        }
 
         float cx = uv.X * tex.Width, cy = uv.Y * tex.Height;
         float rx = radiiUv.X * tex.Width, ry = radiiUv.Y * tex.Height;
@@ -183,13 +192,22 @@ public sealed class PaintableSurface : Component
     {
         var tex = Texture;
         if (_original is null || tex is null) return;
-        if (_original.Length == tex.Pixels.Length) Buffer.BlockCopy(_original, 0, tex.Pixels, 0, _original.Length);
-        _original = null;
+        if (_originalBytes == tex.ByteCount) _original.AsSpan(0, _originalBytes).CopyTo(tex.Pixels);
+        DropOriginal();
         tex.MarkDirty();
     }
 
     /// <summary>Forgets the stored undo state: the paint on the texture stays.</summary>
-    public void ClearUndo() => _original = null;
+    public void ClearUndo() => DropOriginal();
+
+    protected internal override void OnDestroy() => DropOriginal();
+
+    private void DropOriginal()
+    {
+        if (_original is null) return;
+        ArrayPool<byte>.Shared.Return(_original);
+        _original = null;
+    }
 
     /// <summary>Takes back all paint of every paintable surface in the world.</summary>
     public static void UndoAllPaint(World world)

@@ -18,11 +18,30 @@ public sealed class Texture2D
 
     private byte[]? _pixels;
 
+    /// <summary>
+    /// A texture over <paramref name="pixels"/>, which it owns from now on: a picture built into a recycled array
+    /// instead of a new one. The array may be longer than the picture (see <see cref="Pixels"/>).
+    /// </summary>
+    public Texture2D(string name, int width, int height, byte[] pixels)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length < (long)width * height * 4) throw new ArgumentException($"{width} x {height} pixels need {(long)width * height * 4} bytes; the array has {pixels.Length}.", nameof(pixels));
+        Name = name;
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+    }
+
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Row-major RGBA8, row 0 at the bottom (texture coordinate v = 0).</summary>
+    /// <summary>
+    /// Row-major RGBA8, row 0 at the bottom (texture coordinate v = 0): the first <see cref="ByteCount"/> bytes.
+    /// A texture made over a recycled array may have a longer one, whose bytes past the picture mean nothing, so
+    /// copy and compare <see cref="PixelBytes"/>, never the whole array.
+    /// </summary>
     public byte[] Pixels => _pixels ?? throw new InvalidOperationException(
         $"The texture \"{Name}\" is on the GPU only: its pixels were let go after upload; read a sprite's Readable copy instead.");
 
@@ -38,12 +57,26 @@ public sealed class Texture2D
     /// </summary>
     public void Freeze() => Frozen = true;
 
+    /// <summary>
+    /// Told the array when <see cref="DropPixels"/> lets it go (once): a texture over a pooled array hands it back
+    /// to its pool, for the next picture to be painted in.
+    /// </summary>
+    public Action<byte[]>? PixelsLetGo { get; set; }
+
     /// <summary>Lets the CPU copy of a frozen texture go (the host calls it after uploading it).</summary>
     public void DropPixels()
     {
         if (!Frozen) throw new InvalidOperationException($"The texture \"{Name}\" may still change: only a frozen texture lets its pixels go.");
+        var pixels = _pixels;
         _pixels = null;
+        if (pixels is not null) PixelsLetGo?.Invoke(pixels);
     }
+
+    /// <summary>Width × height × 4: how many bytes of <see cref="Pixels"/> hold the picture.</summary>
+    public int ByteCount => Width * Height * 4;
+
+    /// <summary>The picture's bytes: the first <see cref="ByteCount"/> of <see cref="Pixels"/>.</summary>
+    public Span<byte> PixelBytes => Pixels.AsSpan(0, ByteCount);
 
     public bool Dirty { get; set; } = true;
     public int Version { get; private set; }

@@ -176,7 +176,7 @@ public sealed class ProfileManager : GenericS<ProfileManager>
         Picture? picture = null;
         if (decorated is not null)
         {
-            picture = new Picture((byte[])decorated.Pixels.Clone(), decorated.Width, decorated.Height);
+            picture = new Picture(decorated.PixelBytes.ToArray(), decorated.Width, decorated.Height);
             _pictures[id] = picture;
             _reading.Remove(id);   // an older picture still being read is the one this replaces
             changed = true;

@@ -21,33 +21,47 @@ public static class PngCodec
     {
         if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || rgba.Length != width * height * 4)
             throw new ArgumentException("The picture's size does not match its pixels.", nameof(rgba));
-        using var file = new MemoryStream();
-        file.Write(Signature);
         Span<byte> header = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
         header[8] = 8;  // bits per channel
         header[9] = 6;  // RGBA
         header[10] = header[11] = header[12] = 0;
-        WriteChunk(file, "IHDR", header);
 
-        int stride = width * 4;
-        using var packed = new MemoryStream();
-        using (var zlib = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+        // The packed rows go into a stream kept from the last picture, so a piece's picture leaves only its file's
+        // bytes behind (a level's end makes one; a new stream grown to fit would be garbage each time).
+        var packed = Interlocked.Exchange(ref _spare, null) ?? new MemoryStream();
+        try
         {
-            var row = new byte[stride + 1];
-            row[0] = 1; // each byte as the difference to the pixel on its left: paper and dye compress well so
-            for (int y = height - 1; y >= 0; y--)
+            packed.SetLength(0);
+            int stride = width * 4;
+            using (var zlib = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
             {
-                var src = rgba.Slice(y * stride, stride);
-                for (int i = 0; i < stride; i++) row[i + 1] = (byte)(src[i] - (i >= 4 ? src[i - 4] : 0));
-                zlib.Write(row);
+                Span<byte> row = (stackalloc byte[MaxSide * 4 + 1])[..(stride + 1)];
+                row[0] = 1; // each byte as the difference to the pixel on its left: paper and dye compress well so
+                for (int y = height - 1; y >= 0; y--)
+                {
+                    var src = rgba.Slice(y * stride, stride);
+                    for (int i = 0; i < stride; i++) row[i + 1] = (byte)(src[i] - (i >= 4 ? src[i - 4] : 0));
+                    zlib.Write(row);
+                }
             }
+            var data = packed.GetBuffer().AsSpan(0, (int)packed.Length);
+            var file = new byte[Signature.Length + 3 * 12 + header.Length + data.Length];
+            Signature.CopyTo(file);
+            int at = Signature.Length;
+            at = WriteChunk(file, at, "IHDR"u8, header);
+            at = WriteChunk(file, at, "IDAT"u8, data);
+            WriteChunk(file, at, "IEND"u8, []);
+            return file;
         }
-        WriteChunk(file, "IDAT", packed.ToArray());
-        WriteChunk(file, "IEND", []);
-        return file.ToArray();
+        finally
+        {
+            Volatile.Write(ref _spare, packed);
+        }
     }
+
+    private static MemoryStream? _spare;
 
     /// <summary>
     /// The RGBA8 pixels (row 0 the bottom one) of a PNG that holds an 8-bit RGBA picture, or null with the
@@ -190,17 +204,15 @@ public static class PngCodec
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
-    private static void WriteChunk(Stream file, string type, ReadOnlySpan<byte> body)
+    // One chunk (length, type, body, checksum of type and body) into `file` at `at`; where the next one goes.
+    private static int WriteChunk(Span<byte> file, int at, ReadOnlySpan<byte> type, ReadOnlySpan<byte> body)
     {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, body.Length);
-        file.Write(word);
-        var typed = new byte[4 + body.Length];
-        for (int i = 0; i < 4; i++) typed[i] = (byte)type[i];
-        body.CopyTo(typed.AsSpan(4));
-        file.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc(typed));
-        file.Write(word);
+        BinaryPrimitives.WriteInt32BigEndian(file[at..], body.Length);
+        var typed = file.Slice(at + 4, 4 + body.Length);
+        type.CopyTo(typed);
+        body.CopyTo(typed[4..]);
+        BinaryPrimitives.WriteUInt32BigEndian(file[(at + 8 + body.Length)..], Crc(typed));
+        return at + 12 + body.Length;
     }
 
     private static readonly uint[] CrcTable = MakeCrcTable();

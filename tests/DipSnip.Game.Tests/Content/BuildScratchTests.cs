@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using DipSnip.Content;
 using DipSnip.Engine;
@@ -6,13 +8,14 @@ namespace DipSnip.Game.Tests.Content;
 
 /// <summary>
 /// The level builders take their scratch arrays from a shared pool that hands back arrays as they were left
-/// (longer than asked, never cleared). Whatever the pool holds, every picture must come out the same.
+/// (longer than asked, never cleared), and paint a level's textures and build its meshes in them or in arrays a
+/// level let go before. Whatever the pool holds, every picture and mesh must come out the same.
 /// </summary>
 public class BuildScratchTests
 {
     private static readonly Lazy<ContentSet> Shipped = new(() => GameContent.LoadData());
 
-    /// <summary>One hash per level over the garment, dye-paper and cutting-atlas pixels.</summary>
+    /// <summary>One hash per level over the garment, dye-paper and cutting-atlas pixels and the level's three meshes.</summary>
     internal static string[] PictureHashes(IEnumerable<LevelData> levels, SharedContent shared) =>
         levels.Select(level =>
         {
@@ -21,7 +24,16 @@ public class BuildScratchTests
             {
                 sha.AppendData(BitConverter.GetBytes(tex.Width));
                 sha.AppendData(BitConverter.GetBytes(tex.Height));
-                sha.AppendData(tex.Pixels);
+                sha.AppendData(tex.PixelBytes);
+            }
+            foreach (var mesh in new[] { LevelAssetBuilder.Garment(level), DyeModelBuilder.Paper(level), DyeModelBuilder.Drips(level) })
+            {
+                sha.AppendData(MemoryMarshal.AsBytes(mesh.Vertices.AsSpan()));
+                sha.AppendData(MemoryMarshal.AsBytes(mesh.Normals.AsSpan()));
+                sha.AppendData(MemoryMarshal.AsBytes(mesh.UV.AsSpan()));
+                sha.AppendData(mesh.Colors is { } colors ? MemoryMarshal.AsBytes(colors.AsSpan()) : [0]);
+                foreach (var sub in mesh.SubMeshes) sha.AppendData(MemoryMarshal.AsBytes(sub.AsSpan()));
+                sha.AppendData(BitConverter.GetBytes(mesh.SubMeshCount));
             }
             return level.Id + " " + Convert.ToHexString(sha.GetHashAndReset());
         }).ToArray();
@@ -46,6 +58,59 @@ public class BuildScratchTests
     }
 
     [Fact]
+    public void ALevelLetGoGivesItsPixelsBackOnlyAfterTheNextSetUpAndTheWait()
+    {
+        var set = Shipped.Value;
+        var store = AssetLibrary.Build(set).Levels;
+        var built = store.Get(0);
+        var garment = built.GarmentTexture.Pixels;
+        store.Release(0);
+        long now = Environment.TickCount64;
+
+        store.RecycleReleasedAt(now + (long)LevelAssetStore.RecycleAfter.TotalMilliseconds * 2);   // the set-up that let it go
+        Assert.False(InPool(garment), "recycled at the set-up that let the level go");
+        store.RecycleReleasedAt(now + 1);   // the next set-up, too soon
+        Assert.False(InPool(garment), "recycled before the wait was over");
+        store.RecycleReleasedAt(now + (long)LevelAssetStore.RecycleAfter.TotalMilliseconds * 2);
+        Assert.True(InPool(garment), "never recycled");
+
+        // The next level is painted over those arrays, and comes out as it does in new ones.
+        var next = store.Get(1);
+        var fresh = set.Levels[1];
+        Assert.Equal(TextureHash(GarmentTextureBuilder.Build(fresh), DyePaperTextureBuilder.Build(fresh), CuttingSpriteBuilder.Build(fresh, set.Shared).Atlas),
+            TextureHash(next.GarmentTexture, next.DyePaperTexture, next.Cutting.Atlas));
+    }
+
+    private static string TextureHash(params Texture2D[] textures)
+    {
+        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var tex in textures)
+        {
+            sha.AppendData(BitConverter.GetBytes(tex.Width));
+            sha.AppendData(BitConverter.GetBytes(tex.Height));
+            sha.AppendData(tex.PixelBytes);
+        }
+        return Convert.ToHexString(sha.GetHashAndReset());
+    }
+
+    // Whether the pool holds this array now (it stays there).
+    private static bool InPool(byte[] pixels)
+    {
+        // Take every array of that length the pool holds (a rent that leaves the count as it was made a new one).
+        var held = new List<byte[]>();
+        while (true)
+        {
+            int before = BuildScratch.Held<byte>().Arrays;
+            var a = BuildScratch.RentExact<byte>(pixels.Length);
+            if (BuildScratch.Held<byte>().Arrays == before) break;
+            held.Add(a);
+        }
+        bool found = held.Any(a => ReferenceEquals(a, pixels));
+        foreach (var a in held) BuildScratch.Return(a);
+        return found;
+    }
+
+    [Fact]
     public void ADisposedCanvasGivesNoPicture()
     {
         var canvas = new SdfCanvas(8, 8);
@@ -66,7 +131,12 @@ public class BuildScratchTests
         Dirty(float.NaN);
         Dirty(7);
         Dirty((byte)0xAB);
-        Dirty(new System.Numerics.Vector2(-3f, 9f));
+        Dirty(new Vector2(-3f, 9f));
+        Dirty(new Vector3(float.NaN, 5f, -1f));
+        Dirty(new Color(0.3f, -2f, 0.5f, 0.25f));
+        // As a level let go leaves them: textures' pixels of the very sizes the builders ask for, and atlases.
+        foreach (int bytes in new[] { 256 * 256 * 4, 256 * 256 * 4, 128 * 128 * 4, 128 * 128 * 4, 1024 * 1024 * 4, 1024 * 700 * 4 })
+            BuildScratch.Return(Enumerable.Repeat((byte)0x5C, bytes).ToArray());
     }
 
     [Fact]
