@@ -35,6 +35,12 @@ internal static class BuildScratch
 
     public static void Return<T>(T[] array) where T : unmanaged => Pool<T>.Return(array);
 
+    /// <summary>Puts new arrays of <paramref name="length"/> into the pool until it holds <paramref name="count"/> at least that long.</summary>
+    public static void Stock<T>(int length, int count) where T : unmanaged
+    {
+        for (int held = Pool<T>.CountAtLeast(length); held < count; held++) Pool<T>.Return(GC.AllocateUninitializedArray<T>(length));
+    }
+
     /// <summary>How many arrays and bytes the pool holds now (for measuring).</summary>
     public static (int Arrays, long Bytes) Held<T>() where T : unmanaged => Pool<T>.Held();
 
@@ -91,6 +97,11 @@ internal static class BuildScratch
                     if (Free[shortest].Length < array.Length) Free[shortest] = array;
                 }
             }
+        }
+
+        public static int CountAtLeast(int length)
+        {
+            lock (Free) return Free.Count(a => a.Length >= length);
         }
 
         public static (int, long) Held()

@@ -24,17 +24,16 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
     private readonly Task<LevelAssets>?[] _builds;
     private readonly object _gate = new();
 
-    // The pixels of the levels let go, with when and at which set-up, until they can go back to the pool. Only the
-    // arrays are kept (the rest of a level goes to the collector at once), and only for the last few levels let go:
-    // browsing many levels without a set-up leaves the older ones to the collector as before.
-    private readonly List<(byte[][] Pixels, long ReleasedAt, int SetUp)> _released = [];
+    // The pixels of the levels let go, with when, until they can go back to the pool. Only the arrays are kept (the
+    // rest of a level goes to the collector at once), and only for the last few levels let go: browsing many levels
+    // without a set-up leaves the older ones to the collector as before.
+    private readonly List<(byte[][] Pixels, long ReleasedAt)> _released = [];
     private const int RecycledLevels = 4;
-    private int _setUps;
 
     /// <summary>
-    /// How long a released level's pictures are kept before they are recycled, at the least: a whole level set-up
-    /// must have come between, and this much time (what is still showing them, such as a model shrinking away or
-    /// a screen fading out, is gone well within it).
+    /// How long a released level's pictures are kept before they are recycled, at the least: the next level set-up
+    /// must have come, and this much time (what is still showing them, such as a model shrinking away or a screen
+    /// fading out, is gone well within it).
     /// </summary>
     public static readonly TimeSpan RecycleAfter = TimeSpan.FromSeconds(10);
 
@@ -44,7 +43,14 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         _skin = skin;
         _materials = [.. content.Slots.Select(l => LevelMaterials.For(l, wood))];
         _builds = new Task<LevelAssets>?[content.Slots.Count];
+        // Three levels' cutting atlases are held at once at the most: the level in play, the next one, and the one
+        // let go until the next set-up recycles it. Their arrays are made now, with the start's content (and its
+        // garbage, which the start's own collection takes), so no level set-up in play has to make one.
+        BuildScratch.Stock<byte>(AtlasPacker.LeastScratchBytes, HeldAtlases);
     }
+
+    /// <summary>How many cutting atlases' arrays the store makes at start (see the constructor).</summary>
+    internal const int HeldAtlases = 3;
 
     public int Count => _builds.Length;
 
@@ -107,17 +113,18 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
             {
                 var level = built.Result;
                 if (_released.Count == RecycledLevels) _released.RemoveAt(0);
-                _released.Add(([level.Cutting.Atlas.Pixels, level.GarmentTexture.Pixels, level.DyePaperTexture.Pixels], Environment.TickCount64, _setUps));
+                _released.Add(([level.Cutting.Atlas.Pixels, level.GarmentTexture.Pixels, level.DyePaperTexture.Pixels], Environment.TickCount64));
             }
             _builds[index] = null;
         }
     }
 
     /// <summary>
-    /// Called at each level set-up, before the levels it lets go are released: the levels released before the last
-    /// set-up, at least <see cref="RecycleAfter"/> ago, are shown nowhere any more (each set-up makes the menu's model
-    /// anew, and a level's screens are gone by the set-up after the one that let it go), so their cutting atlas,
-    /// garment and dye-paper pixels go back to <see cref="BuildScratch"/> for the builds to come.
+    /// Called at each level set-up, before the levels it lets go are released: the levels released before it (at an
+    /// earlier set-up, or by a screen that has closed), at least <see cref="RecycleAfter"/> ago, are shown nowhere
+    /// any more (each set-up makes the menu's model anew, and a level's screens are gone by the set-up after the one
+    /// that let it go), so their cutting atlas, garment and dye-paper pixels go back to <see cref="BuildScratch"/>
+    /// for the builds to come.
     /// </summary>
     public void RecycleReleased() => RecycleReleasedAt(Environment.TickCount64);
 
@@ -127,12 +134,11 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         {
             for (int i = _released.Count - 1; i >= 0; i--)
             {
-                var (pixels, at, setUp) = _released[i];
-                if (setUp >= _setUps || now - at < (long)RecycleAfter.TotalMilliseconds) continue;
+                var (pixels, at) = _released[i];
+                if (now - at < (long)RecycleAfter.TotalMilliseconds) continue;
                 foreach (var p in pixels) BuildScratch.Return(p);
                 _released.RemoveAt(i);
             }
-            _setUps++;
         }
     }
 

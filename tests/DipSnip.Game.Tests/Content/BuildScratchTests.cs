@@ -58,20 +58,20 @@ public class BuildScratchTests
     }
 
     [Fact]
-    public void ALevelLetGoGivesItsPixelsBackOnlyAfterTheNextSetUpAndTheWait()
+    public void ALevelLetGoGivesItsPixelsBackAtALaterSetUpOnceTheWaitIsOver()
     {
         var set = Shipped.Value;
         var store = AssetLibrary.Build(set).Levels;
         var built = store.Get(0);
         var garment = built.GarmentTexture.Pixels;
+        long wait = (long)LevelAssetStore.RecycleAfter.TotalMilliseconds;
+        // A set-up: the store recycles what was let go before, then the set-up lets the level go.
+        store.RecycleReleasedAt(Environment.TickCount64 + 2 * wait);
         store.Release(0);
         long now = Environment.TickCount64;
-
-        store.RecycleReleasedAt(now + (long)LevelAssetStore.RecycleAfter.TotalMilliseconds * 2);   // the set-up that let it go
-        Assert.False(InPool(garment), "recycled at the set-up that let the level go");
         store.RecycleReleasedAt(now + 1);   // the next set-up, too soon
         Assert.False(InPool(garment), "recycled before the wait was over");
-        store.RecycleReleasedAt(now + (long)LevelAssetStore.RecycleAfter.TotalMilliseconds * 2);
+        store.RecycleReleasedAt(now + 2 * wait);
         Assert.True(InPool(garment), "never recycled");
 
         // The next level is painted over those arrays, and comes out as it does in new ones.
