@@ -38,16 +38,20 @@ public sealed class PromptClearance : Component
         if (Prompt.AnchoredPosition.Y != shift) Prompt.AnchoredPosition = Prompt.AnchoredPosition with { Y = shift };
     }
 
-    // The lowest point of the paper's pictures on the table, in the world.
-    private static Vector3? LowestPoint(SceneObject paper)
+    private readonly List<SpriteRenderer> _sprites = [];
+
+    // The lowest point of the paper's pictures on the table, in the world (into a list kept between frames: this runs every frame the prompt shows).
+    private Vector3? LowestPoint(SceneObject paper)
     {
         Vector3? lowest = null;
-        foreach (var sprite in paper.GetComponentsInChildren<SpriteRenderer>())
+        paper.GetComponentsInChildren(_sprites);
+        foreach (var sprite in _sprites)
         {
             if (!sprite.Enabled || sprite.Sprite is null) continue;
             var b = sprite.Bounds;
             if (lowest is null || b.Min.Y < lowest.Value.Y) lowest = new Vector3(b.Center.X, b.Min.Y, b.Center.Z);
         }
+        _sprites.Clear();
         return lowest;
     }
 }

@@ -35,10 +35,13 @@ internal static class BuildScratch
 
     public static void Return<T>(T[] array) where T : unmanaged => Pool<T>.Return(array);
 
-    /// <summary>Puts new arrays of <paramref name="length"/> into the pool until it holds <paramref name="count"/> at least that long.</summary>
-    public static void Stock<T>(int length, int count) where T : unmanaged
+    /// <summary>
+    /// Puts new arrays of <paramref name="length"/> into the pool until it holds <paramref name="count"/> that long
+    /// (or, unless <paramref name="exact"/>, longer).
+    /// </summary>
+    public static void Stock<T>(int length, int count, bool exact = false) where T : unmanaged
     {
-        for (int held = Pool<T>.CountAtLeast(length); held < count; held++) Pool<T>.Return(GC.AllocateUninitializedArray<T>(length));
+        for (int held = Pool<T>.Count(length, exact); held < count; held++) Pool<T>.Return(GC.AllocateUninitializedArray<T>(length));
     }
 
     /// <summary>How many arrays and bytes the pool holds now (for measuring).</summary>
@@ -99,9 +102,9 @@ internal static class BuildScratch
             }
         }
 
-        public static int CountAtLeast(int length)
+        public static int Count(int length, bool exact)
         {
-            lock (Free) return Free.Count(a => a.Length >= length);
+            lock (Free) return Free.Count(a => exact ? a.Length == length : a.Length >= length);
         }
 
         public static (int, long) Held()

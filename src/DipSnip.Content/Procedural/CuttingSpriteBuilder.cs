@@ -224,7 +224,9 @@ public static class CuttingSpriteBuilder
     private static byte[] PaperColour(int w, int h, Color dye)
     {
         var grain = PaperGrain.Tile(w, h);
-        var rgb = BuildScratch.Rent<byte>(w * h * 3); // every byte written below
+        // Every byte is written below. Of exactly the sheet's size (the same for every level), so it never takes
+        // the much longer array an atlas is painted into.
+        var rgb = BuildScratch.RentExact<byte>(w * h * 3);
         float r = dye.R * 255f, g = dye.G * 255f, b = dye.B * 255f;
         for (int i = 0; i < grain.Length; i++)
         {

@@ -22,8 +22,13 @@ public static class GarmentTextureBuilder
     /// <summary>The square around the outline that the texture and the model's UVs share.</summary>
     public static Rect Frame(LevelData level) => Extruder.FrameOf(level.Outline.ToArray(), 0.08f);
 
+    /// <summary>
+    /// The level's garment texture. With <paramref name="pooledPixels"/> its pixels are an array from
+    /// <see cref="BuildScratch"/>, for a level's own texture, which the level store hands back when the level is long
+    /// gone; a picture made only to be sampled (a map card's) takes a new one, which the collector takes.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static Texture2D Build(LevelData level)
+    public static Texture2D Build(LevelData level, bool pooledPixels = false)
     {
         var frame = Frame(level);
         float upp = frame.Width / Size; // units per pixel
@@ -87,7 +92,8 @@ public static class GarmentTextureBuilder
         float rimPx = 0.05f / upp;
         DistanceBand.Outline(outlinePx, rimPx + 1f, rim, Size, Size);
         // Every pixel is written below, so a recycled array of the same size serves as well as a new one.
-        var tex = new Texture2D("level." + level.Id + ".garment", Size, Size, BuildScratch.RentExact<byte>(Size * Size * 4));
+        var name = "level." + level.Id + ".garment";
+        var tex = pooledPixels ? new Texture2D(name, Size, Size, BuildScratch.RentExact<byte>(Size * Size * 4)) : new Texture2D(name, Size, Size);
         for (int y = 0; y < Size; y++)
         {
             for (int x = 0; x < Size; x++)

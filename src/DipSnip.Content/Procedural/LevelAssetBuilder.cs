@@ -24,7 +24,7 @@ internal static class LevelAssetBuilder
     public static LevelAssets Build(LevelData level, SharedContent shared, LevelMaterials materials)
     {
         string name = "level." + level.Id;
-        var garmentTexture = GarmentTextureBuilder.Build(level);
+        var garmentTexture = GarmentTextureBuilder.Build(level, pooledPixels: true);
         var outline = level.Outline.ToArray();
 
         var cutLines = level.Lines.Select(l => Polyline.ToLocal3D(Polyline.Resample(l.Points.ToArray(), shared.CutSpacing))).ToArray();

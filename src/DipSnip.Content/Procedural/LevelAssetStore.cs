@@ -44,13 +44,15 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         _materials = [.. content.Slots.Select(l => LevelMaterials.For(l, wood))];
         _builds = new Task<LevelAssets>?[content.Slots.Count];
         // Three levels' cutting atlases are held at once at the most: the level in play, the next one, and the one
-        // let go until the next set-up recycles it. Their arrays are made now, with the start's content (and its
-        // garbage, which the start's own collection takes), so no level set-up in play has to make one.
-        BuildScratch.Stock<byte>(AtlasPacker.LeastScratchBytes, HeldAtlases);
+        // let go until the next set-up recycles it; and so three garment textures, with the finished pieces' own
+        // copies (on the sticker and level-complete screens) beside them. Their arrays are made now, with the start's
+        // content (and its garbage, which the start's own collection takes), so no level set-up in play makes one.
+        BuildScratch.Stock<byte>(AtlasPacker.LeastScratchBytes, HeldLevels);
+        BuildScratch.Stock<byte>(GarmentTextureBuilder.Size * GarmentTextureBuilder.Size * 4, HeldLevels + 1, exact: true);
     }
 
-    /// <summary>How many cutting atlases' arrays the store makes at start (see the constructor).</summary>
-    internal const int HeldAtlases = 3;
+    /// <summary>How many levels' big pictures the store makes arrays for at start (see the constructor).</summary>
+    internal const int HeldLevels = 3;
 
     public int Count => _builds.Length;
 

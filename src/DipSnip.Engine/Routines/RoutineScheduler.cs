@@ -32,7 +32,9 @@ internal sealed class RoutineScheduler(World world)
     internal void StopAll(Component owner)
     {
         if (!_byOwner.TryGetValue(owner, out var list)) return;
-        foreach (var h in list.ToArray()) h.Stop();
+        // Each stop takes its own handle out of the list: from the back, nothing is skipped and nothing is copied.
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (i < list.Count) list[i].Stop();
     }
 
     internal void Forget(RoutineHandle handle)

@@ -105,10 +105,13 @@ internal sealed class Lifecycle(World world)
         }
     }
 
+    // By index, as ReconcileTree does: an object switched off (a drop of dye landing, a cut piece hidden) costs no enumerator.
     private void StopRoutinesBelow(SceneObject obj)
     {
-        foreach (var c in obj.Components) world.Routines.StopAll(c);
-        foreach (var child in obj.Transform.Children) StopRoutinesBelow(child.Object);
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++) world.Routines.StopAll(comps[i]);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) StopRoutinesBelow(children[i].Object);
     }
 
     /// <summary>Runs Start on every queued component that is still enabled; Start may queue more.</summary>

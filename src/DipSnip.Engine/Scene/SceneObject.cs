@@ -112,6 +112,13 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>The same components as the list-making overload, into <paramref name="into"/> (cleared first): for a caller that asks every frame.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        CollectInChildren(into, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;

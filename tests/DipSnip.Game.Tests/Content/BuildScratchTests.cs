@@ -20,7 +20,7 @@ public class BuildScratchTests
         levels.Select(level =>
         {
             using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            foreach (var tex in new[] { GarmentTextureBuilder.Build(level), DyePaperTextureBuilder.Build(level), CuttingSpriteBuilder.Build(level, shared).Atlas })
+            foreach (var tex in new[] { GarmentTextureBuilder.Build(level, pooledPixels: true), DyePaperTextureBuilder.Build(level), CuttingSpriteBuilder.Build(level, shared).Atlas })
             {
                 sha.AppendData(BitConverter.GetBytes(tex.Width));
                 sha.AppendData(BitConverter.GetBytes(tex.Height));
