@@ -27,7 +27,7 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
     // The pixels of the levels let go, with when, until they can go back to the pool. Only the arrays are kept (the
     // rest of a level goes to the collector at once), and only for the last few levels let go: browsing many levels
     // without a set-up leaves the older ones to the collector as before.
-    private readonly List<(byte[][] Pixels, long ReleasedAt)> _released = [];
+    private readonly List<(Texture2D[] Pictures, long ReleasedAt)> _released = [];
     private const int RecycledLevels = 4;
 
     /// <summary>
@@ -43,16 +43,14 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         _skin = skin;
         _materials = [.. content.Slots.Select(l => LevelMaterials.For(l, wood))];
         _builds = new Task<LevelAssets>?[content.Slots.Count];
-        // Three levels' cutting atlases are held at once at the most: the level in play, the next one, and the one
-        // let go until the next set-up recycles it; and so three garment textures, with the finished pieces' own
-        // copies (on the sticker and level-complete screens) beside them. Their arrays are made now, with the start's
-        // content (and its garbage, which the start's own collection takes), so no level set-up in play makes one.
-        BuildScratch.Stock<byte>(AtlasPacker.LeastScratchBytes, HeldLevels);
-        BuildScratch.Stock<byte>(GarmentTextureBuilder.Size * GarmentTextureBuilder.Size * 4, HeldLevels + 1, exact: true);
+        // Two cutting atlases hold pixels at once: the next level's, and the one in play until it is first drawn (the
+        // renderer then keeps it on the GPU only and its array goes back to the pool); three garment textures (the
+        // level in play, the next, the one let go until the next set-up recycles it) with the finished piece's own
+        // copy beside them. Their arrays are made now, with the start's content (and its garbage, which the start's
+        // own collection takes), so no level set-up in play makes one.
+        BuildScratch.Stock<byte>(AtlasPacker.LeastScratchBytes, 2);
+        BuildScratch.Stock<byte>(GarmentTextureBuilder.Size * GarmentTextureBuilder.Size * 4, 4, exact: true);
     }
-
-    /// <summary>How many levels' big pictures the store makes arrays for at start (see the constructor).</summary>
-    internal const int HeldLevels = 3;
 
     public int Count => _builds.Length;
 
@@ -115,7 +113,7 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
             {
                 var level = built.Result;
                 if (_released.Count == RecycledLevels) _released.RemoveAt(0);
-                _released.Add(([level.Cutting.Atlas.Pixels, level.GarmentTexture.Pixels, level.DyePaperTexture.Pixels], Environment.TickCount64));
+                _released.Add(([level.Cutting.Atlas, level.GarmentTexture, level.DyePaperTexture], Environment.TickCount64));
             }
             _builds[index] = null;
         }
@@ -136,9 +134,15 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         {
             for (int i = _released.Count - 1; i >= 0; i--)
             {
-                var (pixels, at) = _released[i];
+                var (pictures, at) = _released[i];
                 if (now - at < (long)RecycleAfter.TotalMilliseconds) continue;
-                foreach (var p in pixels) BuildScratch.Return(p);
+                foreach (var picture in pictures)
+                {
+                    // The atlas is frozen: once drawn, the renderer let its pixels go, and they went back to the pool then.
+                    if (!picture.HasPixels) continue;
+                    if (picture.Frozen) picture.DropPixels();   // hands them back (PixelsLetGo)
+                    else BuildScratch.Return(picture.Pixels);
+                }
                 _released.RemoveAt(i);
             }
         }

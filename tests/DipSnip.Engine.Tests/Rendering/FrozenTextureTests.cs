@@ -22,6 +22,22 @@ public sealed class FrozenTextureTests
         Assert.Throws<InvalidOperationException>(texture.MarkDirty);
     }
 
+    [Fact]
+    public void ATextureOverAPooledArrayHandsItBackOnceWhenItsPixelsGo()
+    {
+        var pooled = new byte[4 * 4 * 4 + 100];   // longer than the picture, as a pool's arrays may be
+        var handedBack = new List<byte[]>();
+        var texture = new Texture2D("level.atlas", 4, 4, pooled) { PixelsLetGo = handedBack.Add };
+        Assert.Equal(64, texture.PixelBytes.Length);
+        Assert.Throws<ArgumentException>(() => new Texture2D("short", 4, 4, new byte[63]));
+
+        texture.Freeze();
+        texture.DropPixels();
+        texture.DropPixels();
+
+        Assert.Same(pooled, Assert.Single(handedBack));
+    }
+
     /// <summary>A 24 × 16 atlas where every pixel differs, some see-through.</summary>
     private static Texture2D Atlas()
     {

@@ -64,6 +64,7 @@ public class BuildScratchTests
         var store = AssetLibrary.Build(set).Levels;
         var built = store.Get(0);
         var garment = built.GarmentTexture.Pixels;
+        var atlas = built.Cutting.Atlas.Pixels;   // never drawn here, so it still has them
         long wait = (long)LevelAssetStore.RecycleAfter.TotalMilliseconds;
         // A set-up: the store recycles what was let go before, then the set-up lets the level go.
         store.RecycleReleasedAt(Environment.TickCount64 + 2 * wait);
@@ -73,6 +74,8 @@ public class BuildScratchTests
         Assert.False(InPool(garment), "recycled before the wait was over");
         store.RecycleReleasedAt(now + 2 * wait);
         Assert.True(InPool(garment), "never recycled");
+        Assert.True(InPool(atlas), "the atlas never recycled");
+        Assert.False(built.Cutting.Atlas.HasPixels);   // let go, so nothing can paint or read it after its next user
 
         // The next level is painted over those arrays, and comes out as it does in new ones.
         var next = store.Get(1);
