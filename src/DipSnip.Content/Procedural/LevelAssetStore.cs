@@ -27,7 +27,7 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
     // The pixels of the levels let go, with when, until they can go back to the pool. Only the arrays are kept (the
     // rest of a level goes to the collector at once), and only for the last few levels let go: browsing many levels
     // without a set-up leaves the older ones to the collector as before.
-    private readonly List<(Texture2D[] Pictures, long ReleasedAt)> _released = [];
+    private readonly List<(byte[][] Pixels, long ReleasedAt)> _released = [];
     private const int RecycledLevels = 4;
 
     /// <summary>
@@ -45,11 +45,12 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         _builds = new Task<LevelAssets>?[content.Slots.Count];
         // Two cutting atlases hold pixels at once: the next level's, and the one in play until it is first drawn (the
         // renderer then keeps it on the GPU only and its array goes back to the pool); three garment textures (the
-        // level in play, the next, the one let go until the next set-up recycles it) with the finished piece's own
-        // copy beside them. Their arrays are made now, with the start's content (and its garbage, which the start's
-        // own collection takes), so no level set-up in play makes one.
+        // level in play, the next, the one let go until the next set-up recycles it), and the finished piece's own
+        // finer copy (on the sticker and level-complete screens). Their arrays are made now, with the start's content
+        // (and its garbage, which the start's own collection takes), so no level set-up in play makes one.
         BuildScratch.Stock<byte>(AtlasPacker.LeastScratchBytes, 2);
-        BuildScratch.Stock<byte>(GarmentTextureBuilder.Size * GarmentTextureBuilder.Size * 4, 4, exact: true);
+        BuildScratch.Stock<byte>(GarmentTextureBuilder.Size * GarmentTextureBuilder.Size * 4, 3, exact: true);
+        BuildScratch.Stock<byte>(LevelAssets.PaintedBytes, 1, exact: true);
     }
 
     public int Count => _builds.Length;
@@ -113,7 +114,12 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
             {
                 var level = built.Result;
                 if (_released.Count == RecycledLevels) _released.RemoveAt(0);
-                _released.Add(([level.Cutting.Atlas, level.GarmentTexture, level.DyePaperTexture], Environment.TickCount64));
+                // The atlas is frozen: once drawn, the renderer let its pixels go, back to the pool already. Not drawn yet,
+                // its array is taken from here on, and a later drop lets it go without handing it back a second time.
+                var atlas = level.Cutting.Atlas;
+                byte[][] pixels = atlas.HasPixels ? [atlas.Pixels, level.GarmentTexture.Pixels, level.DyePaperTexture.Pixels] : [level.GarmentTexture.Pixels, level.DyePaperTexture.Pixels];
+                atlas.PixelsLetGo = null;
+                _released.Add((pixels, Environment.TickCount64));
             }
             _builds[index] = null;
         }
@@ -134,15 +140,9 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         {
             for (int i = _released.Count - 1; i >= 0; i--)
             {
-                var (pictures, at) = _released[i];
+                var (pixels, at) = _released[i];
                 if (now - at < (long)RecycleAfter.TotalMilliseconds) continue;
-                foreach (var picture in pictures)
-                {
-                    // The atlas is frozen: once drawn, the renderer let its pixels go, and they went back to the pool then.
-                    if (!picture.HasPixels) continue;
-                    if (picture.Frozen) picture.DropPixels();   // hands them back (PixelsLetGo)
-                    else BuildScratch.Return(picture.Pixels);
-                }
+                foreach (var p in pixels) BuildScratch.Return(p);
                 _released.RemoveAt(i);
             }
         }

@@ -73,13 +73,17 @@ public sealed record LevelAssets
     /// </summary>
     public const int PaintDetail = 2;
 
+    /// <summary>The size of a paintable model's texture's pixels (see <see cref="NewPaintableGarmentMaterial"/>).</summary>
+    public static int PaintedBytes => GarmentTextureBuilder.Size * PaintDetail * GarmentTextureBuilder.Size * PaintDetail * 4;
+
     /// <summary>
     /// A garment material with its own copy of the texture, <see cref="PaintDetail"/> times finer, so stickers and
     /// paint painted on one model stay on it (give the model's surface the same detail).
     /// </summary>
     public Material NewPaintableGarmentMaterial()
     {
-        var copy = PaintableSurface.Finer(GarmentTexture, PaintDetail, GarmentTexture.Name + ".painted");
+        // In a scratch array, which the model hands back when it goes (PixelsBackWhenDestroyed).
+        var copy = PaintableSurface.Finer(GarmentTexture, PaintDetail, GarmentTexture.Name + ".painted", BuildScratch.RentExact<byte>(PaintedBytes));
         var m = GarmentMaterial.Clone();
         m.MainTexture = copy;
         return m;

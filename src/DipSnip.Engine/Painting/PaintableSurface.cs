@@ -101,12 +101,16 @@ public sealed class PaintableSurface : Component
     /// <summary>
     /// A copy of <paramref name="picture"/> <paramref name="detail"/> times as wide and as high, each texel repeated
     /// over a <paramref name="detail"/>-square block, so <see cref="Picture"/> of the unpainted copy gives back the
-    /// picture exactly.
+    /// picture exactly. Every byte of the copy is written, so <paramref name="pixels"/> (a recycled array of exactly
+    /// the copy's size) serves as well as a new one.
     /// </summary>
-    public static Texture2D Finer(Texture2D picture, int detail, string name)
+    public static Texture2D Finer(Texture2D picture, int detail, string name, byte[]? pixels = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(detail, 1);
-        var fine = new Texture2D(name, picture.Width * detail, picture.Height * detail) { Bilinear = picture.Bilinear };
+        int w = picture.Width * detail, h = picture.Height * detail;
+        if (pixels is not null && pixels.Length != w * h * 4) throw new ArgumentException($"A {w} x {h} copy needs exactly {w * h * 4} bytes; the array has {pixels.Length}.", nameof(pixels));
+        var fine = pixels is null ? new Texture2D(name, w, h) : new Texture2D(name, w, h, pixels);
+        fine.Bilinear = picture.Bilinear;
         Repeat(picture.Pixels, picture.Width, picture.Height, fine.Pixels, detail);
         fine.MarkDirty();
         return fine;

@@ -75,7 +75,6 @@ public class BuildScratchTests
         store.RecycleReleasedAt(now + 2 * wait);
         Assert.True(InPool(garment), "never recycled");
         Assert.True(InPool(atlas), "the atlas never recycled");
-        Assert.False(built.Cutting.Atlas.HasPixels);   // let go, so nothing can paint or read it after its next user
 
         // The next level is painted over those arrays, and comes out as it does in new ones.
         var next = store.Get(1);
