@@ -164,7 +164,9 @@ public sealed class ProfileManager : GenericS<ProfileManager>
     /// decorated (when there is one) replaces any older one, in memory at once and in the pieces folder by the
     /// next write. A replay's new decoration replaces the old this way too.
     /// </summary>
-    public void RecordFinished(string id, Texture2D? decorated)
+    /// <param name="handedOver">True when <paramref name="decorated"/> was made for this call and nothing else keeps it:
+    /// its pixels are kept as they are instead of copied.</param>
+    public void RecordFinished(string id, Texture2D? decorated, bool handedOver = false)
     {
         if (!ProfileFile.IsLevelId(id)) return;
         bool changed = false;
@@ -176,7 +178,8 @@ public sealed class ProfileManager : GenericS<ProfileManager>
         Picture? picture = null;
         if (decorated is not null)
         {
-            picture = new Picture(decorated.PixelBytes.ToArray(), decorated.Width, decorated.Height);
+            var pixels = handedOver && decorated.Pixels.Length == decorated.ByteCount ? decorated.Pixels : decorated.PixelBytes.ToArray();
+            picture = new Picture(pixels, decorated.Width, decorated.Height);
             _pictures[id] = picture;
             _reading.Remove(id);   // an older picture still being read is the one this replaces
             changed = true;

@@ -161,8 +161,10 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
         var record = LevelManager.Instance.currentlevelinfo?.Dresses;
         if (record is null) return;
         // The picture at the piece's own size: the paint's finer texture averaged down, as every piece's file has it.
-        var picture = current3dobj is { IsDestroyed: false } model ? model.GetComponent<PaintableSurface>()?.Picture() : null;
-        ProfileManager.Instance.RecordFinished(record.Id, picture);
+        var surface = current3dobj is { IsDestroyed: false } model ? model.GetComponent<PaintableSurface>() : null;
+        var picture = surface?.Picture();
+        // A finer texture's picture is a new one, made for this: the profile keeps it without a copy of its own.
+        ProfileManager.Instance.RecordFinished(record.Id, picture, handedOver: picture is not null && !ReferenceEquals(picture, surface!.Texture));
     }
 
     // The end of a replay: the player's own level is set up again and the map opens on the replayed card (or the

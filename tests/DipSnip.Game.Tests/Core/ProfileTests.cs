@@ -176,6 +176,20 @@ public sealed class ProfileTests : IDisposable
     }
 
     [Fact]
+    public void AFinishedPiecesPicture_IsACopy_UnlessTheTextureWasMadeForIt()
+    {
+        var shown = Texture(10);
+        ProfileManager.Instance.RecordFinished("heart", shown);
+        shown.Pixels[0] = 99;   // the model goes on showing (and could be painted) after
+        Assert.Equal(10, ProfileManager.Instance.PictureOf("heart")!.Pixels[0]);
+
+        var madeForIt = Texture(20);
+        ProfileManager.Instance.RecordFinished("cloud", madeForIt, handedOver: true);
+        Assert.Same(madeForIt.Pixels, ProfileManager.Instance.PictureOf("cloud")!.Pixels);
+        ProfileManager.Instance.WaitForWrites();
+    }
+
+    [Fact]
     public void AFinishedPiece_KeepsItsPicture_AndALaterOneReplacesIt_AcrossARestart()
     {
         var first = Texture(10);
