@@ -10,6 +10,12 @@ namespace DipSnip.Desktop.Tests.Startup;
 /// usual way (the save and the profile are kept aside or left alone, the window opens at its default size, the
 /// journal is left out) with a log line naming the file.
 /// </summary>
+/// <remarks>
+/// The games here run as root on the build machines, and the files they write at quit go through links: each link
+/// points at the test's own copy of the device, made in its folder, so a writer that ever replaced what a link
+/// points at would replace that copy, never the system's. Without the rights to make one, the link points at the
+/// system's device, which a game without those rights cannot replace either.
+/// </remarks>
 public sealed class NonRegularFileTests
 {
     public static TheoryData<string, string> Cases()
@@ -33,7 +39,7 @@ public sealed class NonRegularFileTests
             CopyShippedContent(content);
             string path = file.StartsWith("content/", StringComparison.Ordinal) ? Path.Combine(root, file) : Path.Combine(data, file);
             if (File.Exists(path)) File.Delete(path);
-            Make(path, kind);
+            Make(path, kind, root);
 
             bool window = file == "window.json";
             string[] args = [.. window ? [] : (string[])["--headless"], "--frames", "20", "--data-dir", data, "--content", content];
@@ -73,7 +79,7 @@ public sealed class NonRegularFileTests
         _ => $"host: {path} {problem}; the window opens at its default size",
     };
 
-    private static void Make(string path, string kind)
+    private static void Make(string path, string kind, string root)
     {
         switch (kind)
         {
@@ -84,9 +90,20 @@ public sealed class NonRegularFileTests
                 Directory.CreateDirectory(path);
                 break;
             default:
-                File.CreateSymbolicLink(path, kind);
+                File.CreateSymbolicLink(path, DeviceCopy(kind, root));
                 break;
         }
+    }
+
+    // A device node of the test's own with the system device's numbers (1,5 for /dev/zero, 1,7 for /dev/full).
+    private static string DeviceCopy(string device, string root)
+    {
+        string copy = Path.Combine(root, "devices", Path.GetFileName(device));
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        string minor = device == "/dev/zero" ? "5" : "7";
+        using var mknod = Process.Start(new ProcessStartInfo("mknod", [copy, "c", "1", minor]) { RedirectStandardError = true })!;
+        mknod.WaitForExit();
+        return mknod.ExitCode == 0 ? copy : device;
     }
 
     private static void CopyShippedContent(string to)
