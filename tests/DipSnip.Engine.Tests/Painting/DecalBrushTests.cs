@@ -6,23 +6,7 @@ public sealed class DecalBrushTests
 {
     private static readonly Color Paper = new(0.2f, 0.4f, 0.6f, 1f);
 
-    /// <summary>A 2 × 2 quad facing −Z with a 64 × 64 paper texture of its own, paintable.</summary>
-    private static (PaintableSurface Surface, Texture2D Texture) PaperQuad(HeadlessWorld w)
-    {
-        var obj = w.Create("paper");
-        var mesh = new Mesh("quad")
-        {
-            Vertices = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)],
-            UV = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
-            SubMeshes = { new[] { 0, 1, 2, 0, 2, 3 } },
-        };
-        var texture = new Texture2D("paper", 64, 64);
-        texture.Fill(Paper);
-        obj.AddComponent<MeshRenderer>().Mesh = mesh;
-        obj.GetComponent<MeshRenderer>()!.Material = new Material("paper") { MainTexture = texture };
-        obj.AddComponent<MeshCollider>().Mesh = mesh;
-        return (obj.AddComponent<PaintableSurface>(), texture);
-    }
+    private static (PaintableSurface Surface, Texture2D Texture) PaperQuad(HeadlessWorld w) => Support.PaperQuad.Create(w, Paper);
 
     private static DecalBrush Brush(HeadlessWorld w, float radius, bool worldUnits = true)
     {

@@ -48,22 +48,6 @@ public sealed class FrozenTextureTests
         return atlas;
     }
 
-    private static (PaintableSurface Surface, Texture2D Texture) Paper(HeadlessWorld w)
-    {
-        var obj = w.Create("paper");
-        var mesh = new Mesh("quad")
-        {
-            Vertices = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)],
-            UV = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
-            SubMeshes = { new[] { 0, 1, 2, 0, 2, 3 } },
-        };
-        var texture = new Texture2D("paper", 64, 64);
-        texture.Fill(new Color(0.9f, 0.9f, 0.8f, 1f));
-        obj.AddComponent<MeshRenderer>().Mesh = mesh;
-        obj.GetComponent<MeshRenderer>()!.Material = new Material("paper") { MainTexture = texture };
-        return (obj.AddComponent<PaintableSurface>(), texture);
-    }
-
     [Fact]
     public void ASpriteOfAFrozenAtlas_StampsFromItsReadableCopy_ExactlyAsFromTheAtlasBefore()
     {
@@ -71,8 +55,8 @@ public sealed class FrozenTextureTests
         var atlas = Atlas();
         // A sticker in the middle of the atlas, away from its edges (the copy must take exactly its region).
         var sticker = new Sprite("sticker", atlas, new Rect(7, 3, 10, 9), new Vector2(0.5f));
-        var (before, beforeTexture) = Paper(w);
-        var (after, afterTexture) = Paper(w);
+        var (before, beforeTexture) = PaperQuad.Create(w, new Color(0.9f, 0.9f, 0.8f, 1f));
+        var (after, afterTexture) = PaperQuad.Create(w, new Color(0.9f, 0.9f, 0.8f, 1f));
         var blank = (byte[])beforeTexture.Pixels.Clone();
 
         Assert.Same(sticker, sticker.Readable);
