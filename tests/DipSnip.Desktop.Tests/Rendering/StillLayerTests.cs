@@ -28,7 +28,9 @@ public sealed class StillLayerTests
     [Fact]
     public void TheFirstLevelsDipAndCut_AndABatchThatChangesMembers_LookTheSameWithTheStillLayerAsWithout()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "this test draws in a window of its own process: run it under xvfb-run");
+        // This test draws in a window of its own process; with no display (a plain `dotnet test` on a server) it
+        // brings a private X server of its own, as the other window tests do for their games.
+        ProcessDisplay.Ensure();
         // The game reaches its one live world through statics: one world at a time in this process, so the probes'
         // play-throughs (which other test classes take at the same time) are done first.
         _ = SceneProbes.Game;
