@@ -51,21 +51,64 @@ internal sealed class MeshOutline
         public bool Crease;
     }
 
+    // The tables an outline is found with, kept from one mesh to the next: a level's finished piece needs a few MB of
+    // them, which made anew for each mesh shown were garbage that only a full collection takes back. One is kept;
+    // outlines found at the same time make their own.
+    private sealed class Scratch
+    {
+        public int[] Welded = [];
+        public readonly Dictionary<Vector3, int> ByPosition = [];
+        public readonly List<Pending> Pending = [];
+        public readonly Dictionary<(int, int), int> ByEnds = [];
+        public readonly List<Edge> Edges = [];
+
+        public void Clear()
+        {
+            ByPosition.Clear();
+            Pending.Clear();
+            ByEnds.Clear();
+            Edges.Clear();
+        }
+    }
+
+    private static Scratch? _spare;
+
     public static MeshOutline Build(Source mesh)
+    {
+        var scratch = Interlocked.Exchange(ref _spare, null) ?? new Scratch();
+        try
+        {
+            return Build(mesh, scratch);
+        }
+        finally
+        {
+            scratch.Clear();
+            Volatile.Write(ref _spare, scratch);
+        }
+    }
+
+    private static MeshOutline Build(Source mesh, Scratch scratch)
     {
         var vertices = mesh.Vertices;
         var normals = mesh.Normals.Length == vertices.Length ? mesh.Normals : null;
         var colors = mesh.Colors is { } c && c.Length == vertices.Length ? c : null;
-        var welded = new int[vertices.Length];
-        var byPosition = new Dictionary<Vector3, int>(vertices.Length);
+        if (scratch.Welded.Length < vertices.Length) scratch.Welded = new int[vertices.Length];
+        var welded = scratch.Welded;
+        var byPosition = scratch.ByPosition;
+        byPosition.EnsureCapacity(vertices.Length);
         for (int i = 0; i < vertices.Length; i++)
         {
             if (!byPosition.TryGetValue(vertices[i], out int id)) byPosition[vertices[i]] = id = byPosition.Count;
             welded[i] = id;
         }
 
-        var pending = new List<Pending>();
-        var byEnds = new Dictionary<(int, int), int>(vertices.Length * 3);
+        // Each edge inside a closed surface is the side of two triangles.
+        int sides = 0;
+        foreach (var indices in mesh.SubMeshes) sides += indices.Length;
+        var pending = scratch.Pending;
+        pending.EnsureCapacity(sides / 2 + 16);
+        var byEnds = scratch.ByEnds;
+        byEnds.EnsureCapacity(vertices.Length * 3);
         for (int s = 0; s < mesh.SubMeshes.Length; s++)
         {
             var indices = mesh.SubMeshes[s];
@@ -84,7 +127,8 @@ internal sealed class MeshOutline
             }
         }
 
-        var edges = new List<Edge>(pending.Count / 2);
+        var edges = scratch.Edges;
+        edges.EnsureCapacity(pending.Count / 2);
         foreach (var p in pending)
         {
             var a = vertices[p.VertexA];

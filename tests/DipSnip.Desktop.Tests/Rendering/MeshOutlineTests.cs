@@ -26,6 +26,21 @@ public sealed class MeshOutlineTests
     private static readonly Vector3[] Square = [new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)];
 
     [Fact]
+    public void OutlinesFoundOneAfterAnother_WithTheKeptTables_ComeOutAsTheFirstTime()
+    {
+        // A card, and a tent over the same corners folded along its diagonal, then each again.
+        var card = MeshOf(Square, null, [0, 1, 2, 0, 2, 3]);
+        var tent = MeshOf([.. Square, new(0.5f, 0.5f, -0.5f)], null, [0, 1, 4, 1, 2, 4, 2, 3, 4, 3, 0, 4]);
+        var cardFirst = Outline(card).Edges;
+        var tentFirst = Outline(tent).Edges;
+
+        Assert.Equal(cardFirst, Outline(card).Edges);
+        Assert.Equal(tentFirst, Outline(tent).Edges);
+        Assert.Equal(4, cardFirst.Length);
+        Assert.Equal(8, tentFirst.Length);
+    }
+
+    [Fact]
     public void FlatCard_ShowsItsFourBorders_FromTheFront_AndNothingFromBehindOrMirrored()
     {
         var outline = Outline(MeshOf(Square, null, [0, 1, 2, 0, 2, 3]));
