@@ -9,8 +9,9 @@ namespace DipSnip.Host;
 internal readonly record struct Letterbox(int WindowWidth, int WindowHeight, int ViewWidth, int ViewHeight)
 {
     public float Scale => Math.Min((float)WindowWidth / ViewWidth, (float)WindowHeight / ViewHeight);
-    public float OffsetX => (WindowWidth - ViewWidth * Scale) * 0.5f;
-    public float OffsetY => (WindowHeight - ViewHeight * Scale) * 0.5f;
+    // Whole pixels: a view at a half-pixel offset is copied blurred, and its smoothed edges would read the wrong texels.
+    public float OffsetX => MathF.Floor((WindowWidth - ViewWidth * Scale) * 0.5f);
+    public float OffsetY => MathF.Floor((WindowHeight - ViewHeight * Scale) * 0.5f);
 
     /// <summary>A window point in the game's screen pixels, bottom-left origin (outside the view gives values outside it).</summary>
     public Vector2 ToGame(Vector2 window)

@@ -22,11 +22,24 @@ public sealed class LetterboxTests
         // A 1000×700 window showing a 540×960 view: scale 0.729, bars of 303 px at the sides.
         var box = new Letterbox(1000, 700, 540, 960);
         var topLeft = box.ToGame(new Vector2(box.OffsetX, 0f));
-        var bottomRight = box.ToGame(new Vector2(1000f - box.OffsetX, 700f));
+        var bottomRight = box.ToGame(new Vector2(box.OffsetX + 540f * box.Scale, 700f));
         Assert.Equal(0f, topLeft.X, 0.01f);
         Assert.Equal(960f, topLeft.Y, 0.01f);
         Assert.Equal(540f, bottomRight.X, 0.01f);
         Assert.Equal(0f, bottomRight.Y, 0.01f);
         Assert.True(box.ToGame(new Vector2(10f, 350f)).X < 0f, "a point in the left bar lies outside the view");
+    }
+
+    [Theory]
+    [InlineData(1000, 700)]
+    [InlineData(400, 960)]
+    public void TheView_SitsOnWholePixels_WhenTheBarsAreAnOddWidth(int windowW, int windowH)
+    {
+        // The view is copied one pixel to one pixel only from a whole-pixel corner (else it is blurred by half a pixel).
+        var (w, h) = Letterbox.FitView(windowW, windowH, (3, 4), (9, 21));
+        var box = new Letterbox(windowW, windowH, w, h);
+        Assert.Equal(1f, box.Scale);
+        Assert.Equal(MathF.Floor(box.OffsetX), box.OffsetX);
+        Assert.Equal(MathF.Floor(box.OffsetY), box.OffsetY);
     }
 }
