@@ -52,8 +52,8 @@ internal sealed class MeshOutline
     }
 
     // The tables an outline is found with, kept from one mesh to the next: a level's finished piece needs a few MB of
-    // them, which made anew for each mesh shown were garbage that only a full collection takes back. One is kept;
-    // outlines found at the same time make their own.
+    // them, which made anew for each mesh shown were garbage that only a full collection takes back. Two are kept
+    // (a screen often shows two new meshes at once, found side by side); a third found at the same time makes its own.
     private sealed class Scratch
     {
         public int[] Welded = [];
@@ -71,11 +71,11 @@ internal sealed class MeshOutline
         }
     }
 
-    private static Scratch? _spare;
+    private static readonly Scratch?[] Spares = new Scratch?[2];
 
     public static MeshOutline Build(Source mesh)
     {
-        var scratch = Interlocked.Exchange(ref _spare, null) ?? new Scratch();
+        var scratch = Interlocked.Exchange(ref Spares[0], null) ?? Interlocked.Exchange(ref Spares[1], null) ?? new Scratch();
         try
         {
             return Build(mesh, scratch);
@@ -83,7 +83,7 @@ internal sealed class MeshOutline
         finally
         {
             scratch.Clear();
-            Volatile.Write(ref _spare, scratch);
+            if (Interlocked.CompareExchange(ref Spares[0], scratch, null) is not null) Volatile.Write(ref Spares[1], scratch);
         }
     }
 
