@@ -27,7 +27,7 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
     // The pixels of the levels let go, with when, until they can go back to the pool. Only the arrays are kept (the
     // rest of a level goes to the collector at once), and only for the last few levels let go: browsing many levels
     // without a set-up leaves the older ones to the collector as before.
-    private readonly List<(byte[][] Pixels, long ReleasedAt)> _released = [];
+    private readonly List<(byte[][] Pixels, WeakReference<Texture2D> Atlas, long ReleasedAt)> _released = [];
     private const int RecycledLevels = 4;
 
     /// <summary>
@@ -119,7 +119,7 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
                 var atlas = level.Cutting.Atlas;
                 byte[][] pixels = atlas.HasPixels ? [atlas.Pixels, level.GarmentTexture.Pixels, level.DyePaperTexture.Pixels] : [level.GarmentTexture.Pixels, level.DyePaperTexture.Pixels];
                 atlas.PixelsLetGo = null;
-                _released.Add((pixels, Environment.TickCount64));
+                _released.Add((pixels, new WeakReference<Texture2D>(atlas), Environment.TickCount64));
             }
             _builds[index] = null;
         }
@@ -130,7 +130,7 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
     /// earlier set-up, or by a screen that has closed), at least <see cref="RecycleAfter"/> ago, are shown nowhere
     /// any more (each set-up makes the menu's model anew, and a level's screens are gone by the set-up after the one
     /// that let it go), so their cutting atlas, garment and dye-paper pixels go back to <see cref="BuildScratch"/>
-    /// for the builds to come.
+    /// for the builds to come, and their cutting atlas is retired (its GPU copy let go).
     /// </summary>
     public void RecycleReleased() => RecycleReleasedAt(Environment.TickCount64);
 
@@ -140,9 +140,13 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         {
             for (int i = _released.Count - 1; i >= 0; i--)
             {
-                var (pixels, at) = _released[i];
+                var (pixels, atlas, at) = _released[i];
                 if (now - at < (long)RecycleAfter.TotalMilliseconds) continue;
                 foreach (var p in pixels) BuildScratch.Return(p);
+                // Shown nowhere: the renderer may let the atlas's GPU copy go too (held there only while the
+                // texture lived, which fewer full collections made longer). Held weakly here, so the level's
+                // pictures still go with the collector as soon as nothing shows them.
+                if (atlas.TryGetTarget(out var sheet)) sheet.Retire();
                 _released.RemoveAt(i);
             }
         }

@@ -57,6 +57,15 @@ public sealed class Texture2D
     /// </summary>
     public void Freeze() => Frozen = true;
 
+    /// <summary>True once <see cref="Retire"/> was called: nothing draws the texture any more.</summary>
+    public bool Retired { get; private set; }
+
+    /// <summary>
+    /// Declares that nothing draws the texture again (a level let go, shown nowhere any more), so the host may let its
+    /// GPU copy go now rather than when the texture is collected.
+    /// </summary>
+    public void Retire() => Retired = true;
+
     /// <summary>
     /// Told the array when <see cref="DropPixels"/> lets it go (once): a texture over a pooled array hands it back
     /// to its pool, for the next picture to be painted in.

@@ -8,7 +8,7 @@ namespace DipSnip.Host;
 /// images too big for the atlas. A texture is uploaded when first drawn and again when it changes;
 /// one not drawn for a while is unloaded. A frozen texture (its picture finished for good) lets its CPU pixels go
 /// once uploaded: from then on it is held here only weakly and its GPU copy stays until the texture itself is
-/// collected (it could not be uploaded again), when the next prune unloads it.
+/// collected (it could not be uploaded again) or retired (nothing draws it again), when the next prune unloads it.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -32,7 +32,7 @@ internal sealed unsafe class TextureCache : IDisposable
     public Raylib_cs.Texture2D Get(Engine.Texture2D texture, long stamp, int frame, TextureStamps stamps)
     {
         // A frozen texture never changes: once its pixels are gone its stamp means nothing.
-        if (!texture.HasPixels && _gpuOnly.TryGetValue(texture, out var kept)) return kept.Gpu;
+        if (!texture.HasPixels) return _gpuOnly.TryGetValue(texture, out var kept) ? kept.Gpu : default;
         if (!_entries.TryGetValue(texture, out var entry))
         {
             entry = new Entry { Stamp = stamp };
@@ -76,7 +76,12 @@ internal sealed unsafe class TextureCache : IDisposable
         _stale.Clear();
         for (int i = _gpuOnlyIds.Count - 1; i >= 0; i--)
         {
-            if (_gpuOnlyIds[i].Texture.TryGetTarget(out _)) continue;
+            // Kept while the texture lives, unless it was retired: then nothing draws it again.
+            if (_gpuOnlyIds[i].Texture.TryGetTarget(out var texture))
+            {
+                if (!texture.Retired) continue;
+                _gpuOnly.Remove(texture);
+            }
             Rlgl.UnloadTexture(_gpuOnlyIds[i].Id);
             _gpuOnlyIds.RemoveAt(i);
             any = true;
