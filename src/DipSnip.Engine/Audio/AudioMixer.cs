@@ -191,8 +191,13 @@ public sealed class AudioMixer(int sampleRate = AudioMixer.DefaultRate)
         public bool MixInto(Span<float> output)
         {
             Sounded = true;
-            if (_pcm16 is not null) return MixPcm16Into(output);
-            var samples = _samples;
+            return _pcm16 is { } pcm16 ? Mix(output, new Pcm16Samples(pcm16)) : Mix(output, new FloatSamples(_samples));
+        }
+
+        // One loop for both ways a clip is held; a struct reader, so each is compiled on its own and reads its
+        // samples with nothing in between.
+        private bool Mix<TSamples>(Span<float> output, TSamples samples) where TSamples : struct, ISamples
+        {
             int length = samples.Length;
             for (int i = 0; i < output.Length; i++)
             {
@@ -212,29 +217,24 @@ public sealed class AudioMixer(int sampleRate = AudioMixer.DefaultRate)
             }
             return Stopping && Gain == 0f;
         }
+    }
 
-        /// <summary><see cref="MixInto"/> for a clip held as 16-bit samples: the same steps, each sample scaled as it is read.</summary>
-        private bool MixPcm16Into(Span<float> output)
-        {
-            var samples = _pcm16!;
-            int length = samples.Length;
-            for (int i = 0; i < output.Length; i++)
-            {
-                if (Gain != Target) Gain = Approach(Gain, Target, _glide);
-                else if (Stopping && Gain == 0f) return true;
-                int at = (int)_position;
-                float frac = (float)(_position - at);
-                float a = samples[at] * AudioClip.Pcm16Step;
-                float b = at + 1 < length ? samples[at + 1] * AudioClip.Pcm16Step : Loop ? samples[0] * AudioClip.Pcm16Step : 0f;
-                output[i] += (a + (b - a) * frac) * Gain;
-                _position += _step;
-                if (_position >= length)
-                {
-                    if (!Loop) return true;
-                    _position -= length;
-                }
-            }
-            return Stopping && Gain == 0f;
-        }
+    private interface ISamples
+    {
+        int Length { get; }
+        float this[int index] { get; }
+    }
+
+    private readonly struct FloatSamples(float[] samples) : ISamples
+    {
+        public int Length => samples.Length;
+        public float this[int index] => samples[index];
+    }
+
+    /// <summary>A clip held as 16-bit samples, each scaled as it is read.</summary>
+    private readonly struct Pcm16Samples(short[] samples) : ISamples
+    {
+        public int Length => samples.Length;
+        public float this[int index] => samples[index] * AudioClip.Pcm16Step;
     }
 }
