@@ -105,7 +105,7 @@ internal sealed class StickerPicker : Component
         World.Tweens.Kill(pop);
         var size = picture.Size;
         float fit = 2f * Brush.Radius / MathF.Max(MathF.Max(size.X, size.Y), 1e-4f);
-        t.Position = Brush.LastStampPoint + System.Numerics.Vector3.Normalize(Brush.LastStampNormal == default ? -System.Numerics.Vector3.UnitZ : Brush.LastStampNormal) * 0.03f;
+        t.Position = Brush.LastStampPoint + System.Numerics.Vector3.Normalize(Brush.LastStampNormal == default ? -MathUtil.Forward : Brush.LastStampNormal) * 0.03f;
         t.Rotation = System.Numerics.Quaternion.Identity;
         t.LocalScale = new System.Numerics.Vector3(fit * 1.35f, fit * 1.35f, 1f);
         pop.Object.SetActive(true);

@@ -29,8 +29,8 @@ public static class TableBuilder
         var frame = new Rect(-Width / 2 + Frame, -Height / 2 + Frame, Width - 2 * Frame, Height - 2 * Frame);
         var tris = Triangulator.Triangulate(inner);
         int first = b.VertexCount;
-        foreach (var p in inner) b.AddVertex(new Vector3(p, zTop), -Vector3.UnitZ, Extruder.ToUv(p, frame));
-        for (int i = 0; i < tris.Length; i += 3) b.AddTriangleFacing(first + tris[i], first + tris[i + 1], first + tris[i + 2], -Vector3.UnitZ);
+        foreach (var p in inner) b.AddVertex(new Vector3(p, zTop), -MathUtil.Forward, Extruder.ToUv(p, frame));
+        for (int i = 0; i < tris.Length; i += 3) b.AddTriangleFacing(first + tris[i], first + tris[i + 1], first + tris[i + 2], -MathUtil.Forward);
 
         // The raised frame is wood too, the board's own edge: its front, its inner wall down to the top, and the
         // outer side down to the back, in the top's wood (the sides take the grain at their border, a shade darker),
@@ -40,7 +40,7 @@ public static class TableBuilder
         {
             int j = (i + 1) % outer.Length;
             Vector2 uo = Extruder.ToUv(outer[i], frame), vo = Extruder.ToUv(outer[j], frame), ui = Extruder.ToUv(inner[i], frame), vi = Extruder.ToUv(inner[j], frame);
-            b.AddQuad(new Vector3(outer[i], zLip), new Vector3(outer[j], zLip), new Vector3(inner[j], zLip), new Vector3(inner[i], zLip), -Vector3.UnitZ, uo, vo, vi, ui, rim);
+            b.AddQuad(new Vector3(outer[i], zLip), new Vector3(outer[j], zLip), new Vector3(inner[j], zLip), new Vector3(inner[i], zLip), -MathUtil.Forward, uo, vo, vi, ui, rim);
             var inOut = Outward(inner[i], inner[j]);
             b.AddQuad(new Vector3(inner[i], zLip), new Vector3(inner[j], zLip), new Vector3(inner[j], zTop), new Vector3(inner[i], zTop), -inOut, ui, vi, vi, ui, Extruder.EdgeShade);
             b.AddQuad(new Vector3(outer[i], zLip), new Vector3(outer[j], zLip), new Vector3(outer[j], zBack), new Vector3(outer[i], zBack), Outward(outer[i], outer[j]), uo, vo, vo, uo, Extruder.EdgeShade);
@@ -54,8 +54,8 @@ public static class TableBuilder
         b.SubMesh(0);
         var backTris = Triangulator.Triangulate(outer);
         first = b.VertexCount;
-        foreach (var p in outer) b.AddVertex(new Vector3(p, zBack), Vector3.UnitZ, Vector2.Zero);
-        for (int i = 0; i < backTris.Length; i += 3) b.AddTriangleFacing(first + backTris[i], first + backTris[i + 1], first + backTris[i + 2], Vector3.UnitZ);
+        foreach (var p in outer) b.AddVertex(new Vector3(p, zBack), MathUtil.Forward, Vector2.Zero);
+        for (int i = 0; i < backTris.Length; i += 3) b.AddTriangleFacing(first + backTris[i], first + backTris[i + 1], first + backTris[i + 2], MathUtil.Forward);
 
         return b.Build("table");
     }

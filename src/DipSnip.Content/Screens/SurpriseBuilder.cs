@@ -140,7 +140,7 @@ internal static class SurpriseBuilder
     {
         var b = new MeshBuilder();
         float h = size / 2f;
-        b.AddQuad(new Vector3(-h, -h, 0f), new Vector3(h, -h, 0f), new Vector3(h, h, 0f), new Vector3(-h, h, 0f), -Vector3.UnitZ,
+        b.AddQuad(new Vector3(-h, -h, 0f), new Vector3(h, -h, 0f), new Vector3(h, h, 0f), new Vector3(-h, h, 0f), -MathUtil.Forward,
             new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f), Color.White);
         return b.Build("surprise.glow");
     }

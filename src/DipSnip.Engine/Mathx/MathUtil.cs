@@ -8,8 +8,14 @@ public static class MathUtil
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>The world's right axis, +X (the frame is left-handed: facing <see cref="Forward"/> with <see cref="Up"/> up).</summary>
+    public static readonly Vector3 Right = new(1f, 0f, 0f);
+
     /// <summary>The world's up axis, +Y.</summary>
     public static readonly Vector3 Up = new(0f, 1f, 0f);
+
+    /// <summary>The world's forward axis, +Z: where a camera with no turn looks.</summary>
+    public static readonly Vector3 Forward = new(0f, 0f, 1f);
 
     /// <summary>Up on screen and in 2D, +Y.</summary>
     public static readonly Vector2 Up2 = new(0f, 1f);

@@ -226,7 +226,7 @@ internal sealed partial class DesktopRenderer
     private bool MovingInFrontOf(SpriteRenderer sr)
     {
         var m = sr.Transform.LocalToWorld;
-        var normal = Vector3.TransformNormal(Vector3.UnitZ, m);
+        var normal = Vector3.TransformNormal(MathUtil.Forward, m);
         var origin = m.Translation;
         float eyeSide = Vector3.Dot(_eye - origin, normal);
         if (MathF.Abs(eyeSide) < 1e-6f) return false;   // seen edge on

@@ -84,9 +84,9 @@ public sealed class MeshOutlineTests
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var indices = new List<int>();
-        foreach (var n in (Vector3[])[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ])
+        foreach (var n in (Vector3[])[MathUtil.Right, -MathUtil.Right, MathUtil.Up, -MathUtil.Up, MathUtil.Forward, -MathUtil.Forward])
         {
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var u = MathF.Abs(n.Y) > 0.5f ? MathUtil.Right : MathUtil.Up;
             var v = Vector3.Cross(n, u);
             int at = vertices.Count;
             foreach (var (a, b) in (ReadOnlySpan<(float, float)>)[(-1, -1), (-1, 1), (1, 1), (1, -1)])
@@ -112,11 +112,11 @@ public sealed class MeshOutlineTests
 
     public static TheoryData<string, Mesh, bool> SharedEdges => new()
     {
-        { "one face, one picture: the diagonal never shows", MeshOf(Square, [.. Square.Select(_ => -Vector3.UnitZ)], [0, 1, 2, 0, 2, 3]), false },
+        { "one face, one picture: the diagonal never shows", MeshOf(Square, [.. Square.Select(_ => -MathUtil.Forward)], [0, 1, 2, 0, 2, 3]), false },
         { "another material on each side", MeshOf(Square, null, [0, 1, 2], [0, 2, 3]), true },
-        { "split colours", WithColours(Split(Square, Vector3.UnitZ, Vector3.UnitZ)), true },
-        { "split normals", Split(Square, Vector3.UnitZ, Vector3.Normalize(new Vector3(1, 0, 1))), true },
-        { "split normals a hair apart", Split(Square, Vector3.UnitZ, Vector3.Normalize(new Vector3(0.01f, 0, 1))), false },
+        { "split colours", WithColours(Split(Square, MathUtil.Forward, MathUtil.Forward)), true },
+        { "split normals", Split(Square, MathUtil.Forward, Vector3.Normalize(new Vector3(1, 0, 1))), true },
+        { "split normals a hair apart", Split(Square, MathUtil.Forward, Vector3.Normalize(new Vector3(0.01f, 0, 1))), false },
     };
 
     [Theory]

@@ -65,7 +65,7 @@ public sealed class StillLayerTests
         Transform Quad(string name, float size, float z, Material material)
         {
             var b = new MeshBuilder();
-            b.AddQuad(new(-size, -size, 0f), new(-size, size, 0f), new(size, size, 0f), new(size, -size, 0f), -Vector3.UnitZ, Engine.Color.White);
+            b.AddQuad(new(-size, -size, 0f), new(-size, size, 0f), new(size, size, 0f), new(size, -size, 0f), -MathUtil.Forward, Engine.Color.White);
             var obj = world.CreateObject(name);
             obj.Transform.LocalPosition = new Vector3(0f, 0f, z);
             obj.AddComponent(new MeshRenderer { Mesh = b.Build(name), Material = material });
