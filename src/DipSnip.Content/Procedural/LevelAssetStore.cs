@@ -30,6 +30,14 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
     private readonly List<(byte[][] Pixels, WeakReference<Texture2D> Atlas, long ReleasedAt)> _released = [];
     private const int RecycledLevels = 4;
 
+    private static int _buildsInFlight;
+
+    /// <summary>
+    /// How many builds started with <see cref="Prepare"/> are queued or running, in every store of the process (for
+    /// tests that look at the builders' pool, which such a build may be renting from).
+    /// </summary>
+    internal static int BuildsInFlight => Volatile.Read(ref _buildsInFlight);
+
     /// <summary>
     /// How long a released level's pictures are kept before they are recycled, at the least: the next level set-up
     /// must have come, and this much time (what is still showing them, such as a model shrinking away or a screen
@@ -97,7 +105,18 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         lock (_gate)
         {
             if (_builds[index] is not null) return;
-            _builds[index] = Task.Run(() => Build(index));
+            Interlocked.Increment(ref _buildsInFlight);
+            _builds[index] = Task.Run(() =>
+            {
+                try
+                {
+                    return Build(index);
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref _buildsInFlight);
+                }
+            });
         }
     }
 

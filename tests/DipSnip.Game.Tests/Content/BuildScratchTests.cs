@@ -60,6 +60,9 @@ public class BuildScratchTests
     [Fact]
     public void ALevelLetGoGivesItsPixelsBackAtALaterSetUpOnceTheWaitIsOver()
     {
+        // The pool is the whole process's: a level an earlier test's scene started building may still be renting
+        // from it, and would take the very arrays this test looks for.
+        SpinWait.SpinUntil(() => LevelAssetStore.BuildsInFlight == 0);
         var set = Shipped.Value;
         var store = AssetLibrary.Build(set).Levels;
         var built = store.Get(0);
