@@ -273,6 +273,7 @@ internal sealed partial class LevelEditor : Component
             // The level joins the map at once (a spare slot), or, saved again, its place there takes the new version.
             if (_mapIndex < 0) _mapIndex = LevelSlots.Add(Scene, _verdict.Level!, _savedPath);
             else LevelSlots.Replace(Scene, _mapIndex, _verdict.Level!);
+            SavedAs(_mapIndex);
             _notice = _goodNotice = _mapIndex >= 0
                 ? $"Saved as {saved}: level {_mapIndex + 1} on the level map"
                 : $"Saved as {saved}: it joins the level map when the game starts next";

@@ -119,4 +119,55 @@ public sealed class ContentWatchSceneTests
         Assert.True(StepUntil(watched, () => watch.LastNotice.StartsWith("levels/another.json", StringComparison.Ordinal)), watched.Log());
         Assert.Equal("levels/another.json: fine; a new level file joins the level map when the game starts next", watch.LastNotice);
     }
+
+    [Fact]
+    public void ALevelOpenedInTheEditorThenEditedByHand_OpensAgainAsTheFileIsNow_UndoGoesBackToTheEditorsVersion()
+    {
+        var star = EditorLevelTests.Star();
+        using var game = new EditorSceneFixture(watch: true, userLevels: folder => File.WriteAllText(Path.Combine(folder, "star-test.json"), star.ToJson()));
+        string file = Path.Combine(game.UserLevels, "star-test.json");
+        int mine = game.Content.Data.BuiltInCount;
+        var button = game.Scene.Screens[ScreenType.MainMenuScreen].Root.GetComponentsInChildren<Button>(includeInactive: true)
+            .Single(b => b.Object.Name == EditorScreenBuilder.CreateButtonName);
+        var label = button.Object.Transform.Find("Label")!.Object.GetComponent<Text>()!;
+        var editor = game.Editor;
+        void OpenEditor()
+        {
+            Assert.Equal("EDIT", label.Value);
+            game.Click(button);
+            game.Game.StepSeconds(0.5);
+            Assert.True(editor.IsOpen);
+        }
+        void CloseEditor()
+        {
+            game.Click(game.Button("EditorBack"));
+            game.Game.StepSeconds(1);
+            Assert.Equal(ScreenType.MainMenuScreen, UIController.Instance._currentScreen);
+        }
+
+        // Opened from its card, its dye changed in the editor and left unsaved.
+        UserLevelMapTests.OpenCard(game, mine);
+        OpenEditor();
+        game.Click(game.Button("FieldDye"));
+        int editorsDye = editor.Level.Dye;
+        CloseEditor();
+
+        // The file is edited by hand meanwhile, and the watch puts the new version in place.
+        EditLevel(file, 0, l => l["title"] = "Shining Star");
+        Assert.True(StepUntil(game, () => game.Content.Levels[mine].Title == "Shining Star"), game.Log());
+        OpenEditor();
+        Assert.Equal("Shining Star", editor.Level.Title);
+        Assert.Equal(star.Dye, editor.Level.Dye);
+        game.Click(game.Button("SaveLevel"));
+        Assert.Equal("Shining Star", ContentLoader.Load(game.ContentFolder, game.UserLevels).Levels[mine].Title);
+        game.Click(game.Button("EditUndo"));   // nothing done in the editor is lost
+        Assert.Equal(("Star Test", editorsDye), (editor.Level.Title, editor.Level.Dye));
+        CloseEditor();
+
+        // Edited by hand into what the editor cannot write back (a colour off its palette): the button makes a new level.
+        EditLevel(file, 0, l => l["dye"] = "#123457");
+        Assert.True(StepUntil(game, () => game.Content.Levels[mine].Dye == Color.FromHex("#123457")), game.Log());
+        game.Game.Step();
+        Assert.Equal("CREATE", label.Value);
+    }
 }

@@ -16,7 +16,7 @@ public sealed class UserLevelMapTests
         File.WriteAllText(Path.Combine(folder, "broken.json"), "{ \"levels\": [ { \"id\": \"broken\", \"coins\": -1 } ] }");
     }
 
-    private static void OpenMap(EditorSceneFixture game)
+    internal static void OpenMap(EditorSceneFixture game)
     {
         game.Click(MainMenuScreen.Instance.MapButton!);
         game.Game.StepSeconds(1);
@@ -146,7 +146,7 @@ public sealed class UserLevelMapTests
     }
 
     // From the menu to the map, and the card of level index (in the last row) opens it on the menu.
-    private static void OpenCard(EditorSceneFixture game, int index)
+    internal static void OpenCard(EditorSceneFixture game, int index)
     {
         OpenMap(game);
         game.World.Input.PressKey(Key.End);
