@@ -130,6 +130,7 @@ internal sealed class Lifecycle(World world)
                 c.Start();
             }
         }
+        _startBuffer.Clear();   // nor are the components started kept alive here until the next start
     }
 
     /// <summary>Final calls for a destroyed component: disabled, routines stopped, destroyed.</summary>

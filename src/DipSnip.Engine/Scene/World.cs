@@ -186,6 +186,7 @@ public sealed class World : IDisposable
             if (comp is not null) Lifecycle.Destroy(comp);
             if (obj is not null) DestroyNow(obj);
         }
+        _destroyBuffer.Clear();   // what was destroyed is not kept alive until the next destroy
     }
 
     private void DestroyNow(SceneObject obj)

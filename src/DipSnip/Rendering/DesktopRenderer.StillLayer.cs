@@ -122,6 +122,14 @@ internal sealed partial class DesktopRenderer
             Height = other.Height;
             Valid = other.Valid;
         }
+
+        /// <summary>Lets go of the scene's batches and sprites (and through them its objects and pictures).</summary>
+        public void Forget()
+        {
+            Batches.Clear();
+            Sprites.Clear();
+            Valid = false;
+        }
     }
 
     /// <summary>
@@ -322,6 +330,14 @@ internal sealed partial class DesktopRenderer
             if (_frame - track.LastSeen > SettleFrames * 10) _staleSprites.Add(sr);
         foreach (var sr in _staleSprites) _spriteTracks.Remove(sr);
         _staleSprites.Clear();
+        // Unused as long as its batches take to go: the scene it was drawn from has gone (a level over), and the
+        // layer must not keep that scene's objects alive until it is drawn again. Nothing would draw it the same now.
+        if (_frame - _stillLayerUsed > SettleFrames * 10)
+        {
+            _stillDrawn.Forget();
+            _stillLast.Forget();
+            _stillNow.Forget();
+        }
         if (_stillLayer.Id == 0 || _frame - _stillLayerUsed <= StillLayerKeepFrames) return false;
         DisposeStillLayer();
         return true;
@@ -331,6 +347,6 @@ internal sealed partial class DesktopRenderer
     {
         if (_stillLayer.Id != 0) Raylib.UnloadRenderTexture(_stillLayer);
         _stillLayer = default;
-        _stillDrawn.Valid = false;
+        _stillDrawn.Forget();
     }
 }

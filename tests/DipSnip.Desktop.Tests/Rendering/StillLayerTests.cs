@@ -3,6 +3,7 @@ using DipSnip.Content;
 using DipSnip.Engine;
 using DipSnip.Host;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Material = DipSnip.Engine.Material;
 using Transform = DipSnip.Engine.Transform;
@@ -23,7 +24,8 @@ public sealed class StillLayerTests
     /// <summary>
     /// Two cases in one window (raylib has one a process): the game's first level, and two boxes of one material
     /// before a wall, one of which moves away and comes to rest elsewhere (behind a still sprite), so their shared
-    /// batch is built again with other members under the same key.
+    /// batch is built again with other members under the same key; then the boxes are destroyed, and a while later
+    /// the renderer keeps nothing of them alive.
     /// </summary>
     [Fact]
     public void TheFirstLevelsDipAndCut_AndABatchThatChangesMembers_LookTheSameWithTheStillLayerAsWithout()
@@ -77,14 +79,7 @@ public sealed class StillLayerTests
         var right = Quad("Right box", 1f, 2f, box);
         left.LocalPosition = new Vector3(-2f, 0f, 2f);
         right.LocalPosition = new Vector3(2f, 0f, 2f);
-        // A still, half-clear sprite before the wall: in the layer while nothing moves behind it, and not while the
-        // right box moves behind it.
-        var glass = new Engine.Texture2D("glass", 8, 8);
-        for (int y = 0; y < 8; y++)
-            for (int x = 0; x < 8; x++) glass.SetPixel(x, y, Engine.Color.FromHex("#F472B6").WithAlpha(0.5f));
-        var pane = world.CreateObject("Pane");
-        pane.Transform.LocalPosition = new Vector3(2f, 2f, 1f);
-        pane.AddComponent(new SpriteRenderer { Sprite = Sprite.Create("glass", glass, 2f) });
+        var pane = AddPane(world);
 
         var renderer = new DesktopRenderer(log);
         var withLayer = Raylib.LoadRenderTexture(Width, Height);
@@ -105,7 +100,19 @@ public sealed class StillLayerTests
                 }
             }
             if (heldSprites != 1) return $"boxes: the layer held {heldSprites} sprites, not the pane";
-            return layerDraws >= 3 ? null : $"boxes: the layer was drawn {layerDraws} times, not once for each still set of boxes";
+            if (layerDraws < 3) return $"boxes: the layer was drawn {layerDraws} times, not once for each still set of boxes";
+
+            // The scene is left (as a level's table and paper go): a while later the layer holds nothing of it.
+            LeaveBoxes(world);
+            for (int frame = 0; frame < 900; frame++)
+            {
+                clock.Advance(1 / 60.0);
+                world.Step(() => renderer.Draw(world, withLayer));
+            }
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            return pane.TryGetTarget(out _) ? "boxes: the pane was still alive 900 frames after the scene was left" : null;
         }
         finally
         {
@@ -113,6 +120,27 @@ public sealed class StillLayerTests
             Raylib.UnloadRenderTexture(without);
             renderer.Dispose();
         }
+    }
+
+    // A still, half-clear sprite before the wall: in the layer while nothing moves behind it, and not while the right
+    // box moves behind it. Only held weakly here, to see that the renderer lets it go.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<SpriteRenderer> AddPane(World world)
+    {
+        var glass = new Engine.Texture2D("glass", 8, 8);
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++) glass.SetPixel(x, y, Engine.Color.FromHex("#F472B6").WithAlpha(0.5f));
+        var pane = world.CreateObject("Pane");
+        pane.Transform.LocalPosition = new Vector3(2f, 2f, 1f);
+        var sprite = new SpriteRenderer { Sprite = Sprite.Create("glass", glass, 2f) };
+        pane.AddComponent(sprite);
+        return new WeakReference<SpriteRenderer>(sprite);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void LeaveBoxes(World world)
+    {
+        foreach (var root in world.Roots.Where(r => r.Name is "Wall" or "Left box" or "Right box" or "Pane").ToArray()) world.Destroy(root);
     }
 
     /// <summary>Steps the world and draws the frame with the layer and without; when compared, a message if they differ.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using DipSnip.Engine;
 
 namespace DipSnip.Engine.Tests.Scene;
@@ -196,5 +197,35 @@ public sealed class SceneRulesTests : IDisposable
 
         Assert.Equal([second, first], _w.World.Lifecycle.FrameCallers.Cast<Component>());
         Assert.Contains(idle, _w.World.Lifecycle.Running);
+    }
+
+    // ---- destruction ----
+
+    [Fact]
+    public void AnObjectDestroyed_IsNotKeptAliveByTheWorld_ThoughNothingIsStartedOrDestroyedAfterIt()
+    {
+        var (paper, sprite) = MakeAndDestroy();
+        _w.Step();
+        _w.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(sprite.TryGetTarget(out _), "the destroyed object's component is still alive");
+        Assert.False(paper.TryGetTarget(out _), "the destroyed object is still alive");
+    }
+
+    // A level's object with a picture: made, started, then destroyed, as a level's pieces are when it is over.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private (WeakReference<SceneObject>, WeakReference<SpriteRenderer>) MakeAndDestroy()
+    {
+        var paper = _w.Create("paper");
+        _w.Create("scrap").Transform.SetParent(paper.Transform);
+        var sprite = new SpriteRenderer { Sprite = Sprite.Create("sheet", new Texture2D("sheet", 8, 8), 2f) };
+        paper.AddComponent(sprite);
+        Record(paper, "paper");
+        _w.Step();
+        _w.World.Destroy(paper);
+        _w.Step();
+        return (new WeakReference<SceneObject>(paper), new WeakReference<SpriteRenderer>(sprite));
     }
 }
