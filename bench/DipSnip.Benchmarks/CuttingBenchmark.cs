@@ -23,7 +23,8 @@ namespace DipSnip.Benchmarks;
 /// </list>
 /// Beside the frame times, the process's CPU time per frame (all its threads: the software renderer's too).
 /// <c>--shots DIR</c> saves the view of every 30th frame of the uncapped run (the menu, the dip and the cut) as a
-/// PNG, to compare two builds' pictures pixel for pixel: the uncapped run plays the same frames every time.
+/// PNG, and the window as it was shown (the view copied in, its edges smoothed), to compare two builds' pictures
+/// pixel for pixel: the uncapped run plays the same frames every time.
 /// Needs a display (run it under xvfb-run). Prints median and 95th percentile; never fails on a time.
 /// </summary>
 internal static class CuttingBenchmark
@@ -119,10 +120,12 @@ internal static class CuttingBenchmark
                 double issued = watch.Elapsed.TotalMilliseconds - start;
                 Raylib.BeginDrawing();
                 window.Present(renderer);
+                bool shot = shots is not null && frame % 30 == 0;
+                if (shot) GameWindow.SaveScreen(Path.Combine(shots!, $"window-{frame:0000}.png"));
                 Raylib.EndDrawing();
                 lastFrameMs = watch.Elapsed.TotalMilliseconds - start;
                 double cpuMs = (Environment.CpuUsage.TotalTime - cpuAtStart).TotalMilliseconds;
-                if (shots is not null && frame % 30 == 0) SaveView(window.Target, Path.Combine(shots, $"frame-{frame:0000}.png"));
+                if (shot) SaveView(window.Target, Path.Combine(shots!, $"frame-{frame:0000}.png"));
 
                 if (!measuring) continue;
                 scissors ??= world.FindFirst<Scissor>()?.Transform;
