@@ -173,17 +173,18 @@ internal sealed partial class DesktopRenderer
     {
         // Render targets are stored upside down: the negative height turns the copy the right way up.
         var source = new Rectangle(0, 0, view.Width, -view.Height);
-        // The view's alpha only marks the UI: the copy replaces what is under it, whatever its alpha says.
-        const int one = 1, zero = 0, add = 0x8006;
-        Rlgl.SetBlendFactors(one, zero, add);
-        Raylib.BeginBlendMode(BlendMode.Custom);
+        // The view's alpha only marks the UI: the copy and the smoothing replace what is under them, whatever their
+        // alpha says, so they are drawn without blending (the software renderer then never reads the window's pixels).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(view, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         // The program is made on the second frame, while the splash shows, not on the way to the first one.
         if (_smoothing is null && ++_presented >= 2)
             _smoothing = ShaderProgram.Load("edge smoothing", ShaderSources.SmoothingVertex, ShaderSources.SmoothingFragment, _log);
         if (SmoothEdges && _edgesFrame == _frame && _edgeSegments.Count > 0 && _smoothing is { IsCustom: true }) DrawSmoothed(_smoothing, view, dest);
         else _edgeRects.Clear();
-        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawSmoothed(ShaderProgram smoothing, Raylib_cs.Texture2D view, Rectangle dest)

@@ -111,7 +111,10 @@ internal sealed class GameWindow : IDisposable
         if (Raylib.IsRenderTextureValid(_target) && w == ViewWidth && h == ViewHeight) return false;
         if (Raylib.IsRenderTextureValid(_target)) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        // The view is copied into the window pixel for pixel (it is as big as the window or the part between the
+        // bars): one plain read a pixel gives the same picture as a filtered one, which costs the software
+        // renderer four reads.
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
         return true;
     }
 
@@ -128,7 +131,8 @@ internal sealed class GameWindow : IDisposable
     public void Present(DesktopRenderer renderer)
     {
         var box = Letterbox;
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // A view as big as the window replaces every pixel of it: only the bars of a letterboxed one need clearing.
+        if (ViewWidth != box.WindowWidth || ViewHeight != box.WindowHeight) Raylib.ClearBackground(Raylib_cs.Color.Black);
         renderer.Present(_target.Texture, new Rectangle(box.OffsetX, box.OffsetY, ViewWidth * box.Scale, ViewHeight * box.Scale));
     }
 
