@@ -178,13 +178,29 @@ internal sealed partial class DesktopRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(view, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        // The program is made on the second frame, while the splash shows, not on the way to the first one.
-        if (_smoothing is null && ++_presented >= 2)
-            _smoothing = ShaderProgram.Load("edge smoothing", ShaderSources.SmoothingVertex, ShaderSources.SmoothingFragment, _log);
+        // The program is made on the second frame, while the splash shows, not on the way to the first one (unless
+        // the shader cache is empty: see WarmUpFirst).
+        if (_smoothing is null && ++_presented >= 2) WarmUpSmoothing(view, dest);
         if (SmoothEdges && _edgesFrame == _frame && _edgeSegments.Count > 0 && _smoothing is { IsCustom: true }) DrawSmoothed(_smoothing, view, dest);
         else _edgeRects.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Makes the smoothing program and draws it once into the window, over a rectangle without area (no pixel
+    /// changes), as <see cref="Present"/> draws it. The driver compiles a program's code at its first draw, which with
+    /// an empty shader cache stalls that frame for longer than a frame lasts; drawn here, the first frame with edges
+    /// to smooth (the menu's) finds it ready. Call outside any texture mode, with the blending as Present has it.
+    /// </summary>
+    private void WarmUpSmoothing(Raylib_cs.Texture2D view, Rectangle dest)
+    {
+        _smoothing ??= ShaderProgram.Load("edge smoothing", ShaderSources.SmoothingVertex, ShaderSources.SmoothingFragment, _log);
+        if (!_smoothing.IsCustom) return;
+        _edgeRects.Clear();
+        _edgeRects.Add(new TileRect((int)dest.X, (int)dest.Y, 0, 0));
+        SmoothRects(_smoothing, view, dest);
+        _edgeRects.Clear();
     }
 
     private void DrawSmoothed(ShaderProgram smoothing, Raylib_cs.Texture2D view, Rectangle dest)
@@ -201,7 +217,14 @@ internal sealed partial class DesktopRenderer
         _edgeTiles.Rectangles(_edgeRects);
         if (_edgeRects.Count == 0) return;
         if (_edgeRects.Count > MostEdgeRects) AroundAll(_edgeRects);
+        SmoothRects(smoothing, view, dest);
+    }
 
+    // Smooths the view's pixels in the rectangles of window pixels (counted from the window's bottom) as they are copied in.
+    private void SmoothRects(ShaderProgram smoothing, Raylib_cs.Texture2D view, Rectangle dest)
+    {
+        int height = Raylib.GetScreenHeight();
+        float bottom = height - dest.Y - dest.Height;
         Rlgl.DrawRenderBatchActive();
         // The view's own rectangle only: the letterbox bars stay black.
         Raylib.BeginScissorMode((int)dest.X, (int)dest.Y, (int)dest.Width, (int)dest.Height);

@@ -26,6 +26,7 @@ internal sealed partial class DesktopRenderer
     private RenderTexture2D _warmTarget;
     private Raylib_cs.Texture2D _warmTexture;
     private Raylib_cs.Texture2D _warmOddTexture;
+    private Raylib_cs.Texture2D _warmLayerTexture;
     private Raylib_cs.Mesh[] _warmChunks = [];
     private int _warmed;
 
@@ -60,11 +61,21 @@ internal sealed partial class DesktopRenderer
     /// Before the first frame: runs the first step, and the others too when it shows the shader cache empty.
     /// Whatever is left goes with <see cref="WarmUpMore"/>, one step a frame.
     /// </summary>
-    public void WarmUpFirst()
+    /// <remarks>
+    /// An empty cache also gets the window copy's edge smoothing made and drawn once here (<paramref name="view"/>
+    /// is the game's view as the window shows it); a warm one gets it on the second frame.
+    /// </remarks>
+    public void WarmUpFirst(Raylib_cs.Texture2D view)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         WarmUpNextStep();
-        if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= ColdStepMs) WarmUp();
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < ColdStepMs) return;
+        WarmUp();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        WarmUpSmoothing(view, new Rectangle(0, 0, view.Width, view.Height));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Runs the next step, if any is left; call once a frame, outside any drawing.</summary>
@@ -117,6 +128,13 @@ internal sealed partial class DesktopRenderer
             if (depthWrites) Rlgl.EnableDepthMask();
             else Rlgl.DisableDepthMask();
             foreach (var texture in batchTextures) BatchQuad(texture.Id);
+            if (!depthTest && depthWrites)
+            {
+                // The still layer laid over the backdrop (the vat): a render target's picture, already weighted by its alpha.
+                Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                BatchQuad(_warmLayerTexture.Id);
+                BeginTargetBlending();
+            }
             Rlgl.EnableDepthMask();
             Rlgl.EnableDepthTest();
             Rlgl.EnableBackfaceCulling();
@@ -147,11 +165,13 @@ internal sealed partial class DesktopRenderer
         Rlgl.SetTexture(0);
     }
 
-    private void CreateWarmUpTarget()
+    private unsafe void CreateWarmUpTarget()
     {
         _warmTarget = Raylib.LoadRenderTexture(8, 8);
         _warmTexture = WarmUpTexture(4, 4);
         _warmOddTexture = WarmUpTexture(3, 5);
+        // A render target's picture as raylib makes one: unfiltered, repeating, any size.
+        _warmLayerTexture = _warmOddTexture with { Id = Rlgl.LoadTexture(null, 3, 5, PixelFormat.UncompressedR8G8B8A8, 1) };
 
         // One triangle across the middle of clip space, both windings, through the renderer's own mesh writer.
         var mesh = new Engine.Mesh("warm-up")
@@ -178,7 +198,8 @@ internal sealed partial class DesktopRenderer
         _warmChunks = [];
         if (_warmTexture.Id != 0) Rlgl.UnloadTexture(_warmTexture.Id);
         if (_warmOddTexture.Id != 0) Rlgl.UnloadTexture(_warmOddTexture.Id);
-        _warmTexture = _warmOddTexture = default;
+        if (_warmLayerTexture.Id != 0) Rlgl.UnloadTexture(_warmLayerTexture.Id);
+        _warmTexture = _warmOddTexture = _warmLayerTexture = default;
         if (Raylib.IsRenderTextureValid(_warmTarget)) Raylib.UnloadRenderTexture(_warmTarget);
         _warmTarget = default;
     }

@@ -39,7 +39,7 @@ internal sealed class WindowFrontEnd(HostOptions options, string dataFolder, Log
         _renderer = new DesktopRenderer(log);
         _sound = new AudioOut(log, options.Verbose);
         _input = new InputBridge();
-        _renderer.WarmUpFirst();   // the shader programs warmed while the world is still being built (see the warm-up)
+        _renderer.WarmUpFirst(Window.Target.Texture);   // the shader programs warmed while the world is still being built (see the warm-up)
     }
 
     public void Attach(WorldBuild built, AppEvents app)
