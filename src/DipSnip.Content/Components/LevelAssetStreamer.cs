@@ -4,9 +4,12 @@ using DipSnip.Game;
 namespace DipSnip.Content;
 
 /// <summary>
-/// Keeps the levels' assets to the ones in play: when a level is set up, that level and the next one are
-/// built (in the background, ahead of their turn) and every other level is let go, so its meshes and textures
-/// are freed. The saved level starts building as soon as the game starts, while the splash screen shows.
+/// Keeps the levels' assets to the ones in play: when a level is set up, that level is built (in the background,
+/// ahead of its turn) and every other level but the next is let go, so its meshes and textures are freed. The next
+/// level is built once the level in play is cut: by then the cutting sheet in play is on the GPU and its array back
+/// in the builders' pool, so one sheet's array serves both, and the next level is ready long before the sticker
+/// and level-complete screens have gone (a build takes a few tens of milliseconds on a worker). The saved level
+/// starts building as soon as the game starts, while the splash screen shows.
 /// </summary>
 public sealed class LevelAssetStreamer : Component
 {
@@ -27,16 +30,30 @@ public sealed class LevelAssetStreamer : Component
         }
     }
 
-    protected override void OnEnable() => Events.OnLevelSetup += LevelSetup;
+    private int _inPlay = -1;
 
-    protected override void OnDisable() => Events.OnLevelSetup -= LevelSetup;
+    protected override void OnEnable()
+    {
+        Events.OnLevelSetup += LevelSetup;
+        Events.OnCuttingFinish += LevelCut;
+    }
+
+    protected override void OnDisable()
+    {
+        Events.OnLevelSetup -= LevelSetup;
+        Events.OnCuttingFinish -= LevelCut;
+    }
 
     protected override void Start() => Store?.Prepare(GameManager.Instance.LevelNumber);
 
-    /// <summary>Level <paramref name="level"/> comes up: it and the next one are kept (and built), the others go.</summary>
+    /// <summary>
+    /// Level <paramref name="level"/> comes up: it is kept (and built), the next one is kept if it was built already
+    /// (a home press sets the same level up again), the others go.
+    /// </summary>
     public void LevelSetup(int level)
     {
         if (Store is null) return;
+        _inPlay = level;
         Store.RecycleReleased();
         for (int i = 0; i < Store.Count; i++)
         {
@@ -45,8 +62,14 @@ public sealed class LevelAssetStreamer : Component
             Released?.Invoke(i);
         }
         Store.Prepare(level);
-        Store.Prepare(level + 1);
-        // What was let go is collected in the background once the builds are done, when enough has piled up to be worth it.
-        Task.WhenAll(Store.Building(level), Store.Building(level + 1)).ContinueWith(static _ => BuildGarbage.CollectIfWorthIt(), TaskScheduler.Default);
+        // What was let go is collected in the background once the build is done, when enough has piled up to be worth it.
+        Store.Building(level).ContinueWith(static _ => BuildGarbage.CollectIfWorthIt(), TaskScheduler.Default);
+    }
+
+    /// <summary>The level in play has been cut: the next one is built now, in the background.</summary>
+    public void LevelCut()
+    {
+        if (Store is null || _inPlay < 0) return;
+        Store.Prepare(_inPlay + 1);
     }
 }

@@ -51,12 +51,13 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         _skin = skin;
         _materials = [.. content.Slots.Select(l => LevelMaterials.For(l, wood))];
         _builds = new Task<LevelAssets>?[content.Slots.Count];
-        // Two cutting atlases hold pixels at once: the next level's, and the one in play until it is first drawn (the
-        // renderer then keeps it on the GPU only and its array goes back to the pool); three garment textures (the
-        // level in play, the next, the one let go until the next set-up recycles it), and the finished piece's own
-        // finer copy (on the sticker and level-complete screens). Their arrays are made now, with the start's content
-        // (and its garbage, which the start's own collection takes), so no level set-up in play makes one.
-        BuildScratch.Stock<byte>(AtlasPacker.LeastScratchBytes, 2);
+        // One cutting atlas holds pixels at a time: the one in play until it is first drawn (the renderer then keeps it
+        // on the GPU only and its array goes back to the pool), and the next level's, which is built once the level in
+        // play is cut (LevelAssetStreamer); three garment textures (the level in play, the next, the one let go until
+        // the next set-up recycles it), and the finished piece's own finer copy (on the sticker and level-complete
+        // screens). Their arrays are made now, with the start's content (and its garbage, which the start's own
+        // collection takes), so no level set-up in play makes one.
+        BuildScratch.Stock<byte>(AtlasPacker.LeastScratchBytes, 1);
         BuildScratch.Stock<byte>(GarmentTextureBuilder.Size * GarmentTextureBuilder.Size * 4, 3, exact: true);
         BuildScratch.Stock<byte>(LevelAssets.PaintedBytes, 1, exact: true);
     }

@@ -5,25 +5,32 @@ using DipSnip.Game.Tests.Support;
 
 namespace DipSnip.Game.Tests.Content;
 
-/// <summary>A level's meshes and pictures exist while it or the next one is in play, and are freed after.</summary>
+/// <summary>A level's meshes and pictures exist while it is in play or next, and are freed after.</summary>
 public sealed class LevelAssetStoreTests
 {
     // A store of its own, so no other test holds or frees its levels meanwhile.
     private static LevelAssetStore FreshStore() => GameContent.Build(SceneTestContent.Content.Data).Assets.Levels;
 
     [Fact]
-    public void LevelSetup_KeepsThatLevelAndTheNext_AndLetsTheOthersGo()
+    public void LevelSetup_KeepsThatLevel_TheNextIsBuiltOnceItIsCut_AndTheOthersGo()
     {
         var store = FreshStore();
         var streamer = new LevelAssetStreamer { Store = store };
 
         streamer.LevelSetup(0);
+        Assert.Equal([0], Held(store));
+        streamer.LevelCut();
+        Assert.Equal([0, 1], Held(store));
+        streamer.LevelSetup(0);   // a home press sets the same level up again: the next one built stays
         Assert.Equal([0, 1], Held(store));
         streamer.LevelSetup(1);
+        Assert.Equal([1], Held(store));
+        streamer.LevelCut();
         Assert.Equal([1, 2], Held(store));
-        streamer.LevelSetup(5);   // a home reset or a jump: whatever came before goes
-        Assert.Equal([5, 6], Held(store));
-        streamer.LevelSetup(store.Count - 1);   // the last level has no next one
+        streamer.LevelSetup(5);   // a jump from the level map: whatever came before goes
+        Assert.Equal([5], Held(store));
+        streamer.LevelSetup(store.Count - 1);
+        streamer.LevelCut();   // the last slot has no next one
         Assert.Equal([store.Count - 1], Held(store));
     }
 
