@@ -28,7 +28,7 @@ public sealed class LevelAccent : Component
     /// <summary>The level's accent: its dye, shaded until white text on it stands out at least 3 : 1.</summary>
     public static Color For(LevelData level) => Palette.ReadableOnLight(level.Dye, 3f);
 
-    /// <summary>Every image of the built UI drawn in <paramref name="accent"/> or in its button-shadow shade.</summary>
+    /// <summary>Every image of the built UI drawn in <paramref name="accent"/> or in its button-shadow shade, but those that keep their <see cref="OwnColour"/>.</summary>
     public static (List<Image> Faces, List<Image> Shadows) Gather(World world, Color accent)
     {
         var shadow = UiKit.Darker(accent, ShadowShade);
@@ -36,6 +36,7 @@ public sealed class LevelAccent : Component
         var shadows = new List<Image>();
         foreach (var image in world.FindAll<Image>(includeInactive: true))
         {
+            if (image.Object.GetComponent<OwnColour>() is not null) continue;
             if (image.Color == accent) faces.Add(image);
             else if (image.Color == shadow) shadows.Add(image);
         }

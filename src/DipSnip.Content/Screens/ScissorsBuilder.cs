@@ -47,6 +47,8 @@ internal static class ScissorsBuilder
             var place = UiKit.Element(card.Object, "Pair" + i, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(slot, slot + 70f));
             var mark = UiKit.Image(place.Object, "Mark", skin.Round, skin.Accent, new Vector2(0.5f, 1f), new Vector2(0f, -slot / 2f), new Vector2(slot, slot));
             var face = UiKit.Image(place.Object, "Face", skin.Round, styles[i].Handle, new Vector2(0.5f, 1f), new Vector2(0f, -slot / 2f), new Vector2(slot - 36f, slot - 36f), raycast: true);
+            // The first pair's handles are the skin's accent colour: the level's accent must not take them over.
+            face.Object.AddComponent<OwnColour>();
             var button = face.Object.AddComponent<Button>();
             UiKit.Image(face.Object, "Scissors", skin.Scissors, Color.White, new Vector2(0.5f), Vector2.Zero, new Vector2(130f, 130f));
             var lockBadge = UiKit.Image(face.Object, "Lock", skin.Round, new Color(1f, 1f, 1f, 0.55f), new Vector2(0.5f), Vector2.Zero, new Vector2(slot - 36f, slot - 36f));

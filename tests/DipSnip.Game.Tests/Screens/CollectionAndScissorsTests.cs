@@ -145,6 +145,21 @@ public sealed class CollectionAndScissorsTests
     }
 
     [Fact]
+    public void EachPair_ShowsItsHandlesColour_WhateverColourTheLevelsButtonsTake()
+    {
+        // The first pair's handles are the skin's own accent, which every level repaints on its buttons.
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 9, UnlockObjcount = 2 }));
+        OpenMap(game);
+        var styles = SceneTestContent.Content.Shared.Scissors;
+        foreach (int level in new[] { 0, 1, 9 })
+        {
+            Events.LevelSetup(level);
+            var faces = ScissorsScreen.Instance.Slots.Select(s => s.Object.GetComponent<Image>()!.Color);
+            Assert.Equal(styles.Select(s => s.Handle), faces);
+        }
+    }
+
+    [Fact]
     public void TheScissorsScreen_OpensFromTheSettingsPanelToo_AndClosesBackToIt()
     {
         using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 6, UnlockObjcount = 1 }));
