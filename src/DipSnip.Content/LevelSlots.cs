@@ -6,7 +6,7 @@ namespace DipSnip.Content;
 /// <summary>
 /// Swaps a level of the running scene for a new version of it, in every place the scene keeps a per-level
 /// value: the content and its asset store (the level's meshes and pictures are built anew), the catalogue's
-/// record and sticker size, the screens' titles, backgrounds and colours, and the set's level colour and table.
+/// record and sticker size, the screens' titles, backgrounds and colours (the buttons' accent too), and the set's level colour and table.
 /// The per-level tables all have one entry per slot (<see cref="ContentSet.Slots"/>), so nothing grows.
 /// Also puts the editor's test-play slot into the catalogue's list for a test play, and takes it out again.
 /// Runs on the thread that steps the world.
@@ -41,6 +41,7 @@ public static class LevelSlots
             Set(complete.Themes, index, theme);
         }
         foreach (var meter in world.FindAll<MeterColours>(includeInactive: true)) Set(meter.Colors, index, readable);
+        foreach (var buttons in world.FindAll<LevelAccent>(includeInactive: true)) Set(buttons.Colors, index, LevelAccent.For(placed));
         foreach (var picker in world.FindAll<StickerPicker>(includeInactive: true))
             if (picker.LevelColours is Color[][] colours) Set(colours, index, SplashBrushBuilder.ColoursOf(placed.Trail));
         foreach (var staging in world.FindAll<BaseSetup>(includeInactive: true)) Set(staging.colors, index, placed.Trail);

@@ -271,6 +271,23 @@ public sealed class LevelEditorSceneTests
     }
 
     [Fact]
+    public void ATestPlay_DrawsItsButtonsInItsOwnDye()
+    {
+        using var game = new EditorSceneFixture();
+        OpenFromTheMenu(game);
+        foreach (var p in StarPoints()) game.ClickSheet(p);
+        game.Click(game.Button("TestPlay"));
+        var play = GamePlayScreen.Instance;
+        for (int frame = 0; frame < 60 * 5 && !play.DragToPlay!.ActiveInHierarchy; frame++) game.Game.Step();
+        Assert.True(play.DragToPlay!.ActiveInHierarchy, "the test play never reached the dip");
+
+        var content = game.Scene.Content;
+        var expected = LevelAccent.For(content.Slots[content.Data.TestSlot]);
+        Assert.Equal(expected, game.World.FindObject("HomeBtn")!.GetComponent<Image>()!.Color);
+        Assert.Equal(expected, game.Scene.UIController.GetComponent<LevelAccent>()!.Current);
+    }
+
+    [Fact]
     public void HomeInATestPlay_GoesBackToTheEditor_WithoutTheMenuShowing_AndTheCaptionStaysTestPlayAsTheScreenFades()
     {
         using var game = new EditorSceneFixture();
