@@ -38,8 +38,8 @@ internal sealed partial class DesktopRenderer
             _lineSides[i] = side * (line.WidthAt(n == 1 ? 0f : (float)i / (n - 1)) * widthScale * 0.5f);
         }
 
-        // A material's texture runs once along the line; without one the ribbon takes the atlas's white.
-        var region = _atlas.White;
+        // A material's texture runs once along the line; without one the ribbon takes the font texture's white.
+        var region = _font.White;
         var textureSize = Vector2.Zero;
         if (line.Material?.MainTexture is Engine.Texture2D texture)
         {

@@ -9,7 +9,8 @@ namespace DipSnip.Host;
 /// The UI from the engine's draw list, in its order (canvases by sort order, each tree depth first),
 /// in screen pixels of the game's view: images (plain, nine-sliced, bar and radial fills), button
 /// shines and texts. Backdrop canvases are drawn before the 3D view, the rest over it. Everything
-/// comes from the atlas, so a screen of UI is a handful of draw calls; only clipping breaks a batch.
+/// comes from a few textures (the UI skin's atlas, the font's), so a screen of UI is a handful of draw calls;
+/// only clipping and a change of texture break a batch.
 /// </summary>
 internal sealed partial class DesktopRenderer
 {
@@ -56,7 +57,7 @@ internal sealed partial class DesktopRenderer
         if (color.A == 0) return;
         var m = item.LocalToScreen;
         var sprite = image.Sprite;
-        var region = sprite is null ? _atlas.White : RegionOf(sprite.Texture);
+        var region = sprite is null ? _font.White : RegionOf(sprite.Texture);
         var pixels = sprite?.Region ?? new Rect(0, 0, 0, 0);
 
         if (image.FillMethod == FillMethod.Radial360)
@@ -237,11 +238,11 @@ internal sealed partial class DesktopRenderer
 
     private void Glyphs(in Matrix3x2 m, float left, float top, Raylib_cs.Color color)
     {
-        uint atlas = _atlas.Texture.Id;
+        uint glyphs = _font.Texture.Id;
         foreach (var g in _layout.Quads)
         {
             float x0 = left + g.X0, x1 = left + g.X1, y0 = top - g.Y0, y1 = top - g.Y1;
-            Quad2D(atlas, color,
+            Quad2D(glyphs, color,
                 ToScreen(m, new Vector2(x0, y0)), g.Uv0,
                 ToScreen(m, new Vector2(x0, y1)), new Vector2(g.Uv0.X, g.Uv1.Y),
                 ToScreen(m, new Vector2(x1, y1)), g.Uv1,

@@ -27,6 +27,7 @@ internal sealed partial class DesktopRenderer
     private Raylib_cs.Texture2D _warmTexture;
     private Raylib_cs.Texture2D _warmOddTexture;
     private Raylib_cs.Texture2D _warmLayerTexture;
+    private Raylib_cs.Texture2D _warmClampTexture;
     private Raylib_cs.Mesh[] _warmChunks = [];
     private int _warmed;
 
@@ -118,9 +119,10 @@ internal sealed partial class DesktopRenderer
         {
             // Sprites, trails and 3D text in the 3D view go through raylib's own batch (its default program), seen
             // from both sides, without depth writes, and those drawn on top also without the depth test; the UI
-            // goes through it without the depth test. Each can show the atlas, the white texture, or an image too
-            // big for the atlas that has a texture of its own.
-            ReadOnlySpan<Raylib_cs.Texture2D> batchTextures = [_white, _warmTexture, _warmOddTexture, _atlas.Texture];
+            // goes through it without the depth test. Each can show the font's texture (grey and alpha), the white
+            // texture, the atlas of small pictures (made when one is first drawn, stood for by a small texture that
+            // does not repeat), or an image too big for the atlas that has a texture of its own.
+            ReadOnlySpan<Raylib_cs.Texture2D> batchTextures = [_white, _warmTexture, _warmOddTexture, _warmClampTexture, _font.Texture];
             Rlgl.DisableBackfaceCulling();
             var (depthTest, depthWrites) = BatchDepthStates[batchState];
             if (depthTest) Rlgl.EnableDepthTest();
@@ -172,6 +174,7 @@ internal sealed partial class DesktopRenderer
         _warmOddTexture = WarmUpTexture(3, 5);
         // A render target's picture as raylib makes one: unfiltered, repeating, any size.
         _warmLayerTexture = _warmOddTexture with { Id = Rlgl.LoadTexture(null, 3, 5, PixelFormat.UncompressedR8G8B8A8, 1) };
+        _warmClampTexture = WarmUpTexture(4, 4, TextureWrap.Clamp);
 
         // One triangle across the middle of clip space, both windings, through the renderer's own mesh writer.
         var mesh = new Engine.Mesh("warm-up")
@@ -184,12 +187,12 @@ internal sealed partial class DesktopRenderer
         _warmChunks = _writer.Finish();
     }
 
-    // A small white texture that repeats, drawn bilinear, as the renderer's own textures are.
-    private static unsafe Raylib_cs.Texture2D WarmUpTexture(int width, int height)
+    // A small white texture, drawn bilinear, as the renderer's own textures are (repeating unless told otherwise).
+    private static unsafe Raylib_cs.Texture2D WarmUpTexture(int width, int height, TextureWrap wrap = TextureWrap.Repeat)
     {
         Span<byte> pixels = stackalloc byte[width * height * 4];
         pixels.Fill(255);
-        fixed (byte* p = pixels) return GpuTexture.Upload(p, width, height, TextureFilter.Bilinear, TextureWrap.Repeat);
+        fixed (byte* p = pixels) return GpuTexture.Upload(p, width, height, TextureFilter.Bilinear, wrap);
     }
 
     private void DisposeWarmUp()
@@ -199,7 +202,8 @@ internal sealed partial class DesktopRenderer
         if (_warmTexture.Id != 0) Rlgl.UnloadTexture(_warmTexture.Id);
         if (_warmOddTexture.Id != 0) Rlgl.UnloadTexture(_warmOddTexture.Id);
         if (_warmLayerTexture.Id != 0) Rlgl.UnloadTexture(_warmLayerTexture.Id);
-        _warmTexture = _warmOddTexture = _warmLayerTexture = default;
+        if (_warmClampTexture.Id != 0) Rlgl.UnloadTexture(_warmClampTexture.Id);
+        _warmTexture = _warmOddTexture = _warmLayerTexture = _warmClampTexture = default;
         if (Raylib.IsRenderTextureValid(_warmTarget)) Raylib.UnloadRenderTexture(_warmTarget);
         _warmTarget = default;
     }

@@ -60,7 +60,7 @@ internal sealed partial class DesktopRenderer : IDisposable
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         _font = new FontAtlas(log, FontAtlas.SizeFor(viewHeight));
-        if (_font.FilePath is not null) log.Info($"renderer: font {_font.FilePath} at {_font.BaseSize} px");
+        if (_font.FilePath is not null) log.Info($"renderer: font {_font.FilePath} at {_font.BaseSize} px, its glyphs in {_font.Texture.Width}x{_font.Texture.Height}");
     }
 
     /// <summary>
@@ -122,20 +122,18 @@ internal sealed partial class DesktopRenderer : IDisposable
 
     private void PrepareFrame(int viewHeight)
     {
-        // A window grown past what the font was rasterised for gets a sharper font (and a fresh atlas).
+        // A window grown past what the font was rasterised for gets a sharper font.
         int wanted = FontAtlas.SizeFor(viewHeight);
         if (wanted > _font.BaseSize && _font.FilePath is not null)
         {
             _font.Dispose();
             _font = new FontAtlas(_log, wanted);
-            _atlas.Clear();
         }
         if (_atlas.IsFull)
         {
             if (_atlas.CanGrow) _atlas.Grow();
             else _atlas.Clear();
         }
-        _font.EnsureInAtlas(_atlas);
     }
 
     /// <summary>
@@ -210,7 +208,7 @@ internal sealed partial class DesktopRenderer : IDisposable
     {
         switch (_frame % PruneEveryFrames)
         {
-            case 0: _atlas.Prune(_frame, _stamps); break;
+            case 0: _unloadedSinceTrim |= _atlas.Prune(_frame, _stamps); break;
             case PruneEveryFrames / 4: _unloadedSinceTrim |= _textures.Prune(_frame, _stamps); break;
             case PruneEveryFrames / 2: _unloadedSinceTrim |= _meshes.Prune(_frame); break;
             case PruneEveryFrames * 3 / 4: _unloadedSinceTrim |= PruneMeshStates(); break;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using DipSnip.Engine;
 using Raylib_cs;
 
@@ -7,9 +8,11 @@ namespace DipSnip.Host;
 
 /// <summary>
 /// The game's typeface: DejaVu Sans Bold found through fontconfig (on Windows and macOS a bold sans of the
-/// system), loaded at the largest size the view draws and with every character the UI can show, its glyphs
-/// copied into the shared atlas so text joins the sprite and UI batches. Without the font raylib's built-in
-/// font is used.
+/// system), loaded at the largest size the view draws and with every character the UI can show. Its glyphs and a
+/// white patch (for lines and plain panels, so they join the text's batches) are packed once into a texture of
+/// their own, just big enough, that keeps only grey and alpha (white, with the glyphs' coverage as alpha): half of
+/// what colour pixels would take, and on the software renderer every texture lives in the game's own memory.
+/// Without the font raylib's built-in font is used.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
@@ -30,19 +33,25 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly Dictionary<int, int> _indexOf = [];
     private Glyph[] _glyphs = [];
     private int _fallback;
-    private int _atlasGeneration = -1;
+    private Raylib_cs.Texture2D _texture;
 
     private struct Glyph
     {
         public int Width, Height;        // the glyph image with its padding, in font pixels
         public float OffsetX, OffsetY;   // from the pen position to the image's top left
         public float Advance;
-        public byte[] Coverage;          // white glyphs: only their alpha is kept, one byte a pixel
-        public Vector2 Uv0, Uv1;         // top left and bottom right in the atlas
+        public byte[]? Coverage;         // white glyphs: only their alpha, one byte a pixel, until they are in the texture
+        public Vector2 Uv0, Uv1;         // top left and bottom right in the texture
     }
 
-    /// <summary>The transparent border kept around every glyph, so filtering never reaches a neighbour in the atlas.</summary>
+    /// <summary>The transparent border kept around every glyph, so filtering never reaches a neighbour in the texture.</summary>
     private const int GlyphPadding = 4;
+
+    /// <summary>Clear texels between two glyphs' places (their own borders come on top).</summary>
+    private const int Gap = 2;
+
+    /// <summary>The white patch's side: opaque texels all round the point the white quads read.</summary>
+    private const int WhiteSide = 4;
     private const long MaxFontBytes = 64L * 1024 * 1024;
 
     /// <summary>What fontconfig found (null: nothing) and its glyphs at one size (null: the file would not load).</summary>
@@ -78,7 +87,14 @@ internal sealed unsafe class FontAtlas : IDisposable
             BaseSize = font.BaseSize;
             ReadGlyphs(font);
         }
+        Upload();
     }
+
+    /// <summary>The glyphs and the white patch, on the GPU.</summary>
+    public Raylib_cs.Texture2D Texture => _texture;
+
+    /// <summary>A white area for untextured quads (lines, plain panels), so they share the text's batches.</summary>
+    public AtlasRegion White { get; private set; }
 
     /// <summary>The TTF in use, or null for the built-in font.</summary>
     public string? FilePath { get; }
@@ -152,22 +168,91 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
     }
 
-    /// <summary>Copies the glyphs into the atlas after it was cleared (and the first time).</summary>
-    public void EnsureInAtlas(TextureAtlas atlas)
+    /// <summary>
+    /// Packs the white patch and the glyphs on shelves, tallest first, into the narrowest texture of a power-of-two
+    /// width that holds them in no more rows than it is wide, as tall as the shelves need, and uploads it once: white
+    /// everywhere, so filtering at a glyph's clear edge blends only white; the glyphs' coverage is its alpha. The
+    /// coverage is let go afterwards (nothing clears this texture, so nothing is ever packed again).
+    /// </summary>
+    private void Upload()
     {
-        if (_atlasGeneration == atlas.Generation) return;
-        _atlasGeneration = atlas.Generation;
-        for (int i = 0; i < _glyphs.Length; i++)
+        var order = new int[_glyphs.Length];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => _glyphs[b].Height != _glyphs[a].Height ? _glyphs[b].Height.CompareTo(_glyphs[a].Height) : a.CompareTo(b));
+        var places = new (int X, int Y)[_glyphs.Length];
+        int widest = WhiteSide;
+        foreach (var g in _glyphs) widest = Math.Max(widest, g.Width);
+        int width = 256, height;
+        while (width < widest + 2 * Gap) width *= 2;
+        while (true)
         {
-            ref var g = ref _glyphs[i];
-            if (g.Width == 0 || !atlas.TryAddDeferred(g.Width, g.Height, g.Coverage, out var region)) continue;
-            g.Uv0 = region.Uv(0, 0);
-            g.Uv1 = region.Uv(g.Width, g.Height);
+            height = Place(order, places, width, out var white);
+            if (height <= width || width >= MaxTextureSide)
+            {
+                var bytes = (nuint)(width * height * 2);
+                byte* pixels = (byte*)NativeMemory.Alloc(bytes);
+                try
+                {
+                    var all = new Span<byte>(pixels, (int)bytes);
+                    for (int i = 0; i < all.Length; i += 2)
+                    {
+                        all[i] = 255;
+                        all[i + 1] = 0;
+                    }
+                    for (int row = 0; row < WhiteSide; row++)
+                        for (int col = 0; col < WhiteSide; col++) all[((white.Y + row) * width + white.X + col) * 2 + 1] = 255;
+                    for (int i = 0; i < _glyphs.Length; i++)
+                    {
+                        ref var g = ref _glyphs[i];
+                        if (g.Width == 0) continue;
+                        var (x, y) = places[i];
+                        for (int row = 0; row < g.Height; row++)
+                            for (int col = 0; col < g.Width; col++) all[((y + row) * width + x + col) * 2 + 1] = g.Coverage![row * g.Width + col];
+                        g.Uv0 = new Vector2((float)x / width, (float)y / height);
+                        g.Uv1 = new Vector2((float)(x + g.Width) / width, (float)(y + g.Height) / height);
+                        g.Coverage = null;
+                    }
+                    _texture = GpuTexture.Upload(pixels, width, height, TextureFilter.Bilinear, TextureWrap.Clamp, PixelFormat.UncompressedGrayAlpha);
+                }
+                finally
+                {
+                    NativeMemory.Free(pixels);
+                }
+                // The middle of the patch: filtering reads only opaque white there.
+                White = new AtlasRegion(_texture.Id, white.X + WhiteSide / 2, white.Y + WhiteSide / 2, 1f / width, 1f / height);
+                return;
+            }
+            width *= 2;
         }
-        atlas.UploadDeferred();
     }
 
-    /// <summary>Metrics and atlas place of a character (the '?' glyph for one the font lacks).</summary>
+    /// <summary>The largest texture side the font asks for (a font too big for it runs off the bottom's last shelf).</summary>
+    private const int MaxTextureSide = 8192;
+
+    /// <summary>Places the white patch, then the glyphs in <paramref name="order"/>, on shelves <paramref name="width"/> wide; returns the height used.</summary>
+    private int Place(int[] order, (int X, int Y)[] places, int width, out (int X, int Y) white)
+    {
+        int x = Gap, y = Gap, shelf = WhiteSide;
+        white = (x, y);
+        x += WhiteSide + Gap;
+        foreach (int i in order)
+        {
+            var g = _glyphs[i];
+            if (g.Width == 0) continue;
+            if (x + g.Width + Gap > width && x > Gap)
+            {
+                y += shelf + Gap;
+                x = Gap;
+                shelf = 0;
+            }
+            places[i] = (x, y);
+            x += g.Width + Gap;
+            shelf = Math.Max(shelf, g.Height);
+        }
+        return (y + shelf + Gap + 3) / 4 * 4;
+    }
+
+    /// <summary>Metrics and texture place of a character (the '?' glyph for one the font lacks).</summary>
     public void Get(int codePoint, out float offsetX, out float offsetY, out float width, out float height, out float advance, out Vector2 uv0, out Vector2 uv1)
     {
         ref var g = ref _glyphs[_indexOf.TryGetValue(codePoint, out int i) ? i : _fallback];
@@ -274,6 +359,8 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose()
     {
+        if (_texture.Id != 0) Rlgl.UnloadTexture(_texture.Id);
+        _texture = default;
         _glyphs = [];
         _indexOf.Clear();
     }

@@ -4,14 +4,17 @@ using Raylib_cs;
 namespace DipSnip.Host;
 
 /// <summary>
-/// One big GPU texture that holds every sprite, UI image and font glyph, so sprites, UI and text are
-/// drawn in long batches without switching textures (each switch costs a draw call). Images are packed
-/// on shelves with their edge pixels repeated into a small border, so bilinear filtering never reads
-/// a neighbour. When the atlas is full it is cleared and refilled from what is drawn next.
+/// One GPU texture for the small pictures drawn as sprites and UI images (the map cards' pieces, plain colours), so
+/// they are drawn in long batches without switching textures (each switch costs a draw call). Images are packed on
+/// shelves with their edge pixels repeated into a small border, so bilinear filtering never reads a neighbour. When
+/// the atlas is full it grows, and at its largest it is cleared and refilled from what is drawn next. Most screens
+/// show no such picture: the texture is made when the first one is drawn and given back once none has been drawn
+/// for a while (on the software renderer it lives in the game's own memory). The font has a texture of its own
+/// (<see cref="FontAtlas"/>).
 /// </summary>
 internal sealed unsafe class TextureAtlas : IDisposable
 {
-    /// <summary>The largest the atlas grows to; it starts at <see cref="StartSize"/>, which holds the font and the usual sprites.</summary>
+    /// <summary>The largest the atlas grows to; it starts at <see cref="StartSize"/>, which holds the usual pictures.</summary>
     public const int MaxSize = 2048;
     public const int StartSize = 1024;
     public const int MaxImageSize = 512;
@@ -23,8 +26,7 @@ internal sealed unsafe class TextureAtlas : IDisposable
     private Raylib_cs.Texture2D _texture;
     private int _size = StartSize;
     private int _shelfX, _shelfY, _shelfHeight;
-    private byte[] _scratch = new byte[64 * 64 * 4];
-    private readonly List<(int X, int Y, int Width, int Height, byte[] Coverage)> _deferred = [];
+    private byte[] _scratch = [];
 
     private sealed class Entry
     {
@@ -33,39 +35,23 @@ internal sealed unsafe class TextureAtlas : IDisposable
         public int LastUsed;
     }
 
-    public TextureAtlas()
-    {
-        CreateTexture();
-        AddWhite();
-    }
-
     /// <summary>The atlas's width and height in pixels.</summary>
     public int Size => _size;
 
     /// <summary>True while the atlas can still grow instead of being cleared when it is full.</summary>
     public bool CanGrow => _size < MaxSize;
 
-    // The GPU copy of a texture lives in main memory on the software renderer: the atlas takes only the room it needs.
-    private void CreateTexture() =>
-        _texture = GpuTexture.Upload(null, _size, _size, TextureFilter.Bilinear, TextureWrap.Clamp);
+    /// <summary>Whether the atlas has a GPU texture now (for tests).</summary>
+    internal bool HasTexture => _texture.Id != 0;
 
     /// <summary>Doubles the atlas (emptied; everything is uploaded again as it is drawn).</summary>
     public void Grow()
     {
         if (!CanGrow) return;
-        if (_texture.Id != 0) Rlgl.UnloadTexture(_texture.Id);
+        UnloadTexture();
         _size *= 2;
-        CreateTexture();
         Clear();
     }
-
-    public Raylib_cs.Texture2D Texture => _texture;
-
-    /// <summary>Bumped whenever the atlas is cleared; owners of images added by hand (the font) add them again.</summary>
-    public int Generation { get; private set; }
-
-    /// <summary>A white area for untextured quads (lines, plain panels), so they share the batch.</summary>
-    public AtlasRegion White { get; private set; }
 
     public bool IsFull { get; private set; }
 
@@ -77,6 +63,8 @@ internal sealed unsafe class TextureAtlas : IDisposable
     {
         if (!_entries.TryGetValue(texture, out var entry))
         {
+            if (_texture.Id == 0 && Fits(texture))
+                _texture = GpuTexture.Upload(null, _size, _size, TextureFilter.Bilinear, TextureWrap.Clamp);
             if (!Fits(texture) || !TryAllocate(texture.Width, texture.Height, out int x, out int y))
             {
                 region = default;
@@ -95,68 +83,19 @@ internal sealed unsafe class TextureAtlas : IDisposable
         return true;
     }
 
-    /// <summary>
-    /// Adds a white image given by its coverage, one byte a pixel, that the caller keeps track of (the font's glyphs);
-    /// false when full. The pixels go up with <see cref="UploadDeferred"/>, which sends the images that landed on one
-    /// shelf in one upload: the font's two hundred glyphs take a dozen uploads instead of one each. The caller keeps
-    /// <paramref name="coverage"/> unchanged until then.
-    /// </summary>
-    public bool TryAddDeferred(int width, int height, byte[] coverage, out AtlasRegion region)
-    {
-        region = default;
-        if (!TryAllocate(width, height, out int x, out int y)) return false;
-        _deferred.Add((x, y, width, height, coverage));
-        region = RegionAt(x, y);
-        return true;
-    }
-
-    /// <summary>Uploads what <see cref="TryAddDeferred"/> placed, one shelf at a time.</summary>
-    public void UploadDeferred()
-    {
-        int start = 0;
-        for (int i = 1; i <= _deferred.Count; i++)
-        {
-            // Places on one shelf share their top and follow each other left to right, nothing of anyone else's between.
-            if (i < _deferred.Count && _deferred[i].Y == _deferred[start].Y) continue;
-            UploadShelfRun(start, i);
-            start = i;
-        }
-        _deferred.Clear();
-    }
-
-    private void UploadShelfRun(int from, int to)
-    {
-        if (from >= to) return;
-        var first = _deferred[from];
-        var last = _deferred[to - 1];
-        int x0 = first.X - Padding, y0 = first.Y - Padding;
-        int width = last.X + last.Width + Padding - x0, height = 0;
-        for (int i = from; i < to; i++) height = Math.Max(height, _deferred[i].Height + Padding * 2);
-        int bytes = width * height * 4;
-        if (_scratch.Length < bytes) _scratch = new byte[bytes];
-        _scratch.AsSpan(0, bytes).Clear();
-        for (int i = from; i < to; i++)
-        {
-            var d = _deferred[i];
-            WritePaddedWhite(d.Coverage, d.Width, d.Height, _scratch, width, d.X - Padding - x0);
-        }
-        fixed (byte* data = _scratch)
-            Raylib.UpdateTextureRec(_texture, new Rectangle(x0, y0, width, height), data);
-    }
-
     /// <summary>Empties the atlas; everything is uploaded again as it is drawn.</summary>
     public void Clear()
     {
         _entries.Clear();
-        _deferred.Clear();
         _shelfX = _shelfY = _shelfHeight = 0;
         IsFull = false;
-        Generation++;
-        AddWhite();
     }
 
-    /// <summary>Forgets images not drawn for a while (their space comes back at the next clear).</summary>
-    public void Prune(int frame, TextureStamps stamps)
+    /// <summary>
+    /// Forgets images not drawn for a while (their space comes back at the next clear); once none is left, the
+    /// texture goes too, back to its first size. True when it went.
+    /// </summary>
+    public bool Prune(int frame, TextureStamps stamps)
     {
         _stale.Clear();
         foreach (var (texture, entry) in _entries)
@@ -167,18 +106,20 @@ internal sealed unsafe class TextureAtlas : IDisposable
             stamps.Forget(texture);
         }
         _stale.Clear();
+        if (_entries.Count > 0 || _texture.Id == 0) return false;
+        UnloadTexture();
+        _size = StartSize;
+        Clear();
+        return true;
+    }
+
+    private void UnloadTexture()
+    {
+        if (_texture.Id != 0) Rlgl.UnloadTexture(_texture.Id);
+        _texture = default;
     }
 
     private AtlasRegion RegionAt(int x, int y) => new(_texture.Id, x, y, 1f / _size, 1f / _size);
-
-    private void AddWhite()
-    {
-        Span<byte> white = stackalloc byte[4 * 4 * 4];
-        white.Fill(255);
-        TryAllocate(4, 4, out int x, out int y);
-        Upload(x, y, 4, 4, white);
-        White = RegionAt(x + 2, y + 2);   // the middle of the patch: filtering reads only white there
-    }
 
     private bool TryAllocate(int width, int height, out int x, out int y)
     {
@@ -232,22 +173,5 @@ internal sealed unsafe class TextureAtlas : IDisposable
         }
     }
 
-    /// <summary>As <see cref="WritePadded"/>, for a white image given by its coverage (one byte a pixel).</summary>
-    private static void WritePaddedWhite(ReadOnlySpan<byte> coverage, int width, int height, byte[] into, int stride, int left)
-    {
-        int pw = width + Padding * 2, ph = height + Padding * 2;
-        for (int row = 0; row < ph; row++)
-        {
-            var src = coverage.Slice(Math.Clamp(row - Padding, 0, height - 1) * width, width);
-            var dst = into.AsSpan((row * stride + left) * 4, pw * 4);
-            dst.Fill(255);
-            for (int col = 0; col < pw; col++) dst[col * 4 + 3] = src[Math.Clamp(col - Padding, 0, width - 1)];
-        }
-    }
-
-    public void Dispose()
-    {
-        if (_texture.Id != 0) Rlgl.UnloadTexture(_texture.Id);
-        _texture = default;
-    }
+    public void Dispose() => UnloadTexture();
 }

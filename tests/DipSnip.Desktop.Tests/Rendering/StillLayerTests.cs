@@ -30,25 +30,11 @@ public sealed class StillLayerTests
     [Fact]
     public void TheFirstLevelsDipAndCut_AndABatchThatChangesMembers_LookTheSameWithTheStillLayerAsWithout()
     {
-        // This test draws in a window of its own process; with no display (a plain `dotnet test` on a server) it
-        // brings a private X server of its own, as the other window tests do for their games.
-        ProcessDisplay.Ensure();
         // The game reaches its one live world through statics: one world at a time in this process, so the probes'
         // play-throughs (which other test classes take at the same time) are done first.
         _ = SceneProbes.Game;
         _ = EditorProbes.Game;
-        // raylib's window and its GL context belong to the thread that opened them.
-        string? failure = null;
-        var thread = new Thread(() =>
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(Width, Height, "DipSnip still layer test");
-            try { failure = FirstLevel() ?? Boxes(); }
-            finally { Raylib.CloseWindow(); }
-        }) { Name = "still layer test" };
-        thread.Start();
-        thread.Join();
+        var failure = InProcessWindow.Run(Width, Height, "DipSnip still layer test", () => FirstLevel() ?? Boxes());
         Assert.Null(failure);
     }
 
