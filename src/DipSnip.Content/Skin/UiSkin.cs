@@ -9,7 +9,7 @@ namespace DipSnip.Content;
 /// "ui.panel", "ui.pill", "ui.round", "ui.bar.frame", "ui.bar.fill", "ui.switch.on",
 /// "ui.switch.off", "ui.switch.knob", "ui.white", "ui.confetti",
 /// "ui.coin", "ui.lock.badge", "ui.butterfly", "ui.splash", "ui.spray", "ui.spraycan", "icon.&lt;name&gt;" (<see cref="IconPainter.Icons"/>), "sticker.&lt;id&gt;",
-/// "theme.&lt;i&gt;", "surprise.back.&lt;i&gt;", "surprise.fill.&lt;i&gt;" and "surprise.full".
+/// "theme.&lt;i&gt;", "surprise.back", "surprise.fill", "surprise.full" and "surprise.plate".
 /// </summary>
 public sealed class UiSkin(Texture2D texture, IReadOnlyDictionary<string, Sprite> sprites, int themeCount, IReadOnlyList<StickerData> stickers, int scissorCount)
 {
@@ -110,11 +110,11 @@ public sealed class UiSkin(Texture2D texture, IReadOnlyDictionary<string, Sprite
     /// <summary>The sticker pictures in unlock order.</summary>
     public IReadOnlyList<Sprite> Stickers { get; } = stickers.Select(s => sprites["sticker." + s.Id]).ToArray();
 
-    /// <summary>The surprise meter's backdrop for each unlock count (the next scissors greyed).</summary>
-    public IReadOnlyList<Sprite> SurpriseBack { get; } = Enumerable.Range(0, scissorCount).Select(i => sprites["surprise.back." + i]).ToArray();
+    /// <summary>The surprise meter's backdrop for each unlock count (the next scissors greyed; one picture for all, the screen tints it).</summary>
+    public IReadOnlyList<Sprite> SurpriseBack { get; } = Enumerable.Repeat(sprites["surprise.back"], scissorCount).ToArray();
 
-    /// <summary>The surprise meter's fill for each unlock count (the next scissors in colour, to fill radially).</summary>
-    public IReadOnlyList<Sprite> SurpriseFill { get; } = Enumerable.Range(0, scissorCount).Select(i => sprites["surprise.fill." + i]).ToArray();
+    /// <summary>The surprise meter's fill for each unlock count (the next scissors, to fill radially; one picture for all, the screen tints it).</summary>
+    public IReadOnlyList<Sprite> SurpriseFill { get; } = Enumerable.Repeat(sprites["surprise.fill"], scissorCount).ToArray();
 
     /// <summary>The meter's picture once full.</summary>
     public Sprite SurpriseFull => this["surprise.full"];

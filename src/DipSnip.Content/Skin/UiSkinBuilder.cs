@@ -47,12 +47,9 @@ public static class UiSkinBuilder
             var theme = shared.Themes[i];
             jobs.Add(("theme." + i, GradientWidth, GradientHeight, () => Gradient(theme), default));
         }
-        for (int i = 0; i < shared.Scissors.Count; i++)
-        {
-            var next = shared.Scissors[Math.Min(i + 1, shared.Scissors.Count - 1)];
-            jobs.Add(("surprise.back." + i, SurpriseSize, SurpriseSize, () => SurpriseMeter(next, filled: false), default));
-            jobs.Add(("surprise.fill." + i, SurpriseSize, SurpriseSize, () => SurpriseMeter(next, filled: true), default));
-        }
+        // The meter is the same whatever scissors come next (the screen tints it): one picture each, shared by all.
+        jobs.Add(("surprise.back", SurpriseSize, SurpriseSize, () => SurpriseMeter(filled: false), default));
+        jobs.Add(("surprise.fill", SurpriseSize, SurpriseSize, () => SurpriseMeter(filled: true), default));
         jobs.Add(("surprise.full", SurpriseSize, SurpriseSize, SurpriseFull, default));
         jobs.Add(("surprise.plate", SurpriseSize, SurpriseSize, SurprisePlate, default));
 
@@ -268,9 +265,8 @@ public static class UiSkinBuilder
     /// in it; the filled one is the full ring with a glossy top and the scissors themselves, blades a shade
     /// lighter than the handles, each with a thin darker rim so the shape reads on any tint.
     /// </summary>
-    private static RgbaImage SurpriseMeter(ScissorStyle next, bool filled)
+    private static RgbaImage SurpriseMeter(bool filled)
     {
-        _ = next;
         using var c = new SdfCanvas(SurpriseSize, SurpriseSize);
         Func<Vector2, float> blades = p => IconPainter.ScissorBlades(p / 0.55f) * 0.55f;
         Func<Vector2, float> handles = p => IconPainter.ScissorHandles(p / 0.55f) * 0.55f;
