@@ -29,11 +29,8 @@ public sealed class StickerBarStops : Component
     private float _last = float.NaN;
     private float _heading;
     private int _still;
-    private bool _settling;
+    private bool _settling;   // gliding to a stop
     private float _from, _to, _elapsed, _written;
-
-    /// <summary>True while the bar glides to a stop.</summary>
-    public bool Settling => _settling;
 
     protected override void OnDisable()
     {
