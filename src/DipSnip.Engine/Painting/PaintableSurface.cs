@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -14,10 +13,9 @@ namespace DipSnip.Engine;
 /// </summary>
 public sealed class PaintableSurface : Component
 {
-    // The untouched pixels, in an array from the shared pool (it may be longer: _originalBytes of it count), so a
-    // sticker stage's undo copy is the last one's array again instead of a new one each time.
-    private byte[]? _original;
-    private int _originalBytes;
+    // The untouched pixels (a finished piece's are 1 MB), outside the collector's heap: they live from the first
+    // stamp to the stage's end and go straight back to the system then, instead of waiting for a full collection.
+    private NativeBuffer<byte>? _original;
 
     /// <summary>
     /// Texels of the painted texture for each texel of the piece's own picture, along each axis: 1 when the
@@ -50,9 +48,8 @@ public sealed class PaintableSurface : Component
         if (tex is null || !(radiiUv.X > 0f) || !(radiiUv.Y > 0f) || !float.IsFinite(uv.X) || !float.IsFinite(uv.Y)) return false;
         if (_original is null)
         {
-            _originalBytes = tex.ByteCount;
-            _original = ArrayPool<byte>.Shared.Rent(_originalBytes);
-            tex.PixelBytes.CopyTo(_original);
+            _original = new NativeBuffer<byte>(tex.ByteCount);
+            tex.PixelBytes.CopyTo(_original.Span);
         }
 
         float cx = uv.X * tex.Width, cy = uv.Y * tex.Height;
@@ -196,7 +193,7 @@ public sealed class PaintableSurface : Component
     {
         var tex = Texture;
         if (_original is null || tex is null) return;
-        if (_originalBytes == tex.ByteCount) _original.AsSpan(0, _originalBytes).CopyTo(tex.Pixels);
+        if (_original.Length == tex.ByteCount) _original.Span.CopyTo(tex.Pixels);
         DropOriginal();
         tex.MarkDirty();
     }
@@ -208,8 +205,7 @@ public sealed class PaintableSurface : Component
 
     private void DropOriginal()
     {
-        if (_original is null) return;
-        ArrayPool<byte>.Shared.Return(_original);
+        _original?.Dispose();
         _original = null;
     }
 

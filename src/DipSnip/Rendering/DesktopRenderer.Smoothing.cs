@@ -71,6 +71,13 @@ internal sealed partial class DesktopRenderer
         public int MeshVersion { get; }
         public Task<MeshOutline> Coming { get; }
         public int LastUsed { get; set; }
+
+        /// <summary>The outline is forgotten: its edges' memory goes back at once, or once the worker finding it is done.</summary>
+        public void Release()
+        {
+            if (Coming.IsCompletedSuccessfully) Coming.Result.Dispose();
+            else if (!Coming.IsCompleted) Coming.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+        }
     }
 
     private readonly EdgeTiles _edgeTiles = new();
@@ -104,7 +111,7 @@ internal sealed partial class DesktopRenderer
         bool mirrored = toWorld.GetDeterminant() < 0f;
         var eye = Vector3.Transform(_eye, toLocal);
         var towardsEye = Vector3.TransformNormal(_edgeTowardsEye, toLocal);
-        foreach (ref readonly var edge in outline.Edges.AsSpan())
+        foreach (ref readonly var edge in outline.Edges)
         {
             if (!edge.Shows(_edgeOrthographic ? towardsEye : eye - edge.A, mirrored)) continue;
             AddEdge(Vector4.Transform(new Vector4(edge.A, 1f), toClip), Vector4.Transform(new Vector4(edge.B, 1f), toClip));
@@ -135,7 +142,10 @@ internal sealed partial class DesktopRenderer
     private MeshOutline? OutlineOf(Engine.Mesh mesh)
     {
         if (!_outlines.TryGetValue(mesh, out var entry) || entry.MeshVersion != mesh.Version)
+        {
+            entry?.Release();
             _outlines[mesh] = entry = new OutlineEntry(mesh);
+        }
         entry.LastUsed = _frame;
         if (!entry.Coming.IsCompleted) return null;
         if (entry.Coming.IsCompletedSuccessfully) return entry.Coming.Result;
@@ -150,7 +160,11 @@ internal sealed partial class DesktopRenderer
         _staleOutlines.Clear();
         foreach (var (mesh, entry) in _outlines)
             if (_frame - entry.LastUsed > OutlineKeptFrames && entry.Coming.IsCompleted) _staleOutlines.Add(mesh);
-        foreach (var mesh in _staleOutlines) _outlines.Remove(mesh);
+        foreach (var mesh in _staleOutlines)
+        {
+            _outlines[mesh].Release();
+            _outlines.Remove(mesh);
+        }
     }
 
     /// <summary>
@@ -272,5 +286,10 @@ internal sealed partial class DesktopRenderer
         rects.Add(new TileRect(x0, y0, x1 - x0, y1 - y0));
     }
 
-    private void DisposeSmoothing() => _smoothing?.Dispose();
+    private void DisposeSmoothing()
+    {
+        _smoothing?.Dispose();
+        foreach (var entry in _outlines.Values) entry.Release();
+        _outlines.Clear();
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DipSnip.Engine;
 
 namespace DipSnip.Host;
 
@@ -10,7 +11,7 @@ namespace DipSnip.Host;
 /// inside a flat face (its triangulation) never show and are left out. Vertices are joined by position, since
 /// the game's meshes repeat a vertex wherever its normal or texture coordinate changes.
 /// </summary>
-internal sealed class MeshOutline
+internal sealed class MeshOutline : IDisposable
 {
     /// <summary>Split normals further apart than this (about 12°) are a crease; closer ones are one smooth surface.</summary>
     private const float CreaseCos = 0.98f;
@@ -31,12 +32,20 @@ internal sealed class MeshOutline
         }
     }
 
-    private MeshOutline(Edge[] edges) => Edges = edges;
+    // The edges, outside the collector's heap: a finished piece has thousands (up to a MB), kept while the mesh is
+    // drawn and let go with it; as arrays every new mesh's would count towards a full collection.
+    private readonly NativeBuffer<Edge>? _edges;
 
-    public Edge[] Edges { get; }
+    private MeshOutline(NativeBuffer<Edge>? edges) => _edges = edges;
+
+    /// <summary>The edges; throws once the outline was disposed.</summary>
+    public ReadOnlySpan<Edge> Edges => _edges is null ? default : _edges.Span;
 
     /// <summary>No edges at all.</summary>
-    public static MeshOutline Empty { get; } = new([]);
+    public static MeshOutline Empty { get; } = new(null);
+
+    /// <summary>Gives the edges' memory back (the renderer, when it forgets the outline); a second call does nothing.</summary>
+    public void Dispose() => _edges?.Dispose();
 
     /// <summary>What an outline is found from: the mesh's arrays as they are now (taken on the game's thread, read on any).</summary>
     public readonly record struct Source(Vector3[] Vertices, Vector3[] Normals, Engine.Color[]? Colors, int[][] SubMeshes)
@@ -51,64 +60,60 @@ internal sealed class MeshOutline
         public bool Crease;
     }
 
-    // The tables an outline is found with, kept from one mesh to the next: a level's finished piece needs a few MB of
-    // them, which made anew for each mesh shown were garbage that only a full collection takes back. Two are kept
-    // (a screen often shows two new meshes at once, found side by side); a third found at the same time makes its own.
-    private sealed class Scratch
+    // One slot of the table that joins vertices by position; Id is the welded vertex plus one, zero for a free slot.
+    private struct PositionSlot
     {
-        public int[] Welded = [];
-        public readonly Dictionary<Vector3, int> ByPosition = [];
-        public readonly List<Pending> Pending = [];
-        public readonly Dictionary<(int, int), int> ByEnds = [];
-        public readonly List<Edge> Edges = [];
-
-        public void Clear()
-        {
-            ByPosition.Clear();
-            Pending.Clear();
-            ByEnds.Clear();
-            Edges.Clear();
-        }
+        public Vector3 Position;
+        public int Id;
     }
 
-    private static readonly Scratch?[] Spares = new Scratch?[2];
+    // One slot of the table that finds an edge by its welded ends (A < B); At is its place in the pending list plus one.
+    private struct EndsSlot
+    {
+        public int A, B, At;
+    }
 
+    /// <summary>
+    /// Finds the outline. The working tables (a few MB for a finished piece) are outside the collector's heap too and
+    /// are given back as soon as the outline is found, on whatever thread finds it.
+    /// </summary>
     public static MeshOutline Build(Source mesh)
     {
-        var scratch = Interlocked.Exchange(ref Spares[0], null) ?? Interlocked.Exchange(ref Spares[1], null) ?? new Scratch();
-        try
-        {
-            return Build(mesh, scratch);
-        }
-        finally
-        {
-            scratch.Clear();
-            if (Interlocked.CompareExchange(ref Spares[0], scratch, null) is not null) Volatile.Write(ref Spares[1], scratch);
-        }
+        var vertices = mesh.Vertices;
+        int sides = 0;
+        foreach (var indices in mesh.SubMeshes) sides += indices.Length - indices.Length % 3;
+        if (vertices.Length == 0 || sides == 0) return Empty;
+        using var welded = new NativeBuffer<int>(vertices.Length);
+        using var byPosition = new NativeBuffer<PositionSlot>(TableSize(vertices.Length), zeroed: true);
+        // Each edge inside a closed surface is the side of two triangles; an open one may be the side of one.
+        using var pending = new NativeBuffer<Pending>(sides);
+        using var byEnds = new NativeBuffer<EndsSlot>(TableSize(sides), zeroed: true);
+        int edges = Find(mesh, welded.Span, byPosition.Span, pending.Span, byEnds.Span);
+        return Gather(vertices, pending.Span[..edges]);
     }
 
-    private static MeshOutline Build(Source mesh, Scratch scratch)
+    // Room for twice as many as will go in, rounded up to a power of two: the tables stay at most half full.
+    private static int TableSize(int most) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, most * 2));
+
+    // Joins the vertices by position and lists every edge once, in the order the triangles first reach it; answers how many.
+    private static int Find(Source mesh, Span<int> welded, Span<PositionSlot> byPosition, Span<Pending> pending, Span<EndsSlot> byEnds)
     {
         var vertices = mesh.Vertices;
         var normals = mesh.Normals.Length == vertices.Length ? mesh.Normals : null;
         var colors = mesh.Colors is { } c && c.Length == vertices.Length ? c : null;
-        if (scratch.Welded.Length < vertices.Length) scratch.Welded = new int[vertices.Length];
-        var welded = scratch.Welded;
-        var byPosition = scratch.ByPosition;
-        byPosition.EnsureCapacity(vertices.Length);
+        int positions = 0;
+        int positionMask = byPosition.Length - 1;
         for (int i = 0; i < vertices.Length; i++)
         {
-            if (!byPosition.TryGetValue(vertices[i], out int id)) byPosition[vertices[i]] = id = byPosition.Count;
-            welded[i] = id;
+            var v = vertices[i];
+            int at = PositionHash(v) & positionMask;
+            while (byPosition[at].Id != 0 && !byPosition[at].Position.Equals(v)) at = (at + 1) & positionMask;
+            if (byPosition[at].Id == 0) byPosition[at] = new PositionSlot { Position = v, Id = ++positions };
+            welded[i] = byPosition[at].Id - 1;
         }
 
-        // Each edge inside a closed surface is the side of two triangles.
-        int sides = 0;
-        foreach (var indices in mesh.SubMeshes) sides += indices.Length;
-        var pending = scratch.Pending;
-        pending.EnsureCapacity(sides / 2 + 16);
-        var byEnds = scratch.ByEnds;
-        byEnds.EnsureCapacity(vertices.Length * 3);
+        int count = 0;
+        int endsMask = byEnds.Length - 1;
         for (int s = 0; s < mesh.SubMeshes.Length; s++)
         {
             var indices = mesh.SubMeshes[s];
@@ -121,36 +126,27 @@ internal sealed class MeshOutline
                 float length = n.Length();
                 if (length < 1e-12f) continue;
                 n /= length;
-                AddSide(i0, i1, n, s);
-                AddSide(i1, i2, n, s);
-                AddSide(i2, i0, n, s);
+                AddSide(i0, i1, n, s, welded, pending, byEnds);
+                AddSide(i1, i2, n, s, welded, pending, byEnds);
+                AddSide(i2, i0, n, s, welded, pending, byEnds);
             }
         }
+        return count;
 
-        var edges = scratch.Edges;
-        edges.EnsureCapacity(pending.Count / 2);
-        foreach (var p in pending)
-        {
-            var a = vertices[p.VertexA];
-            var b = vertices[p.VertexB];
-            if (p.Faces == 1) edges.Add(new Edge(a, b, p.N1, Vector3.Zero, EdgeKind.Border));
-            else if (p.Faces > 2 || p.Crease) edges.Add(new Edge(a, b, p.N1, p.N2, EdgeKind.Crease));
-            else if (Vector3.Dot(p.N1, p.N2) < 0.99999f) edges.Add(new Edge(a, b, p.N1, p.N2, EdgeKind.Fold));
-        }
-        return new MeshOutline([.. edges]);
-
-        void AddSide(int va, int vb, Vector3 n, int subMesh)
+        void AddSide(int va, int vb, Vector3 n, int subMesh, Span<int> welded, Span<Pending> pending, Span<EndsSlot> byEnds)
         {
             int wa = welded[va], wb = welded[vb];
             if (wa == wb) return;
-            var key = wa < wb ? (wa, wb) : (wb, wa);
-            if (!byEnds.TryGetValue(key, out int at))
+            int lo = Math.Min(wa, wb), hi = Math.Max(wa, wb);
+            int slot = EndsHash(lo, hi) & endsMask;
+            while (byEnds[slot].At != 0 && (byEnds[slot].A != lo || byEnds[slot].B != hi)) slot = (slot + 1) & endsMask;
+            if (byEnds[slot].At == 0)
             {
-                byEnds[key] = pending.Count;
-                pending.Add(new Pending { WeldedA = wa, WeldedB = wb, VertexA = va, VertexB = vb, SubMesh = subMesh, Faces = 1, N1 = n });
+                byEnds[slot] = new EndsSlot { A = lo, B = hi, At = count + 1 };
+                pending[count++] = new Pending { WeldedA = wa, WeldedB = wb, VertexA = va, VertexB = vb, SubMesh = subMesh, Faces = 1, N1 = n };
                 return;
             }
-            var p = pending[at];
+            ref var p = ref pending[byEnds[slot].At - 1];
             p.Faces++;
             if (p.Faces == 2)
             {
@@ -159,7 +155,6 @@ internal sealed class MeshOutline
                 int mineAtA = wa == p.WeldedA ? va : vb, mineAtB = wa == p.WeldedA ? vb : va;
                 p.Crease = subMesh != p.SubMesh || Splits(p.VertexA, mineAtA) || Splits(p.VertexB, mineAtB);
             }
-            pending[at] = p;
         }
 
         bool Splits(int first, int second)
@@ -168,5 +163,42 @@ internal sealed class MeshOutline
             if (normals is not null && Vector3.Dot(Vector3.Normalize(normals[first]), Vector3.Normalize(normals[second])) < CreaseCos) return true;
             return colors is not null && colors[first] != colors[second];
         }
+    }
+
+    // The edges that can show, in the order found, into a buffer of exactly their number.
+    private static MeshOutline Gather(Vector3[] vertices, ReadOnlySpan<Pending> pending)
+    {
+        int shown = 0;
+        foreach (ref readonly var p in pending)
+            if (KindOf(p, out _)) shown++;
+        if (shown == 0) return Empty;
+        var edges = new NativeBuffer<Edge>(shown);
+        var into = edges.Span;
+        int e = 0;
+        foreach (ref readonly var p in pending)
+            if (KindOf(p, out var kind)) into[e++] = new Edge(vertices[p.VertexA], vertices[p.VertexB], p.N1, kind == EdgeKind.Border ? Vector3.Zero : p.N2, kind);
+        return new MeshOutline(edges);
+    }
+
+    // Whether an edge can show at all (an edge inside a flat face never does), and how.
+    private static bool KindOf(in Pending p, out EdgeKind kind)
+    {
+        kind = p.Faces == 1 ? EdgeKind.Border : p.Faces > 2 || p.Crease ? EdgeKind.Crease : EdgeKind.Fold;
+        return kind != EdgeKind.Fold || Vector3.Dot(p.N1, p.N2) < 0.99999f;
+    }
+
+    // Equal positions (as Vector3.Equals has them: 0 and -0 alike, any NaN alike) hash alike.
+    private static int PositionHash(Vector3 v) => Mix(Bits(v.X) * 0x9E3779B1u ^ Bits(v.Y) * 0x85EBCA77u ^ Bits(v.Z) * 0xC2B2AE3Du);
+
+    private static uint Bits(float f) => f == 0f ? 0u : float.IsNaN(f) ? 0x7FC00000u : BitConverter.SingleToUInt32Bits(f);
+
+    private static int EndsHash(int a, int b) => Mix((uint)a * 0x9E3779B1u ^ (uint)b * 0x85EBCA77u);
+
+    private static int Mix(uint h)
+    {
+        h ^= h >> 16;
+        h *= 0x7FEB352Du;
+        h ^= h >> 15;
+        return (int)(h & int.MaxValue);
     }
 }

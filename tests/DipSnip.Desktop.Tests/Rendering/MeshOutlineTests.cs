@@ -10,7 +10,7 @@ public sealed class MeshOutlineTests
     // The eye far down -Z looks along +Z at meshes around the origin; a face is towards it when it winds clockwise on screen.
     private static readonly Vector3 Eye = new(0f, 0f, -10f);
 
-    private static List<MeshOutline.Edge> Shown(MeshOutline outline, Vector3 eye, bool mirrored = false) =>
+    private static List<MeshOutline.Edge> Shown(Found outline, Vector3 eye, bool mirrored = false) =>
         [.. outline.Edges.Where(e => e.Shows(eye - e.A, mirrored))];
 
     private static Mesh MeshOf(Vector3[] vertices, Vector3[]? normals, params int[][] subMeshes)
@@ -20,13 +20,20 @@ public sealed class MeshOutlineTests
         return mesh;
     }
 
-    private static MeshOutline Outline(Mesh mesh) => MeshOutline.Build(MeshOutline.Source.Of(mesh));
+    // The outline's edges copied out, and the outline given back at once, as the renderer does when it forgets one.
+    private static Found Outline(Mesh mesh)
+    {
+        using var outline = MeshOutline.Build(MeshOutline.Source.Of(mesh));
+        return new Found([.. outline.Edges]);
+    }
+
+    private sealed record Found(MeshOutline.Edge[] Edges);
 
     // A unit square in z = 0 facing the eye, as two triangles over four shared corners.
     private static readonly Vector3[] Square = [new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)];
 
     [Fact]
-    public void OutlinesFoundOneAfterAnother_WithTheKeptTables_ComeOutAsTheFirstTime()
+    public void OutlinesFoundOneAfterAnother_ComeOutAsTheFirstTime()
     {
         // A card, and a tent over the same corners folded along its diagonal, then each again.
         var card = MeshOf(Square, null, [0, 1, 2, 0, 2, 3]);
@@ -128,6 +135,52 @@ public sealed class MeshOutlineTests
         if (crease) Assert.Equal(MeshOutline.EdgeKind.Crease, Assert.Single(inside).Kind);
         else Assert.Empty(inside);
         Assert.Equal(4, outline.Edges.Count(e => e.Kind == MeshOutline.EdgeKind.Border));
+    }
+
+    [Fact]
+    public void FlatGridOfManyQuads_ShowsOnlyItsRim()
+    {
+        // 60 x 60 quads, each with corners of its own as a builder that repeats vertices makes them: every inner
+        // corner is four vertices joined by position, every inner edge two triangles' side, and none of it shows.
+        const int n = 60;
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int at = vertices.Count;
+                vertices.AddRange([new(x, y, 0), new(x, y + 1, 0), new(x + 1, y + 1, 0), new(x + 1, y, 0)]);
+                indices.AddRange([at, at + 1, at + 2, at, at + 2, at + 3]);
+            }
+        var outline = Outline(MeshOf([.. vertices], null, [.. indices]));
+
+        Assert.Equal(4 * n, outline.Edges.Length);
+        Assert.All(outline.Edges, e => Assert.Equal(MeshOutline.EdgeKind.Border, e.Kind));
+    }
+
+    [Fact]
+    public void CornersAtZeroAndMinusZero_AreOneCorner()
+    {
+        // The second triangle names its corners anew, one of them at -0: still the same two corners, so the diagonal
+        // lies inside the flat square.
+        Vector3[] vertices = [.. Square, new(-0f, 0f, -0f), new(1, 1, 0)];
+        var outline = Outline(MeshOf(vertices, null, [0, 1, 2, 4, 5, 3]));
+
+        Assert.Equal(4, outline.Edges.Length);
+        Assert.All(outline.Edges, e => Assert.Equal(MeshOutline.EdgeKind.Border, e.Kind));
+    }
+
+    [Fact]
+    public void AnOutlineGivenBack_CannotBeRead()
+    {
+        var outline = MeshOutline.Build(MeshOutline.Source.Of(MeshOf(Square, null, [0, 1, 2, 0, 2, 3])));
+        Assert.Equal(4, outline.Edges.Length);
+        outline.Dispose();
+        outline.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => outline.Edges.Length);
+        // The empty outline has nothing to give back and stays readable.
+        MeshOutline.Empty.Dispose();
+        Assert.Equal(0, MeshOutline.Empty.Edges.Length);
     }
 
     [Fact]
