@@ -11,6 +11,12 @@ namespace DipSnip.Content;
 /// </summary>
 public sealed record ScreenParts(ScreenType Type, SceneObject Root, Canvas Canvas, UIScreen Screen, RectTransform Panel, OpenCloseAnimation PanelAnimation)
 {
+    /// <summary>The screen's own full-view backdrop picture, for the screens that have one.</summary>
+    public Image? Backdrop { get; set; }
+
+    /// <summary>True once the screen is on and its fade has come all the way in.</summary>
+    public bool StandsInView => Canvas.Enabled && PanelAnimation.IsOpened && !PanelAnimation.IsPlaying;
+
     /// <summary>Adds an animated part to the screen's list, after the panel's own fade.</summary>
     public void AddAnimation(OpenCloseAnimation animation) => Screen.Listofanimation = [.. Screen.Listofanimation, animation];
 }

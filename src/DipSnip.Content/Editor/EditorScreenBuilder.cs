@@ -37,8 +37,9 @@ internal static class EditorScreenBuilder
         });
 
         // A full-screen picture of the level's theme, over the 3D set (the editor shows no model).
-        var back = UiKit.Fill(canvas, "Backdrop");
+        var back = UiKit.Fill(canvas, BackdropBuilder.Name);
         editor.Backdrop = UiKit.AddImage(back.Object, skin.Themes.Length > 0 ? skin.Themes[0] : skin.White, Color.White, raycast: true);
+        screen.Backdrop = editor.Backdrop;
 
         // ---- top: back, heading, title field, message ----
         var top = new Vector2(0.5f, 1f);

@@ -19,6 +19,7 @@ internal static class CollectionBuilder
         var backdrop = atlas.Themes.Count > 0 ? atlas.Themes[Math.Min(CollectionTheme, atlas.Themes.Count - 1)] : null;
         var collection = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, backdrop, out var animations);
         foreach (var a in animations) screen.AddAnimation(a);
+        screen.Backdrop = BackdropBuilder.Find(screen);
         collection.center = scene.CollectionModelPoint.Object;
     }
 

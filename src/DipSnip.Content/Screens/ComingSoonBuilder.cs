@@ -19,6 +19,7 @@ internal static class ComingSoonBuilder
         var skin = scene.Content.Assets.Skin;
         var (animations, home, map, score) = Build(screen.Panel.Object, scene.ScreenSkin, skin.Themes.Count > 0 ? skin.Themes[Math.Min(ComingSoonTheme, skin.Themes.Count - 1)] : null);
         foreach (var a in animations) screen.AddAnimation(a);
+        screen.Backdrop = BackdropBuilder.Find(screen);
         var comingSoon = screen.Root.AddComponent<ComingSoonScreen>();
         comingSoon.Home_btn = home;
         comingSoon.Map_btn = map;

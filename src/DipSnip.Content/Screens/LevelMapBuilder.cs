@@ -24,6 +24,7 @@ internal static class LevelMapBuilder
         var backdrop = atlas.Themes.Count > 0 ? atlas.Themes[Math.Min(MapTheme, atlas.Themes.Count - 1)] : null;
         var map = Build(screen.Panel.Object, screen.Root, skin, backdrop, out var animations);
         foreach (var a in animations) screen.AddAnimation(a);
+        screen.Backdrop = BackdropBuilder.Find(screen);
         map.Accents = [.. scene.Content.Slots.Select(l => l.Dye)];
         map.CaptionAccents = [.. scene.Content.Slots.Select(l => Palette.ReadableOnLight(l.Dye))];
     }
@@ -31,7 +32,7 @@ internal static class LevelMapBuilder
     public static LevelMapScreen Build(SceneObject canvas, SceneObject host, ScreenSkin skin, Sprite? backdrop, out List<OpenCloseAnimation> animations)
     {
         // Drawn over the 3D view, so the menu's set does not show through.
-        var bg = UiKit.Fill(canvas, "Background");
+        var bg = UiKit.Fill(canvas, BackdropBuilder.Name);
         UiKit.AddImage(bg.Object, backdrop ?? skin.White, Color.White, raycast: true);
 
         var top = UiKit.Element(canvas, "Top", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1080f, 200f));

@@ -13,16 +13,17 @@ internal static class MainMenuBuilder
         var titles = scene.Content.Slots.Select(l => l.Title).ToArray();
         var (menu, animations) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.MainMenuModelPoint.Object, titles, scene.Settings);
         foreach (var a in animations) screen.AddAnimation(a);
+        screen.Backdrop = menu.bg;
         scene.MenuBackgrounds = RatioBackdropBuilder.Build(menu.bg.Object, scene.Layout.Object, scene.ScreenSkin);
         scene.Camera.Object.AddComponent(new BackdropClearColour { Backdrop = menu.bg, Camera = scene.Camera });
 
-        // Under every screen: the level's backdrop while screens change over.
+        // Under every screen: a backdrop while screens change over.
         var stage = scene.World.CreateObject("Stage Backdrop");
         var canvas = stage.AddComponent<Canvas>();
         canvas.SortOrder = -100;
         canvas.DrawBehindScene = true;
         var picture = UiKit.AddImage(UiKit.Fill(stage, "Picture").Object, menu.bg.Sprite, Color.White);
-        stage.AddComponent(new StageBackdrop { Canvas = canvas, Picture = picture, Follow = menu.bg, Screens = [.. scene.Screens.Values] });
+        stage.AddComponent(new StageBackdrop { Canvas = canvas, Picture = picture, Follow = menu.bg, Screens = scene.Screens, Controller = scene.UIController });
     }
 
     public static (MainMenuScreen Screen, List<OpenCloseAnimation> Animations) Build(SceneObject canvas, SceneObject host, ScreenSkin skin,

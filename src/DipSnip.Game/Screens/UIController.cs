@@ -43,6 +43,9 @@ public sealed class UIController : GenericS<UIController>
     /// <summary>True from the start of a <see cref="HandOver"/> until its next screen opens; the screen left takes no more presses meanwhile.</summary>
     public bool HandingOver => _handingOver;
 
+    /// <summary>The screen the hand-over under way (or the last one) leaves.</summary>
+    public ScreenType HandOverFrom { get; private set; }
+
     /// <summary>
     /// From one screen to the next, one at a time: hides <paramref name="from"/> and runs <paramref name="next"/> (which
     /// shows the next screen) once <paramref name="from"/>'s canvas is off, and no sooner than <paramref name="atLeast"/>
@@ -52,6 +55,7 @@ public sealed class UIController : GenericS<UIController>
     public void HandOver(ScreenType from, Action next, float atLeast = 0f)
     {
         HideThisScreen(from);
+        HandOverFrom = from;
         _handingOver = true;
         Helper.Execute(this, () =>
         {

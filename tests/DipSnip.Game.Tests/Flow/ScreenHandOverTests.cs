@@ -143,6 +143,83 @@ public sealed class ScreenHandOverTests
         Assert.Equal(1, models);
     }
 
+    [Fact]
+    public void EveryHandOver_FadesFromOneBackdropToTheOther_NeverThroughAThirdColour()
+    {
+        // The cloud's menu is cream, the map mint, the collection lilac, the coming-soon screen sky: the menu's
+        // cream, which used to show between the map and the collection, is neither of theirs.
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 1 }));
+        var scene = game.Scene;
+        var screens = UIController.Instance;
+        var stage = game.World.FindFirst<StageBackdrop>()!;
+        StepUntil(game, () => screens._currentScreen == ScreenType.MainMenuScreen && scene.Screens[ScreenType.MainMenuScreen].StandsInView, "the menu");
+        var map = LevelMapScreen.Instance;
+        (ScreenType From, ScreenType To, Action Press)[] handOvers =
+        [
+            (ScreenType.MainMenuScreen, ScreenType.LevelMapScreen, () => game.Click(MainMenuScreen.Instance.MapButton!)),
+            (ScreenType.LevelMapScreen, ScreenType.CollectionScreen, () => game.Click(map.Collection_btn!)),
+            (ScreenType.CollectionScreen, ScreenType.LevelMapScreen, () => game.Click(CollectionScreen.Instance.Back_btn!)),
+            (ScreenType.LevelMapScreen, ScreenType.MainMenuScreen, () => game.Click(map.Back_btn!)),
+            (ScreenType.MainMenuScreen, ScreenType.LevelEditorScreen, () => game.Click(Named(game, ScreenType.MainMenuScreen, EditorScreenBuilder.CreateButtonName))),
+            (ScreenType.LevelEditorScreen, ScreenType.MainMenuScreen, () => game.Click(Named(game, ScreenType.LevelEditorScreen, "EditorBack"))),
+            (ScreenType.commingsoonScreen, ScreenType.LevelMapScreen, () => game.Click(ComingSoonScreen.Instance.Map_btn!)),
+        ];
+        foreach (var (from, to, press) in handOvers)
+        {
+            if (screens._currentScreen != from)
+            {
+                // The coming-soon screen, as the last level's end opens it.
+                screens.HideThisScreen(screens._currentScreen);
+                screens.ShowThisScreen(from);
+                game.Game.StepSeconds(1);
+            }
+            var a = Mean(scene.Screens[from].Backdrop!);
+            var b = Mean(scene.Screens[to].Backdrop!);
+            press();
+            for (int frame = 1; frame < 60 * 3 && !(screens._currentScreen == to && scene.Screens[to].StandsInView); frame++)
+            {
+                // The view's middle sees every layer; its corner not the screens still scaling in from 96 %.
+                foreach (bool corner in new[] { false, true })
+                {
+                    var seen = Seen(scene, stage, corner);
+                    Assert.True(OffTheWay(seen, a, b) < 0.02f,
+                        $"{from} -> {to}, {frame} frames on: the {(corner ? "corner" : "middle")} shows {seen}, not a mix of {a} and {b}");
+                }
+                game.Game.Step();
+            }
+            game.Game.StepSeconds(0.2);
+            Assert.Equal(to, screens._currentScreen);
+            Assert.Null(stage.Holding);
+            Assert.False(stage.Showing, $"on {to} the stand-in backdrop is still drawn under it");
+        }
+    }
+
+    private static Color Mean(Image image) => BackdropClearColour.MeanColour(image.Sprite!);
+
+    // The colour the view shows, from the bottom up: the stand-in backdrop (or the clear colour), then each screen's
+    // own backdrop as far as its fade has come.
+    private static Color Seen(GameScene scene, StageBackdrop stage, bool corner)
+    {
+        var seen = stage.Showing ? Mean(stage.Picture) : scene.Camera.BackgroundColor;
+        foreach (var screen in scene.Screens.Values.OrderBy(s => s.Canvas.SortOrder))
+        {
+            if (!screen.Canvas.Enabled || screen.Backdrop is null) continue;
+            if (corner && screen.Panel.Transform.LocalScale.X < 0.999f) continue;
+            seen = Color.Lerp(seen, Mean(screen.Backdrop), screen.Panel.Object.GetComponent<CanvasGroup>()!.Alpha);
+        }
+        return seen;
+    }
+
+    // How far a colour lies from the straight way between two others.
+    private static float OffTheWay(Color c, Color a, Color b)
+    {
+        var p = new Vector3(c.R, c.G, c.B);
+        var from = new Vector3(a.R, a.G, a.B);
+        var way = new Vector3(b.R, b.G, b.B) - from;
+        float t = way.LengthSquared() < 1e-8f ? 0f : Math.Clamp(Vector3.Dot(p - from, way) / way.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(p, from + way * t);
+    }
+
     private static Button Named(SceneFixture game, ScreenType screen, string name) =>
         game.Scene.Screens[screen].Root.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Object.Name == name);
 
