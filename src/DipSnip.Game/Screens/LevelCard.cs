@@ -32,7 +32,7 @@ public sealed class LevelCard : Component
     /// <summary>The level's number.</summary>
     public Text Number = null!;
 
-    /// <summary>What the card does: "Replay" (which pays no coins), "Play", or nothing while locked.</summary>
+    /// <summary>What the card does: "Replay" (which pays no coins: a finished level, or one of the player's own), "Play", or nothing while locked.</summary>
     public Text Caption = null!;
 
     /// <summary>The lock shown over a locked card.</summary>
@@ -62,8 +62,9 @@ public sealed class LevelCard : Component
         IsCurrent = current;
         Caption.Value = state switch
         {
-            LevelCardState.Finished => "Replay",
-            LevelCardState.Current or LevelCardState.Open => "Play",
+            // A player's own level pays nothing and moves no progress, as a replay: its card says so, as its menu does.
+            LevelCardState.Finished or LevelCardState.Open => "Replay",
+            LevelCardState.Current => "Play",
             _ => "",
         };
         Caption.Color = current ? captionAccent : new Color(0.17f, 0.18f, 0.26f, 0.75f);

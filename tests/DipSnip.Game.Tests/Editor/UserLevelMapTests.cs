@@ -47,7 +47,7 @@ public sealed class UserLevelMapTests
         var map = LevelMapScreen.Instance;
         var card = map.cards[mine];
         Assert.Equal(LevelCardState.Open, card.State);
-        Assert.Equal("Play", card.Caption.Value);
+        Assert.Equal("Replay", card.Caption.Value);   // it pays nothing, as the menu's REPLAY below says too
         Assert.Equal(LevelCardState.Locked, map.cards[mine - 1].State);
         var skipped = game.Scene.Screens[ScreenType.LevelMapScreen].Root.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.Object.Name == EditorScreenBuilder.SkippedFilesName);
         Assert.Equal("1 level file skipped:\nlevels/broken.json: level 1 \"broken\": field \"title\": is missing", skipped.Value);
@@ -58,6 +58,7 @@ public sealed class UserLevelMapTests
         game.Game.StepSeconds(1);
         Assert.True(LevelReplay.Instance.IsReplaying);
         Assert.Same(LevelManager.Instance.levels.dress[mine], LevelManager.Instance.currentlevelinfo);
+        Assert.Equal("REPLAY", MainMenuScreen.Instance.PlayLabel!.Value);
         var bot = new AutoplayBot(game.World);
         PlayUntil(game, bot, () => !LevelReplay.Instance.IsReplaying);
         PlayUntil(game, bot, () => UIController.Instance._currentScreen == ScreenType.LevelMapScreen);
