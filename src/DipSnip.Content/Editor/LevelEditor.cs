@@ -342,6 +342,9 @@ internal sealed partial class LevelEditor : Component
         return path != _savedPath && (File.Exists(path) || Directory.Exists(path));
     }
 
+    /// <summary>The line under the title while the sheet has no point yet.</summary>
+    public const string BlankSheetHint = "Click the sheet to place the outline's first point";
+
     /// <summary>Checks the level and shows it: the message, the drawing, the buttons' colours and labels.</summary>
     private void Refresh()
     {
@@ -358,6 +361,13 @@ internal sealed partial class LevelEditor : Component
         if (_moved)
         {
             Message.Value = $"Moving point {_dragging + 1}: the level is checked when you let go";
+            Message.Color = Color.FromHex("#8D99AE");
+            return;
+        }
+        if (_notice is null && _level.Outline.Count == 0)
+        {
+            // A blank sheet is where every level starts, not a mistake: say what to do, not what the file lacks.
+            Message.Value = BlankSheetHint;
             Message.Color = Color.FromHex("#8D99AE");
             return;
         }

@@ -271,6 +271,27 @@ public sealed class LevelEditorSceneTests
     }
 
     [Fact]
+    public void ABlankSheet_SaysWhereToStart_NotWhatTheFileLacks_UntilThePointsAreThere()
+    {
+        using var game = new EditorSceneFixture();
+        OpenFromTheMenu(game);
+        var editor = game.Editor;
+        Assert.Equal(LevelEditor.BlankSheetHint, editor.Message.Value);
+        var hint = editor.Message.Color;
+
+        // One point: now the validator speaks, in its red.
+        game.ClickSheet(StarPoints()[0]);
+        Assert.Equal(editor.Verdict.Message, editor.Message.Value);
+        Assert.NotEqual(hint, editor.Message.Color);
+
+        // Saving a blank sheet still says why it cannot be saved.
+        game.Click(game.Button("EditClear"));
+        Assert.Equal(LevelEditor.BlankSheetHint, editor.Message.Value);
+        game.Click(game.Button("SaveLevel"));
+        Assert.StartsWith("Cannot save: ", editor.Message.Value);
+    }
+
+    [Fact]
     public void ATestPlay_DrawsItsButtonsInItsOwnDye()
     {
         using var game = new EditorSceneFixture();
