@@ -62,8 +62,12 @@ public sealed class LevelAssetStreamer : Component
             Released?.Invoke(i);
         }
         Store.Prepare(level);
-        // What was let go is collected in the background once the build is done, when enough has piled up to be worth it.
-        Store.Building(level).ContinueWith(static _ => BuildGarbage.CollectIfWorthIt(), TaskScheduler.Default);
+        // What was let go is collected in the background once the build is done, when enough has piled up to be worth
+        // it. A continuation keeps the build's task (and so the level) until it runs: it runs on the worker that ends
+        // the build, at once, or is not hung on a build already done, so a level let go soon after is not kept alive.
+        var build = Store.Building(level);
+        if (build.IsCompleted) Task.Run(BuildGarbage.CollectIfWorthIt);
+        else build.ContinueWith(static _ => BuildGarbage.CollectIfWorthIt(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>The level in play has been cut: the next one is built now, in the background.</summary>
