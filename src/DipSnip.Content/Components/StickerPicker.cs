@@ -37,11 +37,20 @@ internal sealed class StickerPicker : Component
     private bool _stageOpen;
     private bool _pressIgnored;
 
-    /// <summary>How long a sticker's press-on pop takes.</summary>
-    public const float PopSeconds = 0.28f;
+    /// <summary>A sticker pressed on swells this much over its stamp, then settles back onto it.</summary>
+    public const float PopSwell = 1.28f;
 
-    // The pop: a copy of the sticker, a little larger, settling onto the one just stamped and fading as it lands.
+    /// <summary>How long the swell takes, the settle after it, and the fade once it has landed.</summary>
+    public const float PopSwellSeconds = 0.1f, PopSettleSeconds = 0.32f, PopFadeSeconds = 0.12f;
+
+    /// <summary>How long a press with a sticker must be held before the sticker shows in hand: a tap only stamps.</summary>
+    public const float CarryStickerAfter = 0.25f;
+
+    // The pop: a copy of the sticker over the one just stamped, which swells and settles back onto it.
     private SpriteRenderer? _pop;
+
+    // How long the press under way has been held with a sticker not yet shown in hand; below zero when none is.
+    private float _stickerHeld = -1f;
 
     /// <summary>The pop's picture (for tests).</summary>
     internal SpriteRenderer? PopPicture => _pop;
@@ -85,8 +94,9 @@ internal sealed class StickerPicker : Component
         if (Brush.Stamped == PopStamp) Brush.Stamped = null;
     }
 
-    // A sticker just pressed on pops into place, as the pop-ups' pictures do: a copy a third larger, just in front
-    // of the surface, settles onto it with a little overshoot and fades as it lands.
+    // A sticker just pressed on pops: a copy of it over the stamp, the same size to begin with (so the first frame
+    // shows the stamp as it is), swells a quarter larger and settles back with a little overshoot, then fades into
+    // the stamp under it, which went into the texture at once.
     private void PopStamp(PaintableSurface surface)
     {
         StampSound();
@@ -107,11 +117,13 @@ internal sealed class StickerPicker : Component
         float fit = 2f * Brush.Radius / MathF.Max(MathF.Max(size.X, size.Y), 1e-4f);
         t.Position = Brush.LastStampPoint + System.Numerics.Vector3.Normalize(Brush.LastStampNormal == default ? -MathUtil.Forward : Brush.LastStampNormal) * 0.03f;
         t.Rotation = System.Numerics.Quaternion.Identity;
-        t.LocalScale = new System.Numerics.Vector3(fit * 1.35f, fit * 1.35f, 1f);
+        var landed = new System.Numerics.Vector3(fit, fit, 1f);
+        t.LocalScale = landed;
         pop.Object.SetActive(true);
-        t.TweenScale(new System.Numerics.Vector3(fit, fit, 1f), PopSeconds).SetEase(Ease.OutBack);
-        World.Tweens.To(() => pop.Color.A, a => pop.Color = pop.Color with { A = a }, 0f, PopSeconds, pop).SetEase(Ease.InQuad)
-            .OnComplete(() => pop.Object.SetActive(false));
+        t.TweenScale(new System.Numerics.Vector3(fit * PopSwell, fit * PopSwell, 1f), PopSwellSeconds).SetEase(Ease.OutQuad)
+            .OnComplete(() => t.TweenScale(landed, PopSettleSeconds).SetEase(Ease.OutBack)
+                .OnComplete(() => World.Tweens.To(() => pop.Color.A, a => pop.Color = pop.Color with { A = a }, 0f, PopFadeSeconds, pop)
+                    .SetEase(Ease.InQuad).OnComplete(() => pop.Object.SetActive(false))));
     }
 
     // A sticker pressed on: its pop.
@@ -161,7 +173,22 @@ internal sealed class StickerPicker : Component
             }
         }
 
-        if (input.PrimaryDown && allowed && !ignored && (_splash || _picked >= 0)) Carry(input.MousePosition);
+        // The can shows in hand from the press on; a sticker only once the press is held (it stamps a trail as it
+        // moves), so a tap shows the stamp's pop and nothing beside it.
+        if (input.PrimaryDown && allowed && !ignored && (_splash || _picked >= 0))
+        {
+            if (_splash) Carry(input.MousePosition);
+            else _stickerHeld = 0f;
+        }
+        if (_stickerHeld >= 0f)
+        {
+            if (!input.PrimaryHeld || !allowed || ignored || _splash) _stickerHeld = -1f;
+            else if ((_stickerHeld += World.Time.UnscaledDeltaTime) >= CarryStickerAfter)
+            {
+                _stickerHeld = -1f;
+                Carry(input.MousePosition);
+            }
+        }
     }
 
     // Shows the can (or the sticker) under the pointer from this press on; the follower hides it on release.

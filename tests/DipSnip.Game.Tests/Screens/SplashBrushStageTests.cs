@@ -185,6 +185,7 @@ public sealed class SplashBrushStageTests : IDisposable
             _game.Step();
 
             Hold(ModelPoint, 3);
+            if (!splash) _game.StepSeconds(StickerPicker.CarryStickerAfter + 0.05);   // a sticker shows in hand once held
             Assert.True(Follower.Object.ActiveSelf);
             var carried = Follower.Object.GetComponentsInChildren<SpriteRenderer>().ToList();
             Assert.NotEmpty(carried);
@@ -195,6 +196,51 @@ public sealed class SplashBrushStageTests : IDisposable
             Assert.Contains(carried[0], _game.World.Rendering.SpriteRenderers);
             Release(ModelPoint);
         }
+    }
+
+    [Theory]
+    [InlineData(false, 3, false)]   // a tap with a sticker: the stamp and its pop, no second sticker beside it
+    [InlineData(false, 30, true)]   // held, it stamps a trail as it moves: the sticker shows in hand
+    [InlineData(true, 3, true)]     // the can shows from the press on
+    public void WhatThePointerCarries_ShowsForTheCanAtOnce_AndForAStickerOnlyOnceThePressIsHeld(bool splash, int frames, bool shown)
+    {
+        PickBrush(splash);
+        var untouched = (byte[])_texture.Pixels.Clone();
+        _game.World.Input.PressPrimary(ModelPoint);
+        bool seen = false;
+        for (int i = 0; i < frames; i++)
+        {
+            _game.Step();
+            seen |= Follower.Object.ActiveSelf;
+        }
+        Release(ModelPoint);
+        Assert.NotEqual(untouched, _texture.Pixels);
+        Assert.Equal(shown, seen);
+        Assert.False(Follower.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void AStickerPressedOn_PopsVisibly_SwellingFromItsStampAndSettlingBack_NeverSmallerThanTheStamp()
+    {
+        PickBrush(splash: false);
+        Hold(ModelPoint, 1);   // the frame of the stamp
+        _game.World.Input.ReleasePrimary(ModelPoint);
+        var pop = Picker.PopPicture!;
+        var size = pop.Sprite!.Size;
+        float stamp = 2f * _scene.Brush.Radius / MathF.Max(size.X, size.Y);
+        var scales = new List<float>();
+        for (int frame = 0; frame < 60 && pop.Object.ActiveSelf; frame++)
+        {
+            if (pop.Color.A > 0.9f) scales.Add(pop.Transform.LocalScale.X / stamp);
+            _game.Step();
+        }
+        Assert.False(pop.Object.ActiveSelf, "the pop never ended");
+        // A pop the eye sees (a tenth of a second or more a good deal larger than the stamp), not a one-frame flash,
+        // and never smaller than the stamp under it, which would show round its edge.
+        Assert.True(scales.Count(s => s > 1.12f) >= 6, $"larger than its stamp for {scales.Count(s => s > 1.12f)} frames: {string.Join(" ", scales.Select(s => s.ToString("0.00")))}");
+        Assert.InRange(scales.Max(), 1.2f, 1.35f);
+        Assert.True(scales.Min() >= 0.97f, $"it shrank to {scales.Min():0.00} of its stamp");
+        Assert.InRange(scales[0], 0.99f, 1.01f);   // its first frame is the stamp as it is
     }
 
     [Fact]
