@@ -1,10 +1,12 @@
 namespace DipSnip.Content;
 
 /// <summary>
-/// Scratch arrays for the content builders (masks, distance fields, float images), kept between builds so
-/// a level's set-up leaves little garbage behind: the builds' big arrays would otherwise land on the
-/// large-object heap and bring on a full collection every few levels. Safe to use from several build
-/// threads at once.
+/// The arrays of the levels' pictures (a texture's pixels: the cutting atlas, the garment, the dye paper, the
+/// finished piece's finer copy), kept from one level to the next so a level's set-up leaves little garbage behind:
+/// they would otherwise land on the large-object heap and bring on a full collection every few levels. A texture
+/// needs a managed array; a build's own scratch (masks, distance fields, float images, mesh lists) lives outside
+/// the collector's heap instead (<see cref="Engine.NativeBuffer{T}"/>) and goes back to the system when the build is
+/// done, so this pool holds only pictures. Safe to use from several build threads at once.
 /// <para>
 /// A rented array may be longer than asked and holds whatever its last user left in it: work only over
 /// the length asked for, and clear or fill what is read before it is written. Hand it back with

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using DipSnip.Engine;
 
 namespace DipSnip.Content;
 
@@ -10,27 +11,30 @@ namespace DipSnip.Content;
 /// </summary>
 public sealed class CoverageMask
 {
+    private readonly float[]? _array;
+    private readonly NativeBuffer<float>? _native;
+
     public CoverageMask(int width, int height)
     {
         Width = width;
         Height = height;
-        Values = new float[width * height];
+        _array = new float[width * height];
     }
 
-    /// <summary>A mask over <paramref name="values"/> (at least width × height long, cleared here), e.g. a rented one.</summary>
-    internal CoverageMask(int width, int height, float[] values)
+    /// <summary>A mask over <paramref name="values"/> (at least width × height long, cleared here): a build's scratch, which the build disposes.</summary>
+    internal CoverageMask(int width, int height, NativeBuffer<float> values)
     {
-        if (values.Length < width * height) throw new ArgumentException("The mask's array is too short.", nameof(values));
+        if (values.Length < width * height) throw new ArgumentException("The mask's buffer is too short.", nameof(values));
         Width = width;
         Height = height;
-        Values = values;
-        Array.Clear(values, 0, width * height);
+        _native = values;
+        values.Span[..(width * height)].Clear();
     }
 
     public int Width { get; }
     public int Height { get; }
     /// <summary>The coverage by pixel index (y × width + x); may run on past width × height.</summary>
-    public float[] Values { get; }
+    public Span<float> Values => _native is { } native ? native.Span : _array;
 
     public float this[int x, int y] => Values[y * Width + x];
 
@@ -48,6 +52,7 @@ public sealed class CoverageMask
         int y1 = Math.Min(Height - 1, (int)MathF.Ceiling(max.Y));
         var xs = new List<(float X, int Dir)>(16);
         var row = new float[Width];
+        var values = Values;
         float weight = 1f / samplesPerRow;
         for (int y = y0; y <= y1; y++)
         {
@@ -85,8 +90,8 @@ public sealed class CoverageMask
             int o = y * Width;
             for (int x = 0; x < Width; x++)
             {
-                float v = Values[o + x] + row[x];
-                Values[o + x] = v > 1f ? 1f : v;
+                float v = values[o + x] + row[x];
+                values[o + x] = v > 1f ? 1f : v;
             }
         }
     }

@@ -26,15 +26,22 @@ public static class CuttingSpriteBuilder
         var origin = new Vector2(w / 2f, h / 2f);
         Vector2 ToPx(Vector2 p) => origin + p * ppu;
 
-        // Every scratch array comes from BuildScratch and goes back once the atlas is painted (the painters read them).
-        var scratch = new List<float[]>();
-        var sheetCov = new CoverageMask(w, h, BuildScratch.Rent<float>(w * h));
+        // The scratch (a few MB of masks and fields, one sheet-sized array each) is outside the collector's heap and is
+        // given back once the atlas is painted (the painters read it): as arrays, every level's would count towards a
+        // full collection, or be kept in a pool for the rest of the run.
+        var scratch = new List<IDisposable>();
+        var sheetA = new NativeBuffer<float>(w * h);
+        var shapeA = new NativeBuffer<float>(w * h);
+        scratch.Add(sheetA);
+        scratch.Add(shapeA);
+        var sheetCov = new CoverageMask(w, h, sheetA);
         sheetCov.FillPolygon(Polygon2D.RoundedRect(sheet.Width, sheet.Height, sheet.Corner, 8).Select(ToPx).ToArray());
-        var shapeCov = new CoverageMask(w, h, BuildScratch.Rent<float>(w * h));
+        var shapeCov = new CoverageMask(w, h, shapeA);
         shapeCov.FillPolygon(level.Outline.Select(ToPx).ToArray());
 
         int lines = level.Lines.Count;
         var labels = LabelWaste(level, sheetCov, shapeCov, ToPx);
+        scratch.Add(labels);
         var dye = level.Dye;
         var name = "level." + level.Id;
         var atlas = new AtlasPacker(1024, 2);
@@ -43,8 +50,7 @@ public static class CuttingSpriteBuilder
         // The dyed paper's colour, grain included, once for all the pictures cut from it. Each picture is
         // painted straight into its place in the atlas from the two coverages and the waste's labels.
         var paper = PaperColour(w, h, dye);
-        var sheetA = sheetCov.Values;
-        var shapeA = shapeCov.Values;
+        scratch.Add(paper);
 
         // Where two pieces of waste meet, the cut between them is drawn smooth: each pixel's share of a piece
         // is how much of the waste around it belongs to that piece, so the edge is soft, never stair-stepped.
@@ -53,14 +59,14 @@ public static class CuttingSpriteBuilder
         for (int k = 0; k < lines; k++)
         {
             int stage = k;
-            var share = SoftShare(labels, w, h, l => l > stage);
+            var share = SoftShare(labels.Span, w, h, l => l > stage);
             scratch.Add(share);
             AddPaper(atlas, $"{name}.stage.{k}", i => labels[i] < 0 ? shapeA[i] : shapeA[i] + MathF.Max(0f, sheetA[i] - shapeA[i]) * share[i], paper, w, h, pivotPx, ppu);
         }
         for (int k = 0; k < lines; k++)
         {
             int piece = k;
-            var share = SoftShare(labels, w, h, l => l == piece);
+            var share = SoftShare(labels.Span, w, h, l => l == piece);
             scratch.Add(share);
             AddPaper(atlas, $"{name}.piece.{k}", i => labels[i] < 0 ? 0f : MathF.Max(0f, sheetA[i] - shapeA[i]) * share[i], paper, w, h, pivotPx, ppu);
         }
@@ -75,23 +81,20 @@ public static class CuttingSpriteBuilder
         // level store recycles a level let go before it was drawn.
         var (texture, sprites) = atlas.Build(name + ".atlas", scratchPixels: true);
         texture.Freeze();
-        BuildScratch.Return(sheetA);
-        BuildScratch.Return(shapeA);
-        BuildScratch.Return(labels);
-        BuildScratch.Return(paper);
-        foreach (var a in scratch) BuildScratch.Return(a);
+        foreach (var buffer in scratch) buffer.Dispose();
         return new CuttingSprites(texture, sprites[0], sprites.GetRange(1, lines), sprites.GetRange(1 + lines, lines), sprites.GetRange(1 + 2 * lines, lines));
     }
 
     /// <summary>
     /// For every waste pixel, the weighted share of the waste pixels around it (itself included, a 5 × 5 tent)
     /// whose label is picked; pixels without waste are left out of every sum, so the share stays whole along
-    /// the shape's and the sheet's edges and only blends where two pieces meet. The array is rented.
+    /// the shape's and the sheet's edges and only blends where two pieces meet. The caller disposes the buffer.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] SoftShare(int[] labels, int w, int h, Func<int, bool> picked)
+    private static NativeBuffer<float> SoftShare(ReadOnlySpan<int> labels, int w, int h, Func<int, bool> picked)
     {
-        var share = BuildScratch.Rent<float>(w * h);
+        var shareBuffer = new NativeBuffer<float>(w * h);
+        var share = shareBuffer.Span;
         ReadOnlySpan<float> tent = [1f, 2f, 3f, 2f, 1f];
         for (int y = 0; y < h; y++)
         {
@@ -146,7 +149,7 @@ public static class CuttingSpriteBuilder
                 share[i] = total > 0f ? sum / total : (self ? 1f : 0f);
             }
         }
-        return share;
+        return shareBuffer;
     }
 
     private static Vector2 PivotFor((int X, int Y, int W, int H) crop, Vector2 originPx) =>
@@ -154,15 +157,17 @@ public static class CuttingSpriteBuilder
 
     /// <summary>
     /// For every pixel with waste in it, the index of the line that piece of waste goes with; −1 elsewhere.
-    /// A breadth-first flood from every line at once, through waste pixels only. The array is rented.
+    /// A breadth-first flood from every line at once, through waste pixels only. The caller disposes the buffer.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int[] LabelWaste(LevelData level, CoverageMask sheet, CoverageMask shape, Func<Vector2, Vector2> toPx)
+    private static NativeBuffer<int> LabelWaste(LevelData level, CoverageMask sheet, CoverageMask shape, Func<Vector2, Vector2> toPx)
     {
         int w = sheet.Width, h = sheet.Height;
-        var labels = BuildScratch.Rent(w * h, -1);
+        var labelBuffer = new NativeBuffer<int>(w * h);
+        var labels = labelBuffer.Span;
+        labels.Fill(-1);
         var queue = new Queue<int>();
-        bool IsWaste(int i) => sheet.Values[i] - shape.Values[i] > 1e-4f;
+        ReadOnlySpan<float> sheetValues = sheet.Values, shapeValues = shape.Values;
 
         for (int k = 0; k < level.Lines.Count; k++)
         {
@@ -184,7 +189,7 @@ public static class CuttingSpriteBuilder
                             int xx = x + dx, yy = y + dy;
                             if (xx < 0 || yy < 0 || xx >= w || yy >= h) continue;
                             int i = yy * w + xx;
-                            if (labels[i] >= 0 || !IsWaste(i)) continue;
+                            if (labels[i] >= 0 || !IsWaste(sheetValues, shapeValues, i)) continue;
                             labels[i] = k;
                             queue.Enqueue(i);
                         }
@@ -206,7 +211,7 @@ public static class CuttingSpriteBuilder
                     int xx = x + dx;
                     if (xx < 0 || xx >= w) continue;
                     int j = yy * w + xx;
-                    if (labels[j] >= 0 || !IsWaste(j)) continue;
+                    if (labels[j] >= 0 || !IsWaste(sheetValues, shapeValues, j)) continue;
                     labels[j] = labels[i];
                     queue.Enqueue(j);
                 }
@@ -216,17 +221,19 @@ public static class CuttingSpriteBuilder
         // Waste the flood never reached (cut off from every line) goes with the last line, so nothing stays behind.
         int last = level.Lines.Count - 1;
         for (int i = 0; i < w * h; i++)
-            if (labels[i] < 0 && IsWaste(i)) labels[i] = last;
-        return labels;
+            if (labels[i] < 0 && IsWaste(sheetValues, shapeValues, i)) labels[i] = last;
+        return labelBuffer;
+
+        static bool IsWaste(ReadOnlySpan<float> sheet, ReadOnlySpan<float> shape, int i) => sheet[i] - shape[i] > 1e-4f;
     }
 
-    /// <summary>The dyed paper as RGB bytes by pixel index, in a rented array.</summary>
-    private static byte[] PaperColour(int w, int h, Color dye)
+    /// <summary>The dyed paper as RGB bytes by pixel index; the caller disposes the buffer.</summary>
+    private static NativeBuffer<byte> PaperColour(int w, int h, Color dye)
     {
         var grain = PaperGrain.Tile(w, h);
-        // Every byte is written below. Of exactly the sheet's size (the same for every level), so it never takes
-        // the much longer array an atlas is painted into.
-        var rgb = BuildScratch.RentExact<byte>(w * h * 3);
+        // Every byte is written below.
+        var rgbBuffer = new NativeBuffer<byte>(w * h * 3);
+        var rgb = rgbBuffer.Span;
         float r = dye.R * 255f, g = dye.G * 255f, b = dye.B * 255f;
         for (int i = 0; i < grain.Length; i++)
         {
@@ -235,7 +242,7 @@ public static class CuttingSpriteBuilder
             rgb[i * 3 + 1] = (byte)Math.Clamp(MathF.Round(g * k), 0f, 255f);
             rgb[i * 3 + 2] = (byte)Math.Clamp(MathF.Round(b * k), 0f, 255f);
         }
-        return rgb;
+        return rgbBuffer;
     }
 
     /// <summary>
@@ -243,7 +250,7 @@ public static class CuttingSpriteBuilder
     /// is visible plus one clear pixel of border, to be painted straight into the atlas.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void AddPaper(AtlasPacker atlas, string name, Func<int, float> alpha, byte[] paper, int w, int h, Vector2 pivotPx, float ppu)
+    private static void AddPaper(AtlasPacker atlas, string name, Func<int, float> alpha, NativeBuffer<byte> paper, int w, int h, Vector2 pivotPx, float ppu)
     {
         const float visible = 1f / 255f;
         int minX = w, minY = h, maxX = -1, maxY = -1;
@@ -273,6 +280,7 @@ public static class CuttingSpriteBuilder
         atlas.Add(name, crop.W, crop.H, (tex, ax, ay) =>
         {
             var px = tex.Pixels;
+            ReadOnlySpan<byte> rgb = paper.Span;
             for (int y = 0; y < crop.H; y++)
             {
                 int sy = crop.Y + y;
@@ -280,9 +288,9 @@ public static class CuttingSpriteBuilder
                 for (int x = 0; x < crop.W; x++, di += 4)
                 {
                     int si = sy * w + crop.X + x;
-                    px[di] = paper[si * 3];
-                    px[di + 1] = paper[si * 3 + 1];
-                    px[di + 2] = paper[si * 3 + 2];
+                    px[di] = rgb[si * 3];
+                    px[di + 1] = rgb[si * 3 + 1];
+                    px[di + 2] = rgb[si * 3 + 2];
                     px[di + 3] = (byte)MathF.Round(Math.Clamp(alpha(si), 0f, 1f) * 255f);
                 }
             }
@@ -293,7 +301,7 @@ public static class CuttingSpriteBuilder
     /// Queues a dashed line in white with a soft ink edge, so it shows on any dye, cropped to the line, to be
     /// painted straight into the atlas; its two fields go into <paramref name="scratch"/>.
     /// </summary>
-    private static void AddGuide(AtlasPacker atlas, string name, Vector2[] pts, float ppu, int w, int h, Vector2 pivotPx, List<float[]> scratch)
+    private static void AddGuide(AtlasPacker atlas, string name, Vector2[] pts, float ppu, int w, int h, Vector2 pivotPx, List<IDisposable> scratch)
     {
         float half = GuideHalfWidth * ppu, dash = GuideDash * ppu, gap = GuideGap * ppu, rim = 1.3f;
         float reach = half + rim + 1f;
@@ -303,17 +311,18 @@ public static class CuttingSpriteBuilder
         var crop = (X: x0, Y: y0, W: x1 - x0 + 1, H: y1 - y0 + 1);
         int cw = crop.W, ch = crop.H;
         var local = pts.Select(p => p - new Vector2(x0, y0)).ToArray();
-        var dist = DistanceBand.RentField(cw, ch);
-        var arc = BuildScratch.Rent<float>(cw * ch); // read only where the line wrote a distance, and so an arc
-        DistanceBand.Polyline(local, reach, dist, arc, cw, ch);
+        var dist = DistanceBand.Field(cw, ch);
+        var arc = new NativeBuffer<float>(cw * ch); // read only where the line wrote a distance, and so an arc
+        DistanceBand.Polyline(local, reach, dist.Span, arc.Span, cw, ch);
         scratch.Add(dist);
         scratch.Add(arc);
         atlas.Add(name, cw, ch, (tex, ax, ay) => PaintGuide(tex, ax, ay, dist, arc, cw, ch, half, dash, gap, rim), PivotFor(crop, pivotPx), pixelsPerUnit: ppu);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void PaintGuide(Texture2D tex, int ax, int ay, float[] dist, float[] arc, int cw, int ch, float half, float dash, float gap, float rim)
+    private static void PaintGuide(Texture2D tex, int ax, int ay, NativeBuffer<float> distances, NativeBuffer<float> arcs, int cw, int ch, float half, float dash, float gap, float rim)
     {
+        ReadOnlySpan<float> dist = distances.Span, arc = arcs.Span;
         float period = dash + gap;
         var ink = Palette.Ink;
         byte mr = Color.White.R8, mg = Color.White.G8, mb = Color.White.B8;

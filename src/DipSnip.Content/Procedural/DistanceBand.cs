@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using DipSnip.Engine;
 
 namespace DipSnip.Content;
 
@@ -12,11 +13,11 @@ public static class DistanceBand
 {
     /// <summary>
     /// Lowers <paramref name="dist"/> (width × height, row 0 at the bottom, pixel coordinates) to the
-    /// distance from each pixel centre to the polyline, within <paramref name="radius"/>. Where given,
+    /// distance from each pixel centre to the polyline, within <paramref name="radius"/>. Unless it is empty,
     /// <paramref name="arc"/> receives the length along the line of the nearest point.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Polyline(ReadOnlySpan<Vector2> pts, float radius, float[] dist, float[]? arc, int width, int height)
+    public static void Polyline(ReadOnlySpan<Vector2> pts, float radius, Span<float> dist, Span<float> arc, int width, int height)
     {
         float along = 0f;
         for (int s = 1; s < pts.Length; s++)
@@ -38,7 +39,7 @@ public static class DistanceBand
                     int i = y * width + x;
                     if (d > radius || d >= dist[i]) continue;
                     dist[i] = d;
-                    if (arc is not null) arc[i] = along + t * len;
+                    if (!arc.IsEmpty) arc[i] = along + t * len;
                 }
             }
             along += len;
@@ -46,19 +47,24 @@ public static class DistanceBand
     }
 
     /// <summary>The same for a closed outline (the last point joins the first).</summary>
-    public static void Outline(ReadOnlySpan<Vector2> pts, float radius, float[] dist, int width, int height)
+    public static void Outline(ReadOnlySpan<Vector2> pts, float radius, Span<float> dist, int width, int height)
     {
         if (pts.Length == 0) return;
-        var closed = BuildScratch.Rent<Vector2>(pts.Length + 1);
-        pts.CopyTo(closed);
-        closed[pts.Length] = pts[0];
-        Polyline(closed.AsSpan(0, pts.Length + 1), radius, dist, null, width, height);
-        BuildScratch.Return(closed);
+        using var closed = new NativeBuffer<Vector2>(pts.Length + 1);
+        var span = closed.Span;
+        pts.CopyTo(span);
+        span[pts.Length] = pts[0];
+        Polyline(span, radius, dist, default, width, height);
     }
 
     /// <summary>
-    /// A field of <paramref name="width"/> × <paramref name="height"/> at +∞, from <see cref="BuildScratch"/>
-    /// (it may be longer; hand it back there when done).
+    /// A field of <paramref name="width"/> × <paramref name="height"/> at +∞, outside the collector's heap: a build's
+    /// scratch, which the build disposes when done.
     /// </summary>
-    public static float[] RentField(int width, int height) => BuildScratch.Rent(width * height, float.PositiveInfinity);
+    public static NativeBuffer<float> Field(int width, int height)
+    {
+        var field = new NativeBuffer<float>(width * height);
+        field.Span.Fill(float.PositiveInfinity);
+        return field;
+    }
 }

@@ -27,7 +27,8 @@ public static class DyePaperTextureBuilder
         float upp = frame.Width / Size;
         var outlinePx = level.Outline.Select(p => new Vector2((p.X - frame.X) / upp, (p.Y - frame.Y) / upp)).ToArray();
         float rimPx = 0.07f / upp;
-        var rim = DistanceBand.RentField(Size, Size);
+        using var rimField = DistanceBand.Field(Size, Size);
+        var rim = rimField.Span;
         DistanceBand.Outline(outlinePx, rimPx + 1f, rim, Size, Size);
         var grain = PaperGrain.Tile(Size, Size, 0.022f);
         // Every pixel is written below, so a recycled array of the same size serves as well as a new one.
@@ -46,7 +47,6 @@ public static class DyePaperTextureBuilder
             }
         }
         tex.MarkDirty();
-        BuildScratch.Return(rim);
         return tex;
     }
 }

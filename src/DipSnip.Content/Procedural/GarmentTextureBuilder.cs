@@ -32,7 +32,8 @@ public static class GarmentTextureBuilder
     {
         var frame = Frame(level);
         float upp = frame.Width / Size; // units per pixel
-        var img = BuildScratch.Rent<float>(Size * Size * 3); // every element written just below
+        using var imgBuffer = new NativeBuffer<float>(Size * Size * 3); // every element written just below
+        var img = imgBuffer.Span;
         var grain = PaperGrain.Tile(Size, Size, 0.025f);
         for (int y = 0; y < Size; y++)
         {
@@ -50,21 +51,22 @@ public static class GarmentTextureBuilder
         var outlinePx = level.Outline.Select(ToPx).ToArray();
 
         // One distance field serves every trim and stroke in turn.
-        var field = BuildScratch.Rent<float>(Size * Size);
+        using var fieldBuffer = new NativeBuffer<float>(Size * Size);
+        var field = fieldBuffer.Span;
         foreach (var d in level.Look)
         {
-            float[]? band = null;
+            Span<float> band = default;
             if (d.Kind == DecorationKind.Edge)
             {
                 band = field;
-                band.AsSpan(0, Size * Size).Fill(float.PositiveInfinity);
+                band.Fill(float.PositiveInfinity);
                 DistanceBand.Outline(outlinePx, d.Width / upp + 2f, band, Size, Size);
             }
             else if (d.Kind == DecorationKind.Line)
             {
                 band = field;
-                band.AsSpan(0, Size * Size).Fill(float.PositiveInfinity);
-                DistanceBand.Polyline(d.Points.Select(ToPx).ToArray(), d.Width / upp / 2f + 2f, band, null, Size, Size);
+                band.Fill(float.PositiveInfinity);
+                DistanceBand.Polyline(d.Points.Select(ToPx).ToArray(), d.Width / upp / 2f + 2f, band, default, Size, Size);
             }
             var (x0, y0, x1, y1) = PixelBounds(d, upp, ToPx);
             for (int y = y0; y <= y1; y++)
@@ -88,7 +90,7 @@ public static class GarmentTextureBuilder
         // the outline the picture goes back to the plain dyed paper (decorations run past the outline), so the side
         // walls, which sample there, are the paper's own colour a shade darker, never a trim's or a dot's.
         var rim = field;
-        rim.AsSpan(0, Size * Size).Fill(float.PositiveInfinity);
+        rim.Fill(float.PositiveInfinity);
         float rimPx = 0.05f / upp;
         DistanceBand.Outline(outlinePx, rimPx + 1f, rim, Size, Size);
         // Every pixel is written below, so a recycled array of the same size serves as well as a new one.
@@ -116,8 +118,6 @@ public static class GarmentTextureBuilder
             }
         }
         tex.MarkDirty();
-        BuildScratch.Return(img);
-        BuildScratch.Return(field);
         return tex;
     }
 
@@ -148,7 +148,7 @@ public static class GarmentTextureBuilder
     }
 
     /// <summary>Signed distance (units) from <paramref name="p"/> to decoration <paramref name="d"/>'s painted area.</summary>
-    private static float Distance(Decoration d, Vector2 p, float[]? band, int x, int y, float upp, Vector2[] outlinePx)
+    private static float Distance(Decoration d, Vector2 p, ReadOnlySpan<float> band, int x, int y, float upp, Vector2[] outlinePx)
     {
         switch (d.Kind)
         {
@@ -179,7 +179,7 @@ public static class GarmentTextureBuilder
                 return Vector2.Distance(p, d.At) - d.Radius;
             case DecorationKind.Edge:
             {
-                float dist = band![y * Size + x];
+                float dist = band[y * Size + x];
                 if (float.IsPositiveInfinity(dist)) return float.PositiveInfinity;
                 // Only the inside of the outline carries the trim.
                 bool inside = Polygon2D.Contains(outlinePx, new Vector2(x + 0.5f, y + 0.5f));
@@ -187,7 +187,7 @@ public static class GarmentTextureBuilder
             }
             default:
             {
-                float dist = band![y * Size + x];
+                float dist = band[y * Size + x];
                 return float.IsPositiveInfinity(dist) ? float.PositiveInfinity : dist * upp - d.Width / 2f;
             }
         }

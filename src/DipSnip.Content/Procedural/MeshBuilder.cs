@@ -11,28 +11,30 @@ namespace DipSnip.Content;
 /// </summary>
 public sealed class MeshBuilder
 {
-    // The lists are scratch arrays from BuildScratch, grown by renting longer ones; Build copies the mesh out of
-    // them and hands them back, so building a level's meshes leaves only the meshes themselves behind.
-    private Vector3[] _vertices = [];
-    private Vector3[] _normals = [];
-    private Vector2[] _uv = [];
-    private Color[] _colors = [];
+    // The lists are scratch outside the collector's heap, grown by moving into longer buffers; Build copies the mesh
+    // out of them and gives them back, so building a level's meshes leaves only the meshes themselves behind.
+    private NativeBuffer<Vector3>? _vertices;
+    private NativeBuffer<Vector3>? _normals;
+    private NativeBuffer<Vector2>? _uv;
+    private NativeBuffer<Color>? _colors;
     private int _count;
-    private int _capacity;   // the shortest of the four vertex arrays (rented arrays may be longer than asked)
+    private int _capacity;   // the length of the four vertex buffers
     private readonly List<Indices> _subMeshes = [new()];
     private int _current;
     private bool _anyColor;
 
     private sealed class Indices
     {
-        public int[] Items = [];
+        public NativeBuffer<int>? Items;
         public int Count;
 
         public void Add(int index)
         {
-            if (Count == Items.Length) Grow(ref Items, Count, Math.Max(64, Count * 2));
-            Items[Count++] = index;
+            if (Count == (Items?.Length ?? 0)) Grow(ref Items, Count, Math.Max(64, Count * 2));
+            Items![Count++] = index;
         }
+
+        public int[] ToArray() => Items is null ? [] : Items.Span[..Count].ToArray();
     }
 
     public int VertexCount => _count;
@@ -56,24 +58,29 @@ public sealed class MeshBuilder
             Grow(ref _normals, _count, want);
             Grow(ref _uv, _count, want);
             Grow(ref _colors, _count, want);
-            _capacity = Math.Min(Math.Min(_vertices.Length, _normals.Length), Math.Min(_uv.Length, _colors.Length));
+            _capacity = want;
         }
-        _vertices[_count] = position;
-        _normals[_count] = normal;
-        _uv[_count] = uv;
-        _colors[_count] = color;
+        _vertices![_count] = position;
+        _normals![_count] = normal;
+        _uv![_count] = uv;
+        _colors![_count] = color;
         if (color != Color.White) _anyColor = true;
         return _count++;
     }
 
-    // A scratch array of at least `need` elements holding the first `count` of the old one, which goes back.
-    private static void Grow<T>(ref T[] array, int count, int need) where T : unmanaged
+    // A buffer of `need` elements holding the first `count` of the old one, which goes back.
+    private static void Grow<T>(ref NativeBuffer<T>? buffer, int count, int need) where T : unmanaged
     {
-        var longer = BuildScratch.Rent<T>(need);
-        array.AsSpan(0, count).CopyTo(longer);
-        if (array.Length > 0) BuildScratch.Return(array);
-        array = longer;
+        var longer = new NativeBuffer<T>(need);
+        if (buffer is not null)
+        {
+            buffer.Span[..count].CopyTo(longer.Span);
+            buffer.Dispose();
+        }
+        buffer = longer;
     }
+
+    private static T[] Copy<T>(NativeBuffer<T>? buffer, int count) where T : unmanaged => buffer is null ? [] : buffer.Span[..count].ToArray();
 
     /// <summary>A triangle exactly as given.</summary>
     public void AddTriangle(int a, int b, int c)
@@ -87,7 +94,8 @@ public sealed class MeshBuilder
     /// <summary>A triangle wound to face <paramref name="facing"/>.</summary>
     public void AddTriangleFacing(int a, int b, int c, Vector3 facing)
     {
-        var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+        var vertices = _vertices!.Span;
+        var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
         if (Vector3.Dot(n, facing) < 0f) (b, c) = (c, b);
         AddTriangle(a, b, c);
     }
@@ -117,20 +125,20 @@ public sealed class MeshBuilder
             for (int i = 0; i < sub.Length; i++) into.Add(sub[i] + baseIndex);
     }
 
-    /// <summary>The mesh built so far; the builder starts empty again (its scratch arrays go back to the pool).</summary>
+    /// <summary>The mesh built so far; the builder starts empty again (its scratch goes back to the system).</summary>
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name)
         {
-            Vertices = _vertices.AsSpan(0, _count).ToArray(),
-            Normals = _normals.AsSpan(0, _count).ToArray(),
-            UV = _uv.AsSpan(0, _count).ToArray(),
-            Colors = _anyColor ? _colors.AsSpan(0, _count).ToArray() : null,
+            Vertices = Copy(_vertices, _count),
+            Normals = Copy(_normals, _count),
+            UV = Copy(_uv, _count),
+            Colors = _anyColor ? Copy(_colors, _count) : null,
         };
         // Trailing empty slots are dropped; empty ones in between keep their place so slot numbers stay meaningful.
         int last = _subMeshes.Count - 1;
         while (last > 0 && _subMeshes[last].Count == 0) last--;
-        for (int i = 0; i <= last; i++) mesh.SubMeshes.Add(_subMeshes[i].Items.AsSpan(0, _subMeshes[i].Count).ToArray());
+        for (int i = 0; i <= last; i++) mesh.SubMeshes.Add(_subMeshes[i].ToArray());
         mesh.MarkChanged();
         Clear();
         return mesh;
@@ -138,19 +146,15 @@ public sealed class MeshBuilder
 
     private void Clear()
     {
-        if (_vertices.Length > 0)
-        {
-            BuildScratch.Return(_vertices);
-            BuildScratch.Return(_normals);
-            BuildScratch.Return(_uv);
-            BuildScratch.Return(_colors);
-        }
-        _vertices = _normals = [];
-        _uv = [];
-        _colors = [];
+        _vertices?.Dispose();
+        _normals?.Dispose();
+        _uv?.Dispose();
+        _colors?.Dispose();
+        _vertices = _normals = null;
+        _uv = null;
+        _colors = null;
         _count = _capacity = 0;
-        foreach (var sub in _subMeshes)
-            if (sub.Items.Length > 0) BuildScratch.Return(sub.Items);
+        foreach (var sub in _subMeshes) sub.Items?.Dispose();
         _subMeshes.Clear();
         _subMeshes.Add(new());
         _current = 0;

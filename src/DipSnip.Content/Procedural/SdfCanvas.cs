@@ -7,12 +7,13 @@ namespace DipSnip.Content;
 /// <summary>
 /// A small painting surface for UI pictures: shapes given as distance functions are laid on top of each
 /// other with antialiased edges. Coordinates run from −1 to 1 across the shorter side (y up), so a
-/// picture's recipe does not depend on its pixel size. Its float pixels come from <see cref="BuildScratch"/>
-/// and go back there when the canvas is disposed: take the picture with <see cref="ToImage"/> first.
+/// picture's recipe does not depend on its pixel size. Its float pixels (16 bytes a pixel: a few MB for the start's
+/// bigger pictures) are outside the collector's heap and go back to the system when the canvas is disposed: take
+/// the picture with <see cref="ToImage"/> first.
 /// </summary>
 public sealed class SdfCanvas : IDisposable
 {
-    private float[] _rgba; // premultiplied, width × height × 4 of a rented array
+    private readonly NativeBuffer<float> _rgba; // premultiplied, width × height × 4
     private readonly float _scale;  // units per pixel
     private Color _matte = Color.White;
 
@@ -20,7 +21,7 @@ public sealed class SdfCanvas : IDisposable
     {
         Width = width;
         Height = height;
-        _rgba = BuildScratch.Rent(width * height * 4, 0f);
+        _rgba = new NativeBuffer<float>(width * height * 4, zeroed: true);
         _scale = 2f / Math.Min(width, height);
     }
 
@@ -52,6 +53,7 @@ public sealed class SdfCanvas : IDisposable
         // whether the whole block lies clear of the edge: far outside it is skipped, deep inside fully covered.
         const int block = 8;
         float reach = (block * 0.7072f + 1f) * _scale + 2f * blur;
+        var rgba = _rgba.Span;
         for (int by = 0; by < Height; by += block)
         {
             for (int bx = 0; bx < Width; bx += block)
@@ -78,10 +80,10 @@ public sealed class SdfCanvas : IDisposable
                         float a = c.A * cov;
                         int i = (y * Width + x) * 4;
                         float keep = 1f - a;
-                        _rgba[i] = c.R * a + _rgba[i] * keep;
-                        _rgba[i + 1] = c.G * a + _rgba[i + 1] * keep;
-                        _rgba[i + 2] = c.B * a + _rgba[i + 2] * keep;
-                        _rgba[i + 3] = a + _rgba[i + 3] * keep;
+                        rgba[i] = c.R * a + rgba[i] * keep;
+                        rgba[i + 1] = c.G * a + rgba[i + 1] * keep;
+                        rgba[i + 2] = c.B * a + rgba[i + 2] * keep;
+                        rgba[i + 3] = a + rgba[i + 3] * keep;
                     }
                 }
             }
@@ -99,10 +101,11 @@ public sealed class SdfCanvas : IDisposable
     {
         var img = new RgbaImage(Width, Height);
         var m = matte ?? _matte;
-        ObjectDisposedException.ThrowIf(_rgba.Length == 0, this);
+        ObjectDisposedException.ThrowIf(_rgba.IsDisposed, this);
+        var rgba = _rgba.Span;
         for (int i = 0, p = 0; i < Width * Height * 4; i += 4, p += 4)
         {
-            float a = _rgba[i + 3];
+            float a = rgba[i + 3];
             if (a <= 1e-4f)
             {
                 img.Pixels[p] = m.R8;
@@ -111,7 +114,7 @@ public sealed class SdfCanvas : IDisposable
                 img.Pixels[p + 3] = 0;
                 continue;
             }
-            var c = new Color(_rgba[i] / a, _rgba[i + 1] / a, _rgba[i + 2] / a, a);
+            var c = new Color(rgba[i] / a, rgba[i + 1] / a, rgba[i + 2] / a, a);
             img.Pixels[p] = c.R8;
             img.Pixels[p + 1] = c.G8;
             img.Pixels[p + 2] = c.B8;
@@ -120,11 +123,6 @@ public sealed class SdfCanvas : IDisposable
         return img;
     }
 
-    /// <summary>Hands the canvas's pixels back for the next picture; the canvas paints no more.</summary>
-    public void Dispose()
-    {
-        var rgba = _rgba;
-        _rgba = [];
-        if (rgba.Length > 0) BuildScratch.Return(rgba);
-    }
+    /// <summary>Gives the canvas's pixels back; the canvas paints no more.</summary>
+    public void Dispose() => _rgba.Dispose();
 }

@@ -1,3 +1,5 @@
+using DipSnip.Engine;
+
 namespace DipSnip.Content;
 
 /// <summary>
@@ -29,23 +31,44 @@ public static class MusicLoop
         (56, 2, 5), (58, 2, 7), (60, 3, 3),
     ];
 
-    /// <summary>The loop's four parts are played into their own buffers side by side, then mixed.</summary>
+    private delegate void Part(Span<float> samples);
+
+    /// <summary>
+    /// The loop's four parts are played into their own buffers side by side, then mixed into the first. The other
+    /// three (3.4 MB each) are outside the collector's heap and go back to the system once mixed: as arrays they were
+    /// garbage on the large-object heap, made while the game starts.
+    /// </summary>
     public static float[] Build()
     {
-        var parts = new Action<float[]>[] { Bass, Chords, Shaker, Melody };
-        var buffers = new float[parts.Length][];
-        Parallel.For(0, parts.Length, BuildWorkers.Options, i =>
+        var parts = new Part[] { Bass, Chords, Shaker, Melody };
+        var mix = Synth.Buffer(Length);
+        var others = new NativeBuffer<float>[parts.Length - 1];
+        try
         {
-            buffers[i] = Synth.Buffer(Length);
-            parts[i](buffers[i]);
-        });
-        var mix = buffers[0];
-        for (int p = 1; p < buffers.Length; p++)
-            for (int i = 0; i < mix.Length; i++) mix[i] += buffers[p][i];
+            Parallel.For(0, parts.Length, BuildWorkers.Options, i =>
+            {
+                if (i == 0)
+                {
+                    parts[0](mix);
+                    return;
+                }
+                others[i - 1] = new NativeBuffer<float>(mix.Length, zeroed: true);
+                parts[i](others[i - 1].Span);
+            });
+            foreach (var part in others)
+            {
+                var samples = part.Span;
+                for (int i = 0; i < mix.Length; i++) mix[i] += samples[i];
+            }
+        }
+        finally
+        {
+            foreach (var part in others) part?.Dispose();
+        }
         return Synth.Finish(mix, 0.7f, fadeIn: 0.005f, fadeOut: 0.02f);
     }
 
-    private static void Bass(float[] b)
+    private static void Bass(Span<float> b)
     {
         for (int bar = 0; bar < Bars; bar++)
         {
@@ -56,7 +79,7 @@ public static class MusicLoop
         }
     }
 
-    private static void Chords(float[] b)
+    private static void Chords(Span<float> b)
     {
         for (int bar = 0; bar < Bars; bar++)
             foreach (int beatInBar in new[] { 1, 3 })
@@ -64,7 +87,7 @@ public static class MusicLoop
                     Synth.Tone(b, (bar * 4 + beatInBar) * Beat, 0.4f, Synth.Note(tone), 0.1f, attack: 0.01f, decay: 0.16f, wave: Synth.Wave.Soft);
     }
 
-    private static void Shaker(float[] b)
+    private static void Shaker(Span<float> b)
     {
         var rng = new Random(71);
         float eighth = Beat / 2f;
@@ -73,7 +96,7 @@ public static class MusicLoop
                 Synth.Noise(b, rng, bar * 4 * Beat + e * eighth, 0.05f, 0.5f, 7000f, 6000f, q: 0.8f, attack: 0.001f, decay: 0.012f);
     }
 
-    private static void Melody(float[] b)
+    private static void Melody(Span<float> b)
     {
         float eighth = Beat / 2f;
         foreach (var (slot, len, note) in Tune)

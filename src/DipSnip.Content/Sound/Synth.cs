@@ -21,7 +21,7 @@ public static class Synth
     /// constant <paramref name="decay"/>, and the note ends, faded, after <paramref name="length"/> seconds.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Tone(float[] buf, float start, float length, float freq, float amp,
+    public static void Tone(Span<float> buf, float start, float length, float freq, float amp,
         float attack = 0.004f, float decay = 0.2f, float? freqEnd = null, Wave wave = Wave.Sine, float partial = 0f, float partialRatio = 2.76f)
     {
         int s0 = (int)(start * Rate);
@@ -57,7 +57,7 @@ public static class Synth
     /// <paramref name="highHz"/>, with the same envelope shape as <see cref="Tone"/>.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Noise(float[] buf, Random rng, float start, float length, float amp, float lowHz, float highHz,
+    public static void Noise(Span<float> buf, Random rng, float start, float length, float amp, float lowHz, float highHz,
         float q = 1f, float attack = 0.002f, float decay = 0.05f)
     {
         int s0 = (int)(start * Rate);

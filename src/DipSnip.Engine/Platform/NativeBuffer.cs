@@ -45,6 +45,18 @@ public sealed unsafe class NativeBuffer<T> : IDisposable where T : unmanaged
         }
     }
 
+    /// <summary>One element, for code that cannot hold the span (a lambda); throws outside the buffer or once it was disposed.</summary>
+    public ref T this[int index]
+    {
+        get
+        {
+            var items = (T*)_address;
+            ObjectDisposedException.ThrowIf(items == null, this);
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Length, nameof(index));
+            return ref items[index];
+        }
+    }
+
     /// <summary>Gives the memory back; a second call does nothing.</summary>
     public void Dispose()
     {

@@ -128,7 +128,7 @@ public sealed class GeometryTests
 
         mask.FillPolygon(P(2.5f, 2.5f, 10.5f, 2.5f, 10.5f, 8.25f, 2.5f, 8.25f));
 
-        Assert.Equal(8f * 5.75f, mask.Values.Sum(), 2);
+        Assert.Equal(8f * 5.75f, mask.Values.ToArray().Sum(), 2);
         Assert.Equal(1f, mask[5, 5]);
         Assert.Equal(0.5f, mask[2, 5], 3);
         Assert.Equal(0f, mask[12, 5]);
