@@ -32,8 +32,8 @@ public sealed record SoundBank(
     ];
 
     /// <summary>
-    /// Synthesises every clip, side by side on the thread pool; the same every time (fixed noise seeds). The music loop,
-    /// by far the longest, is held as 16-bit samples.
+    /// Synthesises every clip, side by side on the thread pool; the same every time (fixed noise seeds). Every clip is
+    /// held as 16-bit samples, as the device plays them: half the memory of floats.
     /// </summary>
     public static SoundBank Build()
     {
@@ -50,8 +50,8 @@ public sealed record SoundBank(
             Clip("BookApear", s[0]), Clip("Buttonclick", s[1]), Clip("ColorPick", s[2]), Clip("Dimondcount", s[3]),
             Clip("LevelComplete", s[4]), Clip("PaintDrop", s[5]), Clip("Paintingcomplete", s[6]), Clip("PaperCut", s[7]),
             Clip("PapercutComplete", s[8]), Clip("PaperRoll", s[9]), Clip("PaperDrag", s[10]), Clip("hit", s[11]),
-            Clip("KeyCollect", s[12]), Clip("Gameover", s[13]), AudioClip.Pcm16("Bgsound", s[14], Synth.Rate), Clip("PaintSpray", s[15]));
+            Clip("KeyCollect", s[12]), Clip("Gameover", s[13]), Clip("Bgsound", s[14]), Clip("PaintSpray", s[15]));
     }
 
-    private static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.Rate);
+    private static AudioClip Clip(string name, float[] samples) => AudioClip.Pcm16(name, samples, Synth.Rate);
 }

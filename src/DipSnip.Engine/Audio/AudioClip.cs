@@ -1,8 +1,8 @@
 namespace DipSnip.Engine;
 
 /// <summary>
-/// Mono PCM samples from −1 to 1 at a sample rate, held as 32-bit floats or, for a long clip such as the music
-/// loop, as 16-bit samples (half the memory; the mixer reads both the same way).
+/// Mono PCM samples from −1 to 1 at a sample rate, held as 32-bit floats or as 16-bit samples (half the memory: the
+/// game's own clips are held so; the mixer reads both the same way).
 /// </summary>
 public sealed class AudioClip
 {

@@ -15,15 +15,16 @@ public sealed class SoundTests(ContentFixture fixture) : IClassFixture<ContentFi
     public void Clip_NeverClipsAndStartsAndEndsInSilence(string name)
     {
         var clip = fixture.Content.Assets.Clips[name];
+        var samples = clip.Samples;
 
         Assert.Equal(44100, clip.SampleRate);
-        Assert.True(clip.Samples.Length > 441, $"{name} is too short to hear");
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) < 1f, $"{name} has the sample {s}"));
-        Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f, $"{name} is almost silent");
+        Assert.True(samples.Length > 441, $"{name} is too short to hear");
+        Assert.All(samples, s => Assert.True(float.IsFinite(s) && MathF.Abs(s) < 1f, $"{name} has the sample {s}"));
+        Assert.True(samples.Max(MathF.Abs) > 0.1f, $"{name} is almost silent");
         // The first and last few milliseconds fade from and to silence, so no clip starts or stops with a click.
-        Assert.All(clip.Samples.Take(20).Concat(clip.Samples.TakeLast(20)), s => Assert.True(MathF.Abs(s) < 0.02f, $"{name} has an edge sample {s}"));
-        Assert.Equal(0f, clip.Samples[0], 4);
-        Assert.Equal(0f, clip.Samples[^1], 4);
+        Assert.All(samples.Take(20).Concat(samples.TakeLast(20)), s => Assert.True(MathF.Abs(s) < 0.02f, $"{name} has an edge sample {s}"));
+        Assert.Equal(0f, samples[0], 4);
+        Assert.Equal(0f, samples[^1], 4);
     }
 
     [Fact]

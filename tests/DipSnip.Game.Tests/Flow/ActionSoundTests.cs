@@ -113,13 +113,14 @@ public sealed class ActionSoundTests
             Assert.InRange(heardAt, action.At, action.At + Frame);
             // What the voice adds is its clip: the difference follows the clip's own wave (not exactly where the
             // limiter turns the sum down, as when the coins, the fanfare and the click meet at COLLECT).
-            int n = Math.Min(with.Length - onset, Math.Min(voice.Clip.Samples.Length, Rate / 5));
+            var clip = voice.Clip.Samples;
+            int n = Math.Min(with.Length - onset, Math.Min(clip.Length, Rate / 5));
             int start = (int)Math.Round((action.At - from) * Rate);
             double dot = 0, aa = 0, bb = 0;
             for (int i = 0; i < n && start + i < with.Length; i++)
             {
                 double d = with[start + i] - without[start + i];
-                double s = voice.Clip.Samples[i];
+                double s = clip[i];
                 dot += d * s;
                 aa += d * d;
                 bb += s * s;
