@@ -14,15 +14,18 @@ namespace DipSnip.Host;
 /// <list type="bullet">
 /// <item>A layer that covers the whole view (the table) is copied in, colour and depth, and the backdrop it
 /// would hide is not drawn at all.</item>
-/// <item>Otherwise (the vat before the backdrop) the backdrop is drawn as before and the layer laid over it,
-/// only the box where it has anything, its depth copied under it. The layer is drawn over a clear of nothing,
-/// so where its objects are opaque the view gets their very pixels.</item>
+/// <item>A backdrop that is all the scene has behind it and hides the whole view (an opaque picture over every
+/// pixel: the dye stage's, the surprise's) is drawn first into the layer, which then covers the view: one copy
+/// instead of the backdrop's every pixel filtered and blended each frame. The layer may hold the backdrop alone.</item>
+/// <item>Otherwise (the vat before a backdrop with more on it) the backdrop is drawn as before and the layer laid
+/// over it, only the box where it has anything, its depth copied under it. The layer is drawn over a clear of
+/// nothing, so where its objects are opaque the view gets their very pixels.</item>
 /// <item>A layer that covers the view also takes the sprites that lead the blended list while they lie still
 /// and everything moving is in front of them (the paper's shadows and the sheet under the scissors), blended
 /// over the batches in the layer as they would be in the view.</item>
 /// </list>
 /// The layer stands for what it was drawn from: the same batches (same members, built the same time, with the
-/// same texture pixels), seen through the same camera (its nudge included) under the same light, into a view of
+/// same texture pixels), the same backdrop (picture, pixels, place and tint), seen through the same camera (its nudge included) under the same light, into a view of
 /// the same size. It is drawn only once that has held for a frame, so a scene that changes every frame (a camera
 /// on its way) is drawn as before, with nothing added.
 /// </summary>
@@ -61,6 +64,9 @@ internal sealed partial class DesktopRenderer
     /// <summary>How many sprites the still layer holds (for the tests).</summary>
     internal int StillLayerSprites => _stillSprites;
 
+    /// <summary>Whether the still layer as last drawn holds the backdrop (for the tests).</summary>
+    internal bool StillLayerHoldsBackdrop => _stillDrawn.Valid && _stillDrawn.Backdrop.HasValue;
+
     /// <summary>How the last frame drawn brought its still objects in (for the tests).</summary>
     internal StillLayerUse LastStillLayerUse { get; private set; }
 
@@ -74,10 +80,16 @@ internal sealed partial class DesktopRenderer
         public int LastSeen;
     }
 
+    /// <summary>Everything of a backdrop picture that goes into how it is drawn.</summary>
+    private readonly record struct BackdropLook(Engine.Image Image, Sprite Sprite, long Stamp, Matrix3x2 ToScreen, Rect Filled, Engine.Color Color);
+
     /// <summary>What the still layer shows, to tell whether a frame would draw it the same.</summary>
     private sealed class StillScene
     {
         public readonly List<(StaticBatch Batch, int Builds, long Stamp)> Batches = [];
+        /// <summary>The backdrop drawn first into the layer (then the layer covers the view), or null.</summary>
+        public UIDrawItem? Backdrop;
+        public BackdropLook BackdropLook;
         public readonly List<(SpriteRenderer Renderer, SpriteLook Look)> Sprites = [];
         public Matrix4x4 View, Projection;
         public Vector3 LightDirection, LightColor, Ambient;
@@ -100,6 +112,7 @@ internal sealed partial class DesktopRenderer
             if (!Valid || !other.Valid || Width != other.Width || Height != other.Height) return false;
             if (View != other.View || Projection != other.Projection) return false;
             if (LightDirection != other.LightDirection || LightColor != other.LightColor || Ambient != other.Ambient) return false;
+            if (Backdrop.HasValue != other.Backdrop.HasValue || (Backdrop.HasValue && BackdropLook != other.BackdropLook)) return false;
             if (Batches.Count != other.Batches.Count) return false;
             for (int i = 0; i < Batches.Count; i++)
                 if (!ReferenceEquals(Batches[i].Batch, other.Batches[i].Batch) || Batches[i].Builds != other.Batches[i].Builds || Batches[i].Stamp != other.Batches[i].Stamp)
@@ -121,6 +134,8 @@ internal sealed partial class DesktopRenderer
             Width = other.Width;
             Height = other.Height;
             Valid = other.Valid;
+            Backdrop = other.Backdrop;
+            BackdropLook = other.BackdropLook;
         }
 
         /// <summary>Lets go of the scene's batches and sprites (and through them its objects and pictures).</summary>
@@ -141,7 +156,7 @@ internal sealed partial class DesktopRenderer
         DescribeStillScene(world, camera, target);
         bool steady = _stillNow.SameAs(_stillLast);
         _stillLast.CopyFrom(_stillNow);
-        if (!UseStillLayer || _stillNow.Batches.Count == 0) return StillLayerUse.None;
+        if (!UseStillLayer || (_stillNow.Batches.Count == 0 && _stillNow.Backdrop is null)) return StillLayerUse.None;
         if (!_stillNow.SameAs(_stillDrawn))
         {
             // Drawn again once the scene stood still for a frame; meanwhile the layer does while the sprites it holds still lead the list.
@@ -202,6 +217,9 @@ internal sealed partial class DesktopRenderer
         s.Width = target.Texture.Width;
         s.Height = target.Texture.Height;
         s.Valid = true;
+        s.Backdrop = LoneHidingBackdrop(world, s.Width, s.Height);
+        if (s.Backdrop is { Image: { Sprite: { } sprite } image } backdrop)
+            s.BackdropLook = new BackdropLook(image, sprite, _stamps.Of(sprite.Texture), backdrop.LocalToScreen, image.GetFilledRect(backdrop.Rect, out _), backdrop.Color);
         FindStillSprites(s.Sprites);
     }
 
@@ -280,6 +298,12 @@ internal sealed partial class DesktopRenderer
         Rlgl.EnableFramebuffer(_stillLayer.Id);
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
+        if (_stillNow.Backdrop is { Image: { } backdropImage } backdrop)
+        {
+            // As the view draws it behind the scene; it hides all of the view, so the layer covers it.
+            _viewHeight = height;
+            DrawImage(backdrop, backdropImage);
+        }
         Begin3D(camera);
         SetLighting(world);
         DrawBatches();

@@ -35,6 +35,72 @@ internal sealed partial class DesktopRenderer
         Rlgl.DrawRenderBatchActive();
     }
 
+    /// <summary>Most sprites whose opacity is kept; past it the list starts again (it only holds backdrop pictures).</summary>
+    private const int MostOpacitiesKept = 64;
+
+    private readonly Dictionary<Sprite, (int Version, bool Opaque)> _opaqueSprites = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The one thing drawn behind the scene when it is a picture that hides the whole view (an opaque picture, tinted
+    /// without transparency, unturned, over every pixel), else null: such a backdrop can go into the still layer.
+    /// </summary>
+    private UIDrawItem? LoneHidingBackdrop(World world, int viewWidth, int viewHeight)
+    {
+        var items = world.UI.DrawList;
+        UIDrawItem? found = null;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Canvas is not { DrawBehindScene: true }) continue;
+            if (item.Image is null ? item.Text is { Value.Length: > 0 } && item.Color.A8 > 0 : item.Color.A8 > 0)
+            {
+                if (found is not null) return null;
+                found = item;
+            }
+        }
+        return found is { } only && HidesView(only, viewWidth, viewHeight) ? only : null;
+    }
+
+    private bool HidesView(in UIDrawItem item, int viewWidth, int viewHeight)
+    {
+        if (item.Image is not Image image || image.Sprite is not Sprite sprite) return false;
+        if (item.Color.A8 != 255 || item.Clipped || item.Shine is { Active: true }) return false;
+        if (image.Type != ImageType.Simple || image.FillMethod != FillMethod.None) return false;
+        var m = item.LocalToScreen;
+        if (m.M12 != 0f || m.M21 != 0f) return false;   // turned or slanted
+        var rect = image.GetFilledRect(item.Rect, out _);
+        var a = Vector2.Transform(rect.Min, m);
+        var b = Vector2.Transform(rect.Max, m);
+        if (MathF.Min(a.X, b.X) > 0f || MathF.Max(a.X, b.X) < viewWidth || MathF.Min(a.Y, b.Y) > 0f || MathF.Max(a.Y, b.Y) < viewHeight) return false;
+        return IsOpaque(sprite);
+    }
+
+    /// <summary>Whether every texel the sprite can be drawn from is opaque (found once for each version of its picture).</summary>
+    private bool IsOpaque(Sprite sprite)
+    {
+        var texture = sprite.Texture;
+        int version = texture.HasPixels ? texture.Version : -1;
+        if (_opaqueSprites.TryGetValue(sprite, out var known) && known.Version == version) return known.Opaque;
+        // A finished picture that let its pixels go is read through the copy kept of it, which has the same pixels.
+        var source = texture.HasPixels ? sprite : sprite.Readable;
+        bool opaque = source.Texture.HasPixels && AllOpaque(source.Texture, source.Region);
+        if (_opaqueSprites.Count >= MostOpacitiesKept) _opaqueSprites.Clear();
+        _opaqueSprites[sprite] = (version, opaque);
+        return opaque;
+    }
+
+    // The region and a texel around it (filtering reads that far), within the texture.
+    private static bool AllOpaque(Engine.Texture2D texture, Rect region)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(region.X) - 1), x1 = Math.Min(texture.Width, (int)MathF.Ceiling(region.XMax) + 1);
+        int y0 = Math.Max(0, (int)MathF.Floor(region.Y) - 1), y1 = Math.Min(texture.Height, (int)MathF.Ceiling(region.YMax) + 1);
+        var pixels = texture.Pixels;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (pixels[(y * texture.Width + x) * 4 + 3] != 255) return false;
+        return true;
+    }
+
     private void SetClip(bool clipped, Rect clip)
     {
         if (clipped == _scissorOn && (!clipped || clip == _scissor)) return;

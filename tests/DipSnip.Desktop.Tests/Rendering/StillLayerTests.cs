@@ -22,10 +22,12 @@ public sealed class StillLayerTests
     private const int MaxFrames = 2400;
 
     /// <summary>
-    /// Two cases in one window (raylib has one a process): the game's first level, and two boxes of one material
+    /// Three cases in one window (raylib has one a process): the game's first level; two boxes of one material
     /// before a wall, one of which moves away and comes to rest elsewhere (behind a still sprite), so their shared
-    /// batch is built again with other members under the same key; then the boxes are destroyed, and a while later
-    /// the renderer keeps nothing of them alive.
+    /// batch is built again with other members under the same key, then the boxes are destroyed, and a while later
+    /// the renderer keeps nothing of them alive; and a box before a backdrop picture, with a half-clear picture over
+    /// the backdrop that goes away: the layer is laid over the backdrop, then takes the backdrop in, and leaves it out
+    /// again once the backdrop's own picture turns half clear.
     /// </summary>
     [Fact]
     public void TheFirstLevelsDipAndCut_AndABatchThatChangesMembers_LookTheSameWithTheStillLayerAsWithout()
@@ -34,7 +36,7 @@ public sealed class StillLayerTests
         // play-throughs (which other test classes take at the same time) are done first.
         _ = SceneProbes.Game;
         _ = EditorProbes.Game;
-        var failure = InProcessWindow.Run(Width, Height, "DipSnip still layer test", () => FirstLevel() ?? Boxes());
+        var failure = InProcessWindow.Run(Width, Height, "DipSnip still layer test", () => FirstLevel() ?? Boxes() ?? Backdrop());
         Assert.Null(failure);
     }
 
@@ -43,22 +45,8 @@ public sealed class StillLayerTests
         var log = new Logger { EchoToConsole = false };
         var clock = new ManualClock();
         using var world = new World(clock, new PlatformServices(Path.GetTempPath()) { ScreenWidth = Width, ScreenHeight = Height }, log);
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.LocalPosition = new Vector3(0f, 0f, -14f);
-        camera.AddComponent<Camera>().FieldOfView = 50f;
-        var sun = world.CreateObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(40f, 35f, 0f);
-        world.Rendering.Light = sun.AddComponent<DirectionalLight>();
-        Transform Quad(string name, float size, float z, Material material)
-        {
-            var b = new MeshBuilder();
-            b.AddQuad(new(-size, -size, 0f), new(-size, size, 0f), new(size, size, 0f), new(size, -size, 0f), -MathUtil.Forward, Engine.Color.White);
-            var obj = world.CreateObject(name);
-            obj.Transform.LocalPosition = new Vector3(0f, 0f, z);
-            obj.AddComponent(new MeshRenderer { Mesh = b.Build(name), Material = material });
-            return obj.Transform;
-        }
+        AddCameraAndSun(world);
+        Transform Quad(string name, float size, float z, Material material) => AddQuad(world, name, size, z, material);
         Quad("Wall", 20f, 5f, new Material("wall") { Color = Engine.Color.FromHex("#D9C2A7") });
         var box = new Material("box") { Color = Engine.Color.FromHex("#4EA8DE") };
         var left = Quad("Left box", 1f, 2f, box);
@@ -106,6 +94,83 @@ public sealed class StillLayerTests
             Raylib.UnloadRenderTexture(without);
             renderer.Dispose();
         }
+    }
+
+    private static string? Backdrop()
+    {
+        var log = new Logger { EchoToConsole = false };
+        var clock = new ManualClock();
+        using var world = new World(clock, new PlatformServices(Path.GetTempPath()) { ScreenWidth = Width, ScreenHeight = Height }, log);
+        AddCameraAndSun(world);
+        AddQuad(world, "Box", 1f, 2f, new Material("box") { Color = Engine.Color.FromHex("#4EA8DE") });
+        var canvas = world.CreateObject("Backdrop").AddComponent<Canvas>();
+        canvas.DrawBehindScene = true;
+        Engine.Image Picture(string name, Engine.Color colour, float inset)
+        {
+            var texture = new Engine.Texture2D(name, 8, 8);
+            for (int y = 0; y < 8; y++)
+                for (int x = 0; x < 8; x++) texture.SetPixel(x, y, colour * new Engine.Color(0.6f + x * 0.05f, 0.6f + y * 0.05f, 1f));
+            var rect = world.CreateObject(name, canvas.Transform).AddComponent<RectTransform>();
+            rect.Stretch(inset, inset, inset, inset);
+            var image = rect.Object.AddComponent<Engine.Image>();
+            image.Sprite = Sprite.Create(name, texture);
+            return image;
+        }
+        var sky = Picture("Sky", Engine.Color.FromHex("#F6D365"), 0f);
+        var veil = Picture("Veil", Engine.Color.FromHex("#FFFFFF").WithAlpha(0.5f), 120f);
+
+        var renderer = new DesktopRenderer(log);
+        var withLayer = Raylib.LoadRenderTexture(Width, Height);
+        var without = Raylib.LoadRenderTexture(Width, Height);
+        try
+        {
+            var seen = new HashSet<DesktopRenderer.StillLayerUse>();
+            bool heldBackdrop = false;
+            for (int frame = 0; frame < 150; frame++)
+            {
+                // Laid over the backdrop and the veil at first; with the veil gone the backdrop alone hides the view;
+                // once its picture is half clear it hides nothing, and the layer goes over it again.
+                if (frame == 60) veil.Object.SetActive(false);
+                if (frame == 100)
+                {
+                    var pixels = sky.Sprite!.Texture.Pixels;
+                    for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 128;
+                    sky.Sprite.Texture.MarkDirty();
+                }
+                if (Frame(world, clock, renderer, withLayer, without, frame, compare: true, out var use) is string failure) return "backdrop: " + failure;
+                seen.Add(use);
+                heldBackdrop |= use == DesktopRenderer.StillLayerUse.Covers && renderer.StillLayerHoldsBackdrop;
+            }
+            if (!seen.Contains(DesktopRenderer.StillLayerUse.Over)) return $"backdrop: the layer was used only as {string.Join(", ", seen)}, never over the backdrop";
+            return heldBackdrop ? null : "backdrop: the layer never took the backdrop in";
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(withLayer);
+            Raylib.UnloadRenderTexture(without);
+            renderer.Dispose();
+        }
+    }
+
+    private static void AddCameraAndSun(World world)
+    {
+        var camera = world.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -14f);
+        camera.AddComponent<Camera>().FieldOfView = 50f;
+        var sun = world.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(40f, 35f, 0f);
+        world.Rendering.Light = sun.AddComponent<DirectionalLight>();
+    }
+
+    private static Transform AddQuad(World world, string name, float size, float z, Material material)
+    {
+        var b = new MeshBuilder();
+        b.AddQuad(new(-size, -size, 0f), new(-size, size, 0f), new(size, size, 0f), new(size, -size, 0f), -MathUtil.Forward, Engine.Color.White);
+        var obj = world.CreateObject(name);
+        obj.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        obj.AddComponent(new MeshRenderer { Mesh = b.Build(name), Material = material });
+        return obj.Transform;
     }
 
     // A still, half-clear sprite before the wall: in the layer while nothing moves behind it, and not while the right
@@ -169,6 +234,7 @@ public sealed class StillLayerTests
             var seen = new HashSet<DesktopRenderer.StillLayerUse>();
             int heldSprites = 0;
             int compared = 0;
+            bool heldBackdrop = false;
             for (int frame = 0; frame < MaxFrames && !finished; frame++)
             {
                 // Now and then the view is nudged for a few frames, as a hazard's hit nudges it without a gamepad.
@@ -177,12 +243,13 @@ public sealed class StillLayerTests
                 if (Frame(world, clock, renderer, withLayer, without, frame, compare, out var use) is string failure) return failure;
                 seen.Add(use);
                 if (use == DesktopRenderer.StillLayerUse.Covers) heldSprites = Math.Max(heldSprites, renderer.StillLayerSprites);
+                heldBackdrop |= use == DesktopRenderer.StillLayerUse.Covers && renderer.StillLayerHoldsBackdrop;
                 if (compare) compared++;
             }
             if (!finished) return $"the bot did not finish the first cut in {MaxFrames} frames";
-            // The run went through both ways of bringing the layer in: over the backdrop (the vat) and over all of the view (the table).
-            if (!seen.Contains(DesktopRenderer.StillLayerUse.Over) || !seen.Contains(DesktopRenderer.StillLayerUse.Covers))
-                return $"the layer was used only as {string.Join(", ", seen)}";
+            // The vat went into the layer with the dye stage's backdrop, and the table covers the view by itself.
+            if (!seen.Contains(DesktopRenderer.StillLayerUse.Covers)) return $"the layer was used only as {string.Join(", ", seen)}";
+            if (!heldBackdrop) return "the layer never took the dye stage's backdrop in";
             // The paper's shadows and the sheet lie still under the scissors while they cut.
             if (heldSprites < 3) return $"the layer held at most {heldSprites} of the paper's sprites";
             return compared > 100 ? null : $"only {compared} frames compared";
