@@ -308,7 +308,9 @@ internal sealed partial class DesktopRenderer
         SetLighting(world);
         DrawBatches();
         End3D();
-        MeasureStillLayer(width, height);
+        // A backdrop in the layer hides the whole view (that is why it is there): no need to read the layer back to know.
+        if (_stillNow.Backdrop is not null) (_stillX0, _stillY0, _stillX1, _stillY1, _stillCovers) = (0, 0, width, height, true);
+        else MeasureStillLayer(width, height);
         // Sprites only over a layer that covers the view: blended over nothing, they could not be laid over the backdrop as they are.
         _stillSprites = _stillCovers ? _stillNow.Sprites.Count : 0;
         if (_stillSprites > 0)

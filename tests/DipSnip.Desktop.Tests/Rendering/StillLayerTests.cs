@@ -12,14 +12,14 @@ namespace DipSnip.Desktop.Tests.Rendering;
 
 /// <summary>
 /// The still layer changes how a frame is drawn, never what it shows: the real game, played by the bot through
-/// the menu, the dip and the cut of the first level, drawn each frame twice by one renderer, with the layer and
+/// the menu, the dip, the cut, the level complete and the surprise screens of the first level, drawn each frame twice by one renderer, with the layer and
 /// without it, gives the same pixels in every frame compared, a hazard-like camera nudge included. (One renderer
 /// for both, so both draws see the same uploads of the pictures that change, the cut paper's among them.)
 /// </summary>
 public sealed class StillLayerTests
 {
     private const int Width = 540, Height = 960;
-    private const int MaxFrames = 2400;
+    private const int MaxFrames = 3000;
 
     /// <summary>
     /// Three cases in one window (raylib has one a process): the game's first level; two boxes of one material
@@ -228,7 +228,8 @@ public sealed class StillLayerTests
         try
         {
             bool finished = false;
-            log.Written += (_, line) => finished |= line == "cutting Finish";
+            // Through the level complete and surprise screens (their backdrops go into the layer alone) to the next level.
+            log.Written += (_, line) => finished |= line == "autoplay: next level";
             SceneBuilder.Build(world, GameContent.Load());
             AutoplayDriver.Attach(world);
             var seen = new HashSet<DesktopRenderer.StillLayerUse>();
@@ -246,7 +247,7 @@ public sealed class StillLayerTests
                 heldBackdrop |= use == DesktopRenderer.StillLayerUse.Covers && renderer.StillLayerHoldsBackdrop;
                 if (compare) compared++;
             }
-            if (!finished) return $"the bot did not finish the first cut in {MaxFrames} frames";
+            if (!finished) return $"the bot did not finish the first level in {MaxFrames} frames";
             // The vat went into the layer with the dye stage's backdrop, and the table covers the view by itself.
             if (!seen.Contains(DesktopRenderer.StillLayerUse.Covers)) return $"the layer was used only as {string.Join(", ", seen)}";
             if (!heldBackdrop) return "the layer never took the dye stage's backdrop in";
