@@ -5,7 +5,8 @@ namespace DipSnip.Content;
 // Opening a level of the player's again. The level map's card of such a level opens it on the menu, and there the
 // editor's button reads EDIT: the editor opens that level, and SAVE writes it back into its own file (its place on
 // the map takes the new version at once). Each level keeps what was done to it while others are open, for as long
-// as the game runs: the new level CREATE makes, and every level opened again, each with its own undo. A level whose
+// as the game runs: the new level CREATE makes, and every level opened again, each with its own undo. Once the new
+// level is saved it is one of the player's levels like the others, and CREATE starts another. A level whose
 // file was changed by hand since (the watch put the new version in place) opens as the file is now, and one undo
 // goes back to what the editor had.
 internal sealed partial class LevelEditor
@@ -103,6 +104,15 @@ internal sealed partial class LevelEditor
     private void TakeUp(int index)
     {
         _draft ??= _created = new Draft { Level = _level, History = _history, SavedPath = _savedPath, MapIndex = _mapIndex, Print = _print };
+        // (The draft in the fields holds its values in the editor's own; the others in their drafts.)
+        string? createdFile = ReferenceEquals(_draft, _created) ? _savedPath : _created!.SavedPath;
+        if (index < 0 && createdFile is string saved)
+        {
+            // The new level was saved: it is one of the player's levels now (EDIT on its menu opens it, undo and all),
+            // and CREATE makes the next one. Going on with it here would write the next level over the saved one.
+            _reopened[saved] = _created;
+            _created = new Draft { Level = BlankLevel() };
+        }
         var next = _created!;
         if (Heading is not null) Heading.Value = index >= 0 ? EditHeading : CreateHeading;
         if (index >= 0 && FileOf(index) is string path)
@@ -135,6 +145,15 @@ internal sealed partial class LevelEditor
         _takenByOthers = _savedPath is not null && _taken.ContainsKey(_level.Id)
             ? _taken.Where(p => p.Key != _level.Id).ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal)
             : _taken;
+    }
+
+    // A new level as CREATE starts one: the editor's defaults, an id no level or file has.
+    private EditorLevel BlankLevel()
+    {
+        var level = new EditorLevel();
+        level.Id = EditorCheck.IdFor(level.Title, id => IdTaken(id, ownFile: null));
+        level.Theme = Math.Min(level.Theme, Math.Max(0, Scene.Content.Shared.Themes.Count - 1));
+        return level;
     }
 
     // The level in hand, when its file was changed by hand since, takes the file's version; the editor's own stays

@@ -108,8 +108,7 @@ internal sealed partial class LevelEditor : Component
         var content = Scene.Content.Data;
         _taken = ContentLoader.IdsOf(content.Levels, content.BuiltInCount, content.UserFiles);
         _takenByOthers = _taken;
-        _level.Id = EditorCheck.IdFor(_level.Title, IdTaken);
-        _level.Theme = Math.Min(_level.Theme, Math.Max(0, content.Shared.Themes.Count - 1));
+        _level = BlankLevel();
         Refresh();
     }
 
@@ -335,11 +334,14 @@ internal sealed partial class LevelEditor : Component
 
     // An id is free when no level has it and no file in the levels folder but this level's own has its name: the
     // player's file there may hold levels of other ids, or a mistake being mended, and a save never writes over it.
-    private bool IdTaken(string id)
+    private bool IdTaken(string id) => IdTaken(id, _savedPath);
+
+    // As above, for a level whose own file is ownFile (none for a level not yet saved).
+    private bool IdTaken(string id, string? ownFile)
     {
         if (_taken.ContainsKey(id)) return true;
         string path = EditorCheck.PathIn(World.Platform.DataFolder, id);
-        return path != _savedPath && (File.Exists(path) || Directory.Exists(path));
+        return path != ownFile && (File.Exists(path) || Directory.Exists(path));
     }
 
     /// <summary>The line under the title while the sheet has no point yet.</summary>

@@ -271,6 +271,43 @@ public sealed class LevelEditorSceneTests
     }
 
     [Fact]
+    public void CreateAfterASave_StartsANewLevel_AndTheSavedOneStaysAsSaved_WithItsOwnDraftOnItsMenu()
+    {
+        using var game = new EditorSceneFixture();
+        OpenFromTheMenu(game);
+        var editor = game.Editor;
+        foreach (var p in StarPoints()) game.ClickSheet(p);
+        game.Click(game.Button("SaveLevel"));
+        string first = Path.Combine(game.UserLevels, "my-level.json");
+        string saved = File.ReadAllText(first);
+        int index = game.Content.Data.BuiltInCount;
+        game.Click(game.Button("EditorBack"));
+        game.Game.StepSeconds(1);
+
+        // CREATE again: a blank sheet with a name of its own; drawn and saved, it is a second level beside the first.
+        OpenFromTheMenu(game);
+        Assert.Empty(editor.Level.Outline);
+        Assert.Equal(LevelEditor.CreateHeading, editor.Heading!.Value);
+        Assert.NotEqual("my-level", editor.Level.Id);
+        foreach (var p in new[] { new Vector2(0f, 1f), new Vector2(1f, -1f), new Vector2(-1f, -1f) }) game.ClickSheet(p);
+        game.Click(game.Button("SaveLevel"));
+        Assert.Equal(saved, File.ReadAllText(first));
+        Assert.Equal(2, Directory.GetFiles(game.UserLevels, "*.json").Length);
+        Assert.Equal($"Saved as levels/{editor.Level.Id}.json: level {index + 2} on the level map", editor.Message.Value);
+        Assert.Equal(10, game.Content.Levels[index].Outline.Count);
+        Assert.Equal(3, game.Content.Levels[index + 1].Outline.Count);
+
+        // The first one opens again from its card's menu, as it was saved.
+        game.Click(game.Button("EditorBack"));
+        game.Game.StepSeconds(1);
+        UserLevelMapTests.OpenCard(game, index);
+        OpenFromTheMenu(game);
+        Assert.Equal(LevelEditor.EditHeading, editor.Heading!.Value);
+        Assert.Equal("my-level", editor.Level.Id);
+        Assert.Equal(10, editor.Level.Outline.Count);
+    }
+
+    [Fact]
     public void ABlankSheet_SaysWhereToStart_NotWhatTheFileLacks_UntilThePointsAreThere()
     {
         using var game = new EditorSceneFixture();
