@@ -14,6 +14,7 @@ internal static class SplashScreenBuilder
         screen.PanelAnimation.StartOpened = true;
         var (_, animations) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, SceneBuilder.SplashLoadingSeconds);
         foreach (var a in animations) screen.AddAnimation(a);
+        screen.Backdrop = BackdropBuilder.Find(screen);
     }
 
     /// <summary>
@@ -27,7 +28,7 @@ internal static class SplashScreenBuilder
 
     public static (SpleshScreen Screen, List<OpenCloseAnimation> Animations) Build(SceneObject canvas, SceneObject host, ScreenSkin skin, float loadingTime)
     {
-        var bg = UiKit.Fill(canvas, "Background");
+        var bg = UiKit.Fill(canvas, BackdropBuilder.Name);
         UiKit.AddImage(bg.Object, skin.Themes.Length > 0 ? skin.Themes[0] : skin.White, Color.White, raycast: true);
 
         var content = UiKit.Fill(canvas, "Content");

@@ -3,14 +3,19 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game;
 
-/// <summary>The splash: fills the loading bar, then opens the main menu under it, sets up the saved level and fades away.</summary>
+/// <summary>
+/// The splash: fills the loading bar, fades away, and a second after it began to go opens the main menu, sets up the
+/// saved level, grows its model in and starts the music. The menu comes only once the splash has gone, so the
+/// splash's title and bar are never drawn over the menu; between the two the splash's own backdrop stays (the
+/// screens' hand-over keeps it under the menu until the menu has faded in), so no bare frame shows either.
+/// </summary>
 public sealed class SpleshScreen : Component
 {
     public Image progressBar = null!;
     public float loadingtime = 2f;
 
-    /// <summary>Seconds the menu has, under the splash, to fade in whole before the splash fades away over it.</summary>
-    public const float MenuFadeSeconds = 0.3f;
+    /// <summary>Seconds from the splash starting to go until the menu opens; the splash's own fade takes the first 0.4 s.</summary>
+    public const float MenuAfterSeconds = 1f;
     private float timer;
 
     protected override void Start() => StartRoutine(Loading());
@@ -26,21 +31,14 @@ public sealed class SpleshScreen : Component
             yield return null;
         }
         yield return Wait.Seconds(0.5f);
-        // The menu comes up behind the splash, already set up for the saved level with its model growing in,
-        // and the splash fades away over it: no frame of bare background between the two.
+        // Nothing on the splash takes a press while it goes, and the menu is not up yet: a press meanwhile does nothing.
         var screens = UIController.Instance;
-        screens.ShowThisScreen(ScreenType.MainMenuScreen);
-        LevelReplay.Instance.SetUpOwnLevel();
-        AudioManager.Instance.Bgplay();
-        yield return Wait.Seconds(MenuFadeSeconds);
-        // From here on the player sees the menu through the fading splash, so a press goes to the menu.
-        var group = GetComponent<CanvasGroup>() ?? Object.AddComponent<CanvasGroup>();
-        group.BlocksRaycasts = false;
-        screens.HideThisScreen(ScreenType.SpleshScreen);
-        // The menu's model grows in once the splash has gone, so the splash's title is never drawn over it;
-        // not when PLAY was pressed through the fading splash and the menu has closed meanwhile.
-        yield return Wait.RealSeconds(screens.CloseSeconds(ScreenType.SpleshScreen));
-        var menu = MainMenuScreen.Instance;
-        if (screens._currentScreen == ScreenType.MainMenuScreen && menu.IsShown() && menu.current3dobj is null) menu.Generatemodel();
+        screens.HandOver(ScreenType.SpleshScreen, () =>
+        {
+            screens.ShowThisScreen(ScreenType.MainMenuScreen);
+            LevelReplay.Instance.SetUpOwnLevel();
+            MainMenuScreen.Instance.Generatemodel();
+            AudioManager.Instance.Bgplay();
+        }, MenuAfterSeconds);
     }
 }

@@ -22,8 +22,8 @@ public sealed class DyeStageFlowTests : IDisposable
     [Fact]
     public void FreshStart_PlayedByInput_RunsTheDyeStageOnTime_IntoTheCuttingView()
     {
-        // The splash: two seconds, the bar, half a second, then the menu comes up under the fading splash.
-        float menuDue = 2f + SceneBuilder.SplashLoadingSeconds + 0.5f;
+        // The splash: two seconds, the bar, half a second, then it goes and the menu comes a second later.
+        float menuDue = 2f + SceneBuilder.SplashLoadingSeconds + 0.5f + SpleshScreen.MenuAfterSeconds;
         int setups = 0;
         Events.OnLevelSetup += CountSetup;
         try
@@ -39,7 +39,7 @@ public sealed class DyeStageFlowTests : IDisposable
         {
             Events.OnLevelSetup -= CountSetup;
         }
-        // The splash fades away over the menu, which takes presses once the splash has gone.
+        // The splash has gone before the menu came; the menu fades in.
         StepUntil(() => !Scene.Screens[ScreenType.SpleshScreen].Canvas.Enabled, 2f);
         Step(0.3f);
 

@@ -3,7 +3,7 @@ using DipSnip.Engine;
 
 namespace DipSnip.Game.Tests.Flow;
 
-/// <summary>The game's start in the real scene: the splash from the first frame, then the menu, never the bare background between.</summary>
+/// <summary>The game's start in the real scene: the splash from the first frame, then the menu, one at a time and never the bare background between.</summary>
 public sealed class SplashToMenuTests : IDisposable
 {
     private readonly SceneFixture _fixture = new();
@@ -11,11 +11,12 @@ public sealed class SplashToMenuTests : IDisposable
     public void Dispose() => _fixture.Dispose();
 
     [Fact]
-    public void FromTheFirstFrameUntilTheMenuIsSettled_TheScreensCoverTheBackgroundWhole()
+    public void FromTheFirstFrameUntilTheMenuIsSettled_TheScreensCoverTheBackgroundWhole_AndTheSplashIsNeverDrawnWithTheMenu()
     {
         var scene = _fixture.Scene;
         var splash = scene.Screens[ScreenType.SpleshScreen];
         var menu = scene.Screens[ScreenType.MainMenuScreen];
+        var stage = _fixture.World.FindFirst<StageBackdrop>()!;
         // How much of the bare clear colour shows through a screen: all of it while its canvas is off,
         // else what its full-screen panel's fade leaves. The splash lies over the menu.
         static float Through(ScreenParts screen) =>
@@ -28,7 +29,9 @@ public sealed class SplashToMenuTests : IDisposable
         {
             _fixture.Game.Step();
             frames++;
-            float bare = Through(splash) * Through(menu);
+            Assert.False(splash.Canvas.Enabled && menu.Canvas.Enabled, $"the splash is drawn over the menu in frame {world.Time.FrameCount}");
+            // The stand-in backdrop, under both, holds the splash's own picture between them.
+            float bare = stage.Showing ? 0f : Through(splash) * Through(menu);
             if (bare > worst)
             {
                 worst = bare;
@@ -61,12 +64,12 @@ public sealed class SplashToMenuTests : IDisposable
     }
 
     [Fact]
-    public void APressOnPlayWhileTheSplashFadesAway_StartsTheLevel()
+    public void APressWhereThePlayButtonWillBe_WhileTheSplashGoes_DoesNothing_AndPlayOnTheMenuThenStartsTheLevel()
     {
         var scene = _fixture.Scene;
         var splash = scene.Screens[ScreenType.SpleshScreen];
         int frames = 0;
-        // Step to the first frame of the splash's fade over the settled menu.
+        // Step to the splash's fade.
         while (frames < 60 * 10 && !(splash.Canvas.Enabled && splash.Panel.Object.GetComponent<CanvasGroup>()!.Alpha < 0.9f))
         {
             _fixture.Game.Step();
@@ -75,9 +78,16 @@ public sealed class SplashToMenuTests : IDisposable
         Assert.True(splash.Canvas.Enabled, "the splash went before its fade was seen");
 
         _fixture.Click(MainMenuScreen.Instance.Start_btn);
-        _fixture.Game.StepSeconds(1.5);
+        _fixture.World.Input.PressKey(Key.Enter);
+        _fixture.Game.Step();
+        for (frames = 0; frames < 60 * 3 && !scene.Screens[ScreenType.MainMenuScreen].StandsInView; frames++) _fixture.Game.Step();
+        Assert.Equal(ScreenType.MainMenuScreen, UIController.Instance._currentScreen);
+        Assert.True(scene.Screens[ScreenType.MainMenuScreen].StandsInView, "the menu never came after the presses");
+        Assert.False(scene.DyeBase.ActiveSelf, "a press through the going splash started the level");
 
-        Assert.False(scene.Screens[ScreenType.MainMenuScreen].Canvas.Enabled, "PLAY was pressed through the fading splash, yet the menu stayed");
-        Assert.True(MainMenuScreen.Instance.current3dobj is null or { IsDestroyed: true }, "the menu's model grew in over the level");
+        _fixture.Click(MainMenuScreen.Instance.Start_btn);
+        _fixture.Game.StepSeconds(1.5);
+        Assert.False(scene.Screens[ScreenType.MainMenuScreen].Canvas.Enabled, "PLAY on the menu did not start the level");
+        Assert.True(scene.DyeBase.ActiveSelf);
     }
 }

@@ -51,7 +51,7 @@ public sealed class LevelLookTests : IDisposable
     {
         var stage = _fixture.World.FindFirst<StageBackdrop>()!;
         // The splash, then the menu, standing in view.
-        _fixture.Game.StepSeconds(5);
+        _fixture.Game.StepSeconds(6);
         Assert.False(stage.Showing);
 
         // The menu goes and nothing comes yet: the gap shows the level's backdrop, not a bare colour.

@@ -18,7 +18,7 @@ public sealed class StickerStageLayoutTests
     public void Done_StandsBetweenTheStickerBarAndTheModel(int level)
     {
         using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = level }));
-        game.Game.StepSeconds(5);   // the menu is up, the level's pieces are built
+        game.Game.StepSeconds(6);   // the menu is up, the level's pieces are built
         var camera = game.World.Rendering.MainCamera!;
         var model = LevelManager.Instance.currentlevelinfo!.Dresses.EndingModel.Instantiate(game.World, game.Scene.LevelCompleteModelPoint);
         model.Transform.LocalPosition = Vector3.Zero;

@@ -20,7 +20,7 @@ public sealed class SplashAndMenuTests : IDisposable
     [InlineData(3f, 0)]
     [InlineData(1.25f, 1)]
     [InlineData(0f, 0)]
-    public void Splash_FillsTheBar_ThenOpensTheMenuUnderItAfter2PlusLoadingPlusHalfASecond_SetsUpTheSavedLevelInThatStep_AndFadesAwayOverIt(float loadingTime, int savedLevel)
+    public void Splash_FillsTheBar_GoesAfter2PlusLoadingPlusHalfASecond_AndASecondLaterTheMenuOpens_SettingUpTheSavedLevelItsModelAndTheMusicInThatStep(float loadingTime, int savedLevel)
     {
         var scene = new ScreensFixture(_game, splash: true, loadingTime: loadingTime);
         scene.Saved.Current_Level = savedLevel;
@@ -38,29 +38,25 @@ public sealed class SplashAndMenuTests : IDisposable
         float started = time.Time;
         Assert.True(ScreensFixture.IsOpened(scene.SplashFrame!));
         float lastFill = 0f;
-        float splashClosed = float.NaN;
+        float hidden = float.NaN;
         float opened = float.NaN;
         int openedFrame = -1;
         scene.StepUntil(() =>
         {
-            if (float.IsNaN(opened))
+            lastFill = float.IsNaN(hidden) ? scene.Splash!.progressBar.FillAmount : lastFill;
+            if (float.IsNaN(hidden) && !ScreensFixture.IsOpened(scene.SplashFrame!)) hidden = time.Time - started;
+            if (ScreensFixture.IsOpened(scene.MenuFrame))
             {
-                lastFill = scene.Splash!.progressBar.FillAmount;
-                if (ScreensFixture.IsOpened(scene.MenuFrame))
-                {
-                    opened = time.Time - started;
-                    openedFrame = time.FrameCount;
-                    Assert.True(ScreensFixture.IsOpened(scene.SplashFrame!), "the splash still covers the menu as it comes up");
-                }
+                opened = time.Time - started;
+                openedFrame = time.FrameCount;
+                Assert.False(scene.SplashFrame!.Canvas.Enabled, "the menu comes up while the splash is still drawn");
             }
-            if (!ScreensFixture.IsOpened(scene.SplashFrame!)) splashClosed = time.Time;
-            return !float.IsNaN(splashClosed);
+            return !float.IsNaN(opened);
         });
 
         float expected = 2f + loadingTime + 0.5f;
-        Assert.InRange(opened, expected - 1e-3f, expected + Frame + 1e-3f);
-        Assert.InRange(splashClosed - started, expected + SpleshScreen.MenuFadeSeconds - 1e-3f, expected + SpleshScreen.MenuFadeSeconds + Frame + 1e-3f);
-        Assert.True(ScreensFixture.IsOpened(scene.MenuFrame));
+        Assert.InRange(hidden, expected - 1e-3f, expected + Frame + 1e-3f);
+        Assert.InRange(opened - hidden, SpleshScreen.MenuAfterSeconds - 1e-3f, SpleshScreen.MenuAfterSeconds + Frame + 1e-3f);
         Assert.Equal(openedFrame, setUpFrame);
         Assert.Equal(savedLevel, setUpLevel);
         Assert.Equal(ScreenType.MainMenuScreen, currentAtSetUp);
@@ -74,10 +70,9 @@ public sealed class SplashAndMenuTests : IDisposable
             Assert.Equal(0f, lastFill);
         }
 
-        // Once the splash has faded away the level's model grows in at the menu's centre, and the music starts.
+        // With the menu, the level's model grows in at the menu's centre and the music starts.
         Assert.Equal("Level " + (savedLevel + 1), scene.Menu.levltxt.Value);
-        scene.StepUntil(() => scene.Menu.current3dobj is not null);
-        Assert.False(scene.SplashFrame!.Canvas.Enabled, "the model grew in under the splash");
+        Assert.NotNull(scene.Menu.current3dobj);
         Assert.Same(scene.Center.Transform, scene.Menu.current3dobj!.Transform.Parent);
         Assert.Equal("Start " + savedLevel, scene.Menu.current3dobj.Name);
         Assert.True(scene.Audio.sourcebg.IsPlaying);
