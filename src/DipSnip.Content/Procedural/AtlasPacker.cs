@@ -4,7 +4,7 @@ using DipSnip.Engine;
 namespace DipSnip.Content;
 
 /// <summary>
-/// Packs many small pictures into one texture (rows of pictures, tallest first), so a screen full of
+/// Packs many small pictures into one texture (tallest first, each as low as it goes), so a screen full of
 /// sprites is drawn from a single texture without switches. Each picture gets a padding ring filled with
 /// copies of its own edge pixels, so bilinear filtering and stretched borders never sample a neighbour.
 /// A picture is either a finished <see cref="RgbaImage"/> or a painter that draws straight into its
@@ -60,24 +60,29 @@ public sealed class AtlasPacker(int maxWidth = 1024, int padding = 2)
     public AtlasLayout LayOut(string textureName, bool scratchPixels = false)
     {
         int width = Math.Max(maxWidth, _entries.Count == 0 ? 4 : _entries.Max(e => e.Width + 2 * padding));
-        var order = Enumerable.Range(0, _entries.Count).OrderByDescending(i => _entries[i].Height).ThenBy(i => i).ToArray();
+        var order = Enumerable.Range(0, _entries.Count).OrderByDescending(i => _entries[i].Height).ThenByDescending(i => _entries[i].Width).ThenBy(i => i).ToArray();
         var places = new (int X, int Y)[_entries.Count];
-        int x = 0, y = 0, shelf = 0;
+        // The skyline: the packed area's top edge as runs left to right, each at one height. Each picture, tallest
+        // first, goes where its top ends lowest (leftmost of equals), on the highest run under it: short pictures
+        // fill in beside tall ones instead of leaving a shelf's worth of rows empty above them.
+        var skyline = new List<(int X, int Y, int Width)> { (0, 0, width) };
+        int top = 0;
         foreach (int i in order)
         {
             var e = _entries[i];
             int w = e.Width + 2 * padding, h = e.Height + 2 * padding;
-            if (x + w > width)
+            int bestX = 0, bestY = int.MaxValue;
+            for (int run = 0; run < skyline.Count && skyline[run].X + w <= width; run++)
             {
-                y += shelf;
-                x = 0;
-                shelf = 0;
+                int x = skyline[run].X, y = 0;
+                for (int k = run; k < skyline.Count && skyline[k].X < x + w; k++) y = Math.Max(y, skyline[k].Y);
+                if (y < bestY) (bestX, bestY) = (x, y);
             }
-            places[i] = (x + padding, y + padding);
-            x += w;
-            shelf = Math.Max(shelf, h);
+            places[i] = (bestX + padding, bestY + padding);
+            top = Math.Max(top, bestY + h);
+            RaiseSkyline(skyline, bestX, w, bestY + h);
         }
-        int height = Math.Max(4, (y + shelf + 3) / 4 * 4);
+        int height = Math.Max(4, (top + 3) / 4 * 4);
         // A narrow atlas need not be as wide as the limit.
         int used = 0;
         foreach (int i in order) used = Math.Max(used, places[i].X + _entries[i].Width + padding);
@@ -100,6 +105,42 @@ public sealed class AtlasPacker(int maxWidth = 1024, int padding = 2)
             sprites.Add(new Sprite(e.Name, tex, new Rect(px, py, e.Width, e.Height), e.Pivot, e.PixelsPerUnit) { Border = e.Border });
         }
         return new AtlasLayout(this, tex, sprites, places);
+    }
+
+    /// <summary>Puts the span [<paramref name="x"/>, x + <paramref name="w"/>) of the skyline at height <paramref name="y"/>, joining equal neighbours.</summary>
+    private static void RaiseSkyline(List<(int X, int Y, int Width)> skyline, int x, int w, int y)
+    {
+        var runs = new List<(int X, int Y, int Width)>(skyline.Count + 2);
+        bool placed = false;
+        foreach (var (rx, ry, rw) in skyline)
+        {
+            int end = rx + rw;
+            if (end <= x || rx >= x + w)
+            {
+                if (!placed && rx >= x + w)
+                {
+                    runs.Add((x, y, w));
+                    placed = true;
+                }
+                runs.Add((rx, ry, rw));
+                continue;
+            }
+            if (rx < x) runs.Add((rx, ry, x - rx));
+            if (!placed)
+            {
+                runs.Add((x, y, w));
+                placed = true;
+            }
+            if (end > x + w) runs.Add((x + w, ry, end - (x + w)));
+        }
+        if (!placed) runs.Add((x, y, w));
+        skyline.Clear();
+        foreach (var run in runs)
+        {
+            if (skyline.Count > 0 && skyline[^1].Y == run.Y && skyline[^1].X + skyline[^1].Width == run.X)
+                skyline[^1] = (skyline[^1].X, run.Y, skyline[^1].Width + run.Width);
+            else skyline.Add(run);
+        }
     }
 
     /// <summary>A packed atlas whose pictures are still to be drawn (see <see cref="LayOut"/>).</summary>
