@@ -42,6 +42,7 @@ public static class LevelSlots
         }
         foreach (var meter in world.FindAll<MeterColours>(includeInactive: true)) Set(meter.Colors, index, readable);
         foreach (var buttons in world.FindAll<LevelAccent>(includeInactive: true)) Set(buttons.Colors, index, LevelAccent.For(placed));
+        foreach (var hud in world.FindAll<HudInk>(includeInactive: true)) Set(hud.Tables, index, placed.Table);
         foreach (var picker in world.FindAll<StickerPicker>(includeInactive: true))
             if (picker.LevelColours is Color[][] colours) Set(colours, index, SplashBrushBuilder.ColoursOf(placed.Trail));
         foreach (var staging in world.FindAll<BaseSetup>(includeInactive: true)) Set(staging.colors, index, placed.Trail);

@@ -18,6 +18,8 @@ internal static class GameplayScreenBuilder
         var (_, _, animations, brush) = Build(screen.Panel.Object, screen.Root, scene.ScreenSkin, scene.Settings, SceneBuilder.StickerSkip, splashColours);
         foreach (var a in animations) screen.AddAnimation(a);
         scene.LevelManager.stickers.Add(new DecalStickerBrush(brush));
+        var play = screen.Root.GetComponent<GamePlayScreen>()!;
+        screen.Root.AddComponent(new HudInk { Texts = [play.leveltxt!, play.Percentage!], Tables = [.. scene.Content.Slots.Select(l => l.Table)] });
     }
 
     public static (GamePlayScreen Screen, Button Home, List<OpenCloseAnimation> Animations, DecalBrush Brush) Build(SceneObject canvas, SceneObject host, ScreenSkin skin,

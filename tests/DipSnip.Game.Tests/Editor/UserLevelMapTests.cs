@@ -69,6 +69,36 @@ public sealed class UserLevelMapTests
     }
 
     [Fact]
+    public void OnEveryTableTheEditorOffers_TheHudsLevelAndPercentage_StandOutFromTheTable()
+    {
+        using var game = new EditorSceneFixture();
+        var play = GamePlayScreen.Instance;
+        int slot = game.Content.Data.BuiltInCount - 1;
+        var level = game.Content.Levels[slot];
+        foreach (var hex in EditorLevel.Palette)
+        {
+            var table = Color.FromHex(hex);
+            LevelSlots.Replace(game.Scene, slot, level with { Table = table });
+            Events.LevelSetup(slot);
+            foreach (var caption in new[] { play.leveltxt, play.Percentage! })
+            {
+                // What meets the wood is the outline where there is one, else the letters; an outline must stand
+                // apart from its letters as well.
+                bool outlined = caption.OutlineWidth > 0f;
+                var edge = outlined ? Color.Lerp(table, caption.OutlineColor with { A = 1f }, caption.OutlineColor.A) : caption.Color;
+                Assert.True(Palette.Contrast(edge, table) >= 3f, $"{caption.Object.Name} on table {hex}: {Palette.Contrast(edge, table):0.00}:1");
+                if (outlined) Assert.True(Palette.Contrast(caption.Color, edge) >= 3f, $"{caption.Object.Name} on table {hex}: its letters on their outline");
+            }
+        }
+        // The shipped levels' light tables keep the captions as they were, ink without an outline.
+        for (int i = 0; i < slot; i++)
+        {
+            Events.LevelSetup(i);
+            Assert.Equal(0f, play.leveltxt.OutlineWidth);
+        }
+    }
+
+    [Fact]
     public void AMyLevelOpenedOnTheMenu_IsEditedAgain_AndSavedBackIntoItsOwnFile_AHandWrittenOneTheEditorCannotHoldIsNot()
     {
         var star = EditorLevelTests.Star();
