@@ -14,10 +14,11 @@ namespace DipSnip.Host;
 /// <list type="bullet">
 /// <item>A layer that covers the whole view (the table) is copied in, colour and depth, and the backdrop it
 /// would hide is not drawn at all.</item>
-/// <item>A backdrop that is all the scene has behind it and hides the whole view (an opaque picture over every
-/// pixel: the dye stage's, the surprise's) is drawn first into the layer, which then covers the view: one copy
-/// instead of the backdrop's every pixel filtered and blended each frame. The layer may hold the backdrop alone.</item>
-/// <item>Otherwise (the vat before a backdrop with more on it) the backdrop is drawn as before and the layer laid
+/// <item>What is drawn behind the scene, when it is plain pictures only and one of them hides the whole view (an
+/// opaque picture over every pixel: the dye stage's backdrop, the menu's with its paper scraps), is drawn first into
+/// the layer, which then covers the view: one copy instead of the backdrop's every pixel filtered and blended each
+/// frame. The layer may hold the backdrop alone.</item>
+/// <item>Otherwise (a backdrop with text on it, or fading) the backdrop is drawn as before and the layer laid
 /// over it, only the box where it has anything, its depth copied under it. The layer is drawn over a clear of
 /// nothing, so where its objects are opaque the view gets their very pixels.</item>
 /// <item>A layer that covers the view also takes the sprites that lead the blended list while they lie still
@@ -25,7 +26,7 @@ namespace DipSnip.Host;
 /// over the batches in the layer as they would be in the view.</item>
 /// </list>
 /// The layer stands for what it was drawn from: the same batches (same members, built the same time, with the
-/// same texture pixels), the same backdrop (picture, pixels, place and tint), seen through the same camera (its nudge included) under the same light, into a view of
+/// same texture pixels), the same backdrop pictures (picture, pixels, place, slices and tint), seen through the same camera (its nudge included) under the same light, into a view of
 /// the same size. It is drawn only once that has held for a frame, so a scene that changes every frame (a camera
 /// on its way) is drawn as before, with nothing added.
 /// </summary>
@@ -65,7 +66,7 @@ internal sealed partial class DesktopRenderer
     internal int StillLayerSprites => _stillSprites;
 
     /// <summary>Whether the still layer as last drawn holds the backdrop (for the tests).</summary>
-    internal bool StillLayerHoldsBackdrop => _stillDrawn.Valid && _stillDrawn.Backdrop.HasValue;
+    internal bool StillLayerHoldsBackdrop => _stillDrawn.Valid && _stillDrawn.Backdrop.Count > 0;
 
     /// <summary>How the last frame drawn brought its still objects in (for the tests).</summary>
     internal StillLayerUse LastStillLayerUse { get; private set; }
@@ -81,15 +82,15 @@ internal sealed partial class DesktopRenderer
     }
 
     /// <summary>Everything of a backdrop picture that goes into how it is drawn.</summary>
-    private readonly record struct BackdropLook(Engine.Image Image, Sprite Sprite, long Stamp, Matrix3x2 ToScreen, Rect Filled, Engine.Color Color);
+    private readonly record struct BackdropLook(Engine.Image Image, Sprite? Sprite, long Stamp, ImageType Type, Matrix3x2 ToScreen, Rect Filled, Vector4 Slices, Engine.Color Color);
 
     /// <summary>What the still layer shows, to tell whether a frame would draw it the same.</summary>
     private sealed class StillScene
     {
         public readonly List<(StaticBatch Batch, int Builds, long Stamp)> Batches = [];
-        /// <summary>The backdrop drawn first into the layer (then the layer covers the view), or null.</summary>
-        public UIDrawItem? Backdrop;
-        public BackdropLook BackdropLook;
+        /// <summary>What is drawn behind the scene, drawn first into the layer (then the layer covers the view), or nothing.</summary>
+        public readonly List<UIDrawItem> Backdrop = [];
+        public readonly List<BackdropLook> BackdropLooks = [];
         public readonly List<(SpriteRenderer Renderer, SpriteLook Look)> Sprites = [];
         public Matrix4x4 View, Projection;
         public Vector3 LightDirection, LightColor, Ambient;
@@ -112,7 +113,9 @@ internal sealed partial class DesktopRenderer
             if (!Valid || !other.Valid || Width != other.Width || Height != other.Height) return false;
             if (View != other.View || Projection != other.Projection) return false;
             if (LightDirection != other.LightDirection || LightColor != other.LightColor || Ambient != other.Ambient) return false;
-            if (Backdrop.HasValue != other.Backdrop.HasValue || (Backdrop.HasValue && BackdropLook != other.BackdropLook)) return false;
+            if (BackdropLooks.Count != other.BackdropLooks.Count) return false;
+            for (int i = 0; i < BackdropLooks.Count; i++)
+                if (BackdropLooks[i] != other.BackdropLooks[i]) return false;
             if (Batches.Count != other.Batches.Count) return false;
             for (int i = 0; i < Batches.Count; i++)
                 if (!ReferenceEquals(Batches[i].Batch, other.Batches[i].Batch) || Batches[i].Builds != other.Batches[i].Builds || Batches[i].Stamp != other.Batches[i].Stamp)
@@ -134,8 +137,10 @@ internal sealed partial class DesktopRenderer
             Width = other.Width;
             Height = other.Height;
             Valid = other.Valid;
-            Backdrop = other.Backdrop;
-            BackdropLook = other.BackdropLook;
+            Backdrop.Clear();
+            Backdrop.AddRange(other.Backdrop);
+            BackdropLooks.Clear();
+            BackdropLooks.AddRange(other.BackdropLooks);
         }
 
         /// <summary>Lets go of the scene's batches and sprites (and through them its objects and pictures).</summary>
@@ -156,7 +161,7 @@ internal sealed partial class DesktopRenderer
         DescribeStillScene(world, camera, target);
         bool steady = _stillNow.SameAs(_stillLast);
         _stillLast.CopyFrom(_stillNow);
-        if (!UseStillLayer || (_stillNow.Batches.Count == 0 && _stillNow.Backdrop is null)) return StillLayerUse.None;
+        if (!UseStillLayer || (_stillNow.Batches.Count == 0 && _stillNow.Backdrop.Count == 0)) return StillLayerUse.None;
         if (!_stillNow.SameAs(_stillDrawn))
         {
             // Drawn again once the scene stood still for a frame; meanwhile the layer does while the sprites it holds still lead the list.
@@ -217,9 +222,15 @@ internal sealed partial class DesktopRenderer
         s.Width = target.Texture.Width;
         s.Height = target.Texture.Height;
         s.Valid = true;
-        s.Backdrop = LoneHidingBackdrop(world, s.Width, s.Height);
-        if (s.Backdrop is { Image: { Sprite: { } sprite } image } backdrop)
-            s.BackdropLook = new BackdropLook(image, sprite, _stamps.Of(sprite.Texture), backdrop.LocalToScreen, image.GetFilledRect(backdrop.Rect, out _), backdrop.Color);
+        FindStillBackdrop(world, s.Width, s.Height, s.Backdrop);
+        s.BackdropLooks.Clear();
+        foreach (var item in s.Backdrop)
+        {
+            var image = item.Image!;
+            var filled = image.GetFilledRect(item.Rect, out _);
+            s.BackdropLooks.Add(new BackdropLook(image, image.Sprite, image.Sprite is { } sprite ? _stamps.Of(sprite.Texture) : 0, image.Type,
+                item.LocalToScreen, filled, image.Type == ImageType.Sliced ? image.GetSliceBorder(filled) : Vector4.Zero, item.Color));
+        }
         FindStillSprites(s.Sprites);
     }
 
@@ -298,18 +309,15 @@ internal sealed partial class DesktopRenderer
         Rlgl.EnableFramebuffer(_stillLayer.Id);
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
-        if (_stillNow.Backdrop is { Image: { } backdropImage } backdrop)
-        {
-            // As the view draws it behind the scene; it hides all of the view, so the layer covers it.
-            _viewHeight = height;
-            DrawImage(backdrop, backdropImage);
-        }
+        // As the view draws them behind the scene; one hides all of the view, so the layer covers it.
+        _viewHeight = height;
+        foreach (var item in _stillNow.Backdrop) DrawImage(item, item.Image!);
         Begin3D(camera);
         SetLighting(world);
         DrawBatches();
         End3D();
         // A backdrop in the layer hides the whole view (that is why it is there): no need to read the layer back to know.
-        if (_stillNow.Backdrop is not null) (_stillX0, _stillY0, _stillX1, _stillY1, _stillCovers) = (0, 0, width, height, true);
+        if (_stillNow.Backdrop.Count > 0) (_stillX0, _stillY0, _stillX1, _stillY1, _stillCovers) = (0, 0, width, height, true);
         else MeasureStillLayer(width, height);
         // Sprites only over a layer that covers the view: blended over nothing, they could not be laid over the backdrop as they are.
         _stillSprites = _stillCovers ? _stillNow.Sprites.Count : 0;

@@ -41,24 +41,32 @@ internal sealed partial class DesktopRenderer
     private readonly Dictionary<Sprite, (int Version, bool Opaque)> _opaqueSprites = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
-    /// The one thing drawn behind the scene when it is a picture that hides the whole view (an opaque picture, tinted
-    /// without transparency, unturned, over every pixel), else null: such a backdrop can go into the still layer.
+    /// Gathers what is drawn behind the scene when it can go into the still layer: only images, plainly drawn (no fill,
+    /// clip or shine), one of which hides the whole view (an opaque picture, tinted without transparency, unturned, over
+    /// every pixel), so a layer that starts with them covers the view. Leaves the list empty otherwise.
     /// </summary>
-    private UIDrawItem? LoneHidingBackdrop(World world, int viewWidth, int viewHeight)
+    private void FindStillBackdrop(World world, int viewWidth, int viewHeight, List<UIDrawItem> backdrop)
     {
+        backdrop.Clear();
         var items = world.UI.DrawList;
-        UIDrawItem? found = null;
-        for (int i = 0; i < items.Count; i++)
+        bool hidden = false;
+        int i = 0;
+        for (; i < items.Count; i++)
         {
             var item = items[i];
             if (item.Canvas is not { DrawBehindScene: true }) continue;
-            if (item.Image is null ? item.Text is { Value.Length: > 0 } && item.Color.A8 > 0 : item.Color.A8 > 0)
+            if (item.Image is not Image image)
             {
-                if (found is not null) return null;
-                found = item;
+                if (item.Text is { Value.Length: > 0 }) break;
+                continue;
             }
+            if (item.Color.A8 == 0) continue;   // draws nothing
+            if (item.Clipped || item.Shine is { Active: true } || image.FillMethod != FillMethod.None) break;
+            backdrop.Add(item);
+            hidden |= HidesView(item, viewWidth, viewHeight);
         }
-        return found is { } only && HidesView(only, viewWidth, viewHeight) ? only : null;
+        // Stopped early at something else drawn behind the scene: none of it goes in.
+        if (i < items.Count || !hidden) backdrop.Clear();
     }
 
     private bool HidesView(in UIDrawItem item, int viewWidth, int viewHeight)

@@ -25,9 +25,9 @@ public sealed class StillLayerTests
     /// Three cases in one window (raylib has one a process): the game's first level; two boxes of one material
     /// before a wall, one of which moves away and comes to rest elsewhere (behind a still sprite), so their shared
     /// batch is built again with other members under the same key, then the boxes are destroyed, and a while later
-    /// the renderer keeps nothing of them alive; and a box before a backdrop picture, with a half-clear picture over
-    /// the backdrop that goes away: the layer is laid over the backdrop, then takes the backdrop in, and leaves it out
-    /// again once the backdrop's own picture turns half clear.
+    /// the renderer keeps nothing of them alive; and a box before a backdrop picture with a half-clear picture and a
+    /// caption over it: the layer is laid over the backdrop, takes the two pictures in once the caption goes, and leaves
+    /// them out again once the backdrop's own picture turns half clear.
     /// </summary>
     [Fact]
     public void TheFirstLevelsDipAndCut_AndABatchThatChangesMembers_LookTheSameWithTheStillLayerAsWithout()
@@ -117,7 +117,13 @@ public sealed class StillLayerTests
             return image;
         }
         var sky = Picture("Sky", Engine.Color.FromHex("#F6D365"), 0f);
-        var veil = Picture("Veil", Engine.Color.FromHex("#FFFFFF").WithAlpha(0.5f), 120f);
+        Picture("Veil", Engine.Color.FromHex("#FFFFFF").WithAlpha(0.5f), 120f);
+        var captionRect = world.CreateObject("Caption", canvas.Transform).AddComponent<RectTransform>();
+        captionRect.Stretch(100f, 700f, 100f, 100f);
+        var caption = captionRect.Object.AddComponent<Text>();
+        caption.Value = "DIP";
+        caption.FontSize = 80f;
+        caption.Color = Engine.Color.FromHex("#334155");
 
         var renderer = new DesktopRenderer(log);
         var withLayer = Raylib.LoadRenderTexture(Width, Height);
@@ -128,9 +134,10 @@ public sealed class StillLayerTests
             bool heldBackdrop = false;
             for (int frame = 0; frame < 150; frame++)
             {
-                // Laid over the backdrop and the veil at first; with the veil gone the backdrop alone hides the view;
-                // once its picture is half clear it hides nothing, and the layer goes over it again.
-                if (frame == 60) veil.Object.SetActive(false);
+                // Laid over the backdrop while a caption is drawn behind the scene too; with the caption gone the sky and
+                // the veil over it go into the layer; once the sky's picture is half clear nothing hides the view, and the
+                // layer goes over the backdrop again.
+                if (frame == 60) caption.Object.SetActive(false);
                 if (frame == 100)
                 {
                     var pixels = sky.Sprite!.Texture.Pixels;
