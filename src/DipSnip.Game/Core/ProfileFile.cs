@@ -167,6 +167,13 @@ public static class ProfileFile
         SaveFile.Replace(path, stream => stream.Write(bytes), folderSync);
     }
 
+    /// <summary>The same for bytes in a native buffer (a piece's picture), which stays the caller's.</summary>
+    public static void Write(string path, NativeBuffer<byte> bytes, IFolderSync folderSync)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        SaveFile.Replace(path, stream => stream.Write(bytes.Span), folderSync);
+    }
+
     // The whole file through the game's one bounded read: a regular file of at most max bytes. A folder in its place
     // is left as it is (what it holds is unknown, as for the save); a pipe, a device or a file far too large holds
     // nothing the game wrote.

@@ -212,7 +212,11 @@ public sealed class ProfileManager : GenericS<ProfileManager>
         {
             try
             {
-                if (picture is { } p) ProfileFile.Write(p.Path, PngCodec.Encode(p.Pixels.Pixels, p.Pixels.Width, p.Pixels.Height), folderSync);
+                if (picture is { } p)
+                {
+                    using var png = PngCodec.EncodeToBuffer(p.Pixels.Pixels, p.Pixels.Width, p.Pixels.Height);
+                    ProfileFile.Write(p.Path, png, folderSync);
+                }
                 ProfileFile.Write(profilePath, bytes, folderSync);
                 return null;
             }

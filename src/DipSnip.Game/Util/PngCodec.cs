@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using DipSnip.Engine;
 
 namespace DipSnip.Game;
 
@@ -18,6 +19,16 @@ public static class PngCodec
 
     /// <summary>The PNG bytes of an RGBA8 picture whose row 0 is the bottom one.</summary>
     public static byte[] Encode(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        using var file = EncodeToBuffer(rgba, width, height);
+        return file.Span.ToArray();
+    }
+
+    /// <summary>
+    /// The same bytes in a buffer outside the collector's heap, which the caller disposes once written: a piece's
+    /// picture (over 100 KB) is packed at every level's end, and as an array each would count towards a full collection.
+    /// </summary>
+    public static NativeBuffer<byte> EncodeToBuffer(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || rgba.Length != width * height * 4)
             throw new ArgumentException("The picture's size does not match its pixels.", nameof(rgba));
@@ -47,13 +58,14 @@ public static class PngCodec
                 }
             }
             var data = packed.GetBuffer().AsSpan(0, (int)packed.Length);
-            var file = new byte[Signature.Length + 3 * 12 + header.Length + data.Length];
+            var buffer = new NativeBuffer<byte>(Signature.Length + 3 * 12 + header.Length + data.Length);
+            var file = buffer.Span;
             Signature.CopyTo(file);
             int at = Signature.Length;
             at = WriteChunk(file, at, "IHDR"u8, header);
             at = WriteChunk(file, at, "IDAT"u8, data);
             WriteChunk(file, at, "IEND"u8, []);
-            return file;
+            return buffer;
         }
         finally
         {
