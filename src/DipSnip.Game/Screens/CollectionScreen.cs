@@ -98,7 +98,7 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
     public void BackToMap()
     {
         if (!IsShown) return;
-        RemoveModel();
+        ShrinkModelAway();
         ReleaseHeld();
         int? focus = pieces.Count > 0 ? pieces[shown] : null;
         UIController.Instance.HandOver(ScreenType.CollectionScreen, () => LevelMapScreen.Instance.Open(focus));
@@ -172,6 +172,17 @@ public sealed class CollectionScreen : GenericS<CollectionScreen>
         foreach (int level in _held)
             if (level != inPlay && level != inPlay + 1 && level < levels.Count) levels[level].Dresses.Release?.Invoke();
         _held.Clear();
+    }
+
+    // Leaving, the piece shrinks away while the screen fades, as the menu's model does, instead of vanishing at once.
+    private void ShrinkModelAway()
+    {
+        _waitingFor = -1;
+        if (model is null || model.IsDestroyed) return;
+        var old = model;
+        model = null;
+        old.Transform.KillTweens();
+        old.Transform.TweenScale(0f, MainMenuScreen.ModelShrinkSeconds).SetEase(Ease.Linear).OnComplete(() => World.Destroy(old));
     }
 
     private void RemoveModel()

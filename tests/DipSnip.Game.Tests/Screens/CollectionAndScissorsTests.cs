@@ -63,9 +63,16 @@ public sealed class CollectionAndScissorsTests
         game.Game.Step();
         Assert.Equal("Level 3", collection.Caption!.Value); // round to the last
 
+        // Back to the map: the piece shrinks away with the screen's fade, then it is gone.
+        var piece = collection.model!;
+        float size = piece.Transform.LocalScale.X;
         game.World.Input.PressKey(Key.Escape);
+        game.Game.Step(6);
+        Assert.False(piece.IsDestroyed, "the piece vanished at once");
+        Assert.InRange(piece.Transform.LocalScale.X, 0.2f * size, 0.95f * size);
         game.Game.StepSeconds(1);
         Assert.Equal(ScreenType.LevelMapScreen, UIController.Instance._currentScreen);
+        Assert.True(piece.IsDestroyed);
         Assert.Equal(0, game.Scene.CollectionModelPoint.ChildCount);
     }
 
