@@ -110,14 +110,18 @@ internal sealed class HostRun : IDisposable
     }
 
     /// <summary>
-    /// Resident memory now and at its peak, and private memory now (the pages no other process shares:
-    /// Private_Clean + Private_Dirty of smaps_rollup), in MB, from /proc (zero where there is none).
+    /// Resident memory now and at its peak, and three views of what the process itself holds now, in MB, from /proc
+    /// (zero where there is none): private (Private_Clean + Private_Dirty of smaps_rollup: the pages no other process
+    /// maps), private dirty (Private_Dirty alone: what the process wrote and no file holds, the figure a machine cannot
+    /// get back without ending the process; a program's own code pages are clean and count in the first view only
+    /// while no other process maps its files) and proportional (Pss: each shared page split among the processes
+    /// that map it).
     /// </summary>
-    public (double RssMb, double PeakMb, double PrivateMb) Memory()
+    public MemorySample Memory()
     {
         try
         {
-            double rss = 0, peak = 0, own = 0;
+            double rss = 0, peak = 0, clean = 0, dirty = 0, pss = 0;
             foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
             {
                 if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) rss = Kb(line) / 1024.0;
@@ -125,12 +129,13 @@ internal sealed class HostRun : IDisposable
             }
             foreach (var line in File.ReadLines($"/proc/{_process.Id}/smaps_rollup"))
             {
-                if (line.StartsWith("Private_Clean:", StringComparison.Ordinal) || line.StartsWith("Private_Dirty:", StringComparison.Ordinal))
-                    own += Kb(line) / 1024.0;
+                if (line.StartsWith("Private_Clean:", StringComparison.Ordinal)) clean = Kb(line) / 1024.0;
+                else if (line.StartsWith("Private_Dirty:", StringComparison.Ordinal)) dirty = Kb(line) / 1024.0;
+                else if (line.StartsWith("Pss:", StringComparison.Ordinal)) pss = Kb(line) / 1024.0;
             }
-            return (rss, peak, own);
+            return new MemorySample(rss, peak, clean + dirty, dirty, pss);
         }
-        catch (IOException) { return (0, 0, 0); }
+        catch (IOException) { return default; }
         static double Kb(string line) => double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
     }
 
@@ -168,3 +173,6 @@ internal sealed class HostRun : IDisposable
         return sorted.Length % 2 == 1 ? sorted[m] : (sorted[m - 1] + sorted[m]) / 2;
     }
 }
+
+/// <summary>One reading of a run's memory, in MB (see <see cref="HostRun.Memory"/>).</summary>
+internal readonly record struct MemorySample(double RssMb, double PeakMb, double PrivateMb, double PrivateDirtyMb, double PssMb);
