@@ -15,7 +15,10 @@ public sealed class NativeBufferTests
         var span = buffer.Span;
         Assert.Equal(length, span.Length);
         for (int i = 0; i < length; i++) span[i] = new Vector3(i, -i, i * 0.5f);
-        for (int i = 0; i < length; i++) Assert.Equal(new Vector3(i, -i, i * 0.5f), buffer.Span[i]);
+        for (int i = 0; i < length; i++) Assert.Equal(new Vector3(i, -i, i * 0.5f), buffer[i]);
+        // The indexer, which lambdas use, stays inside the buffer as the span does.
+        Assert.Throws<ArgumentOutOfRangeException>(() => buffer[length]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => buffer[-1]);
     }
 
     [Fact]
@@ -38,6 +41,7 @@ public sealed class NativeBufferTests
         buffer.Dispose();
         Assert.True(buffer.IsDisposed);
         Assert.Throws<ObjectDisposedException>(() => buffer.Span.Length);
+        Assert.Throws<ObjectDisposedException>(() => buffer[0]);
         Assert.Equal(1 << 20, buffer.Length);
     }
 
