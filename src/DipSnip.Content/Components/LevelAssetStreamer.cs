@@ -70,10 +70,23 @@ public sealed class LevelAssetStreamer : Component
         else build.ContinueWith(static _ => BuildGarbage.CollectIfWorthIt(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    /// <summary>The level in play has been cut: the next one is built now, in the background.</summary>
+    /// <summary>
+    /// The level in play has been cut: the level that follows it is built now, in the background. That is the next
+    /// level in order; after a replay it is the player's own level, which the replay's end sets up again; after the
+    /// last level in order (the coming-soon screen follows) nothing is. A level built for nothing would take the
+    /// one cutting sheet's array the level that does follow needs.
+    /// </summary>
     public void LevelCut()
     {
         if (Store is null || _inPlay < 0) return;
-        Store.Prepare(_inPlay + 1);
+        Store.Prepare(LevelAfterCut());
+    }
+
+    // Out of a scene (a store driven on its own) the next slot follows.
+    private int LevelAfterCut()
+    {
+        if (Object is null) return _inPlay + 1;
+        if (LevelReplay.Instance.IsReplaying) return GameManager.Instance.LevelNumber;
+        return _inPlay + 1 < LevelManager.Instance.PlayedInOrder ? _inPlay + 1 : -1;
     }
 }

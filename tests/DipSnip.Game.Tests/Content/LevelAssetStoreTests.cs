@@ -35,6 +35,32 @@ public sealed class LevelAssetStoreTests
     }
 
     [Fact]
+    public void ALevelCut_BuildsTheLevelThatFollowsIt_InAReplayThePlayersOwn_AfterTheLastInOrderNone()
+    {
+        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 4 }));
+        var streamer = game.World.FindFirst<LevelAssetStreamer>()!;
+        var store = streamer.Store!;
+        game.Game.Step();   // the saved level is read at the start
+        Assert.Equal(4, GameManager.Instance.LevelNumber);
+
+        // A replay of level 1 from the map: its end sets the player's level 4 up again, so that is what the cut builds.
+        LevelReplay.Instance.Begin(1);
+        Assert.Equal([1], Held(store));
+        streamer.LevelCut();
+        Assert.Equal([1, 4], Held(store));
+        LevelReplay.Instance.End();
+        Assert.Equal([4], Held(store));
+        streamer.LevelCut();
+        Assert.Equal([4, 5], Held(store));
+
+        // The last level in order is followed by the coming-soon screen, never by the player's own first level.
+        int last = LevelManager.Instance.PlayedInOrder - 1;
+        Events.LevelSetup(last);
+        streamer.LevelCut();
+        Assert.Equal([last], Held(store));
+    }
+
+    [Fact]
     public void ReleasedLevel_IsFreed_AndComesBackTheSameWhenWantedAgain()
     {
         var store = FreshStore();
