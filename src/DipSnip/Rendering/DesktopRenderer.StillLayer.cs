@@ -143,11 +143,13 @@ internal sealed partial class DesktopRenderer
             BackdropLooks.AddRange(other.BackdropLooks);
         }
 
-        /// <summary>Lets go of the scene's batches and sprites (and through them its objects and pictures).</summary>
+        /// <summary>Lets go of the scene's batches, sprites and backdrop (and through them its objects and pictures).</summary>
         public void Forget()
         {
             Batches.Clear();
             Sprites.Clear();
+            Backdrop.Clear();
+            BackdropLooks.Clear();
             Valid = false;
         }
     }

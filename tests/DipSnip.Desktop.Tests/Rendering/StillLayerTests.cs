@@ -36,7 +36,7 @@ public sealed class StillLayerTests
         // play-throughs (which other test classes take at the same time) are done first.
         _ = SceneProbes.Game;
         _ = EditorProbes.Game;
-        var failure = InProcessWindow.Run(Width, Height, "DipSnip still layer test", () => FirstLevel() ?? Boxes() ?? Backdrop());
+        var failure = InProcessWindow.Run(Width, Height, "DipSnip still layer test", () => FirstLevel() ?? Boxes() ?? Backdrop() ?? BackdropLeft());
         Assert.Null(failure);
     }
 
@@ -157,6 +157,57 @@ public sealed class StillLayerTests
             Raylib.UnloadRenderTexture(without);
             renderer.Dispose();
         }
+    }
+
+    // A backdrop held in the layer, then its screen gone with nothing else to draw: the layer lets its pictures go.
+    private static string? BackdropLeft()
+    {
+        var log = new Logger { EchoToConsole = false };
+        var clock = new ManualClock();
+        using var world = new World(clock, new PlatformServices(Path.GetTempPath()) { ScreenWidth = Width, ScreenHeight = Height }, log);
+        AddCameraAndSun(world);
+        var sky = AddSky(world);
+        var renderer = new DesktopRenderer(log);
+        var target = Raylib.LoadRenderTexture(Width, Height);
+        try
+        {
+            for (int frame = 0; frame < 30; frame++)
+            {
+                clock.Advance(1 / 60.0);
+                world.Step(() => renderer.Draw(world, target));
+            }
+            if (!renderer.StillLayerHoldsBackdrop) return "backdrop left: the layer never took the sky in";
+            foreach (var root in world.Roots.Where(r => r.Name == "Backdrop").ToArray()) world.Destroy(root);
+            for (int frame = 0; frame < 900; frame++)
+            {
+                clock.Advance(1 / 60.0);
+                world.Step(() => renderer.Draw(world, target));
+            }
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            return sky.TryGetTarget(out _) ? "backdrop left: the sky was still alive 900 frames after its screen went" : null;
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+            renderer.Dispose();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<Engine.Image> AddSky(World world)
+    {
+        var canvas = world.CreateObject("Backdrop").AddComponent<Canvas>();
+        canvas.DrawBehindScene = true;
+        var texture = new Engine.Texture2D("Sky", 8, 8);
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++) texture.SetPixel(x, y, Engine.Color.FromHex("#F6D365"));
+        var rect = world.CreateObject("Sky", canvas.Transform).AddComponent<RectTransform>();
+        rect.Stretch(0f, 0f, 0f, 0f);
+        var image = rect.Object.AddComponent<Engine.Image>();
+        image.Sprite = Sprite.Create("Sky", texture);
+        return new WeakReference<Engine.Image>(image);
     }
 
     private static void AddCameraAndSun(World world)
