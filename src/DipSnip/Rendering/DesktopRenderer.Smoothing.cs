@@ -75,8 +75,9 @@ internal sealed partial class DesktopRenderer
         /// <summary>The outline is forgotten: its edges' memory goes back at once, or once the worker finding it is done.</summary>
         public void Release()
         {
-            if (Coming.IsCompletedSuccessfully) Coming.Result.Dispose();
-            else if (!Coming.IsCompleted) Coming.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+            // Asked once: a worker that finishes between two questions would otherwise be told neither way.
+            if (!Coming.IsCompleted) Coming.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+            else if (Coming.IsCompletedSuccessfully) Coming.Result.Dispose();
         }
     }
 
