@@ -13,7 +13,10 @@ public sealed class ScreenShapeWatcher : Component
     private int _width;
     private int _height;
 
-    protected override void Start() => (_width, _height) = (World.Platform.ScreenWidth, World.Platform.ScreenHeight);
+    // The size the scene was built for, not the one at its first frame: the world is built while the window opens,
+    // and a window can come up another size than asked (a saved size taller than the screen is cut to it), so a
+    // change before the first frame is a change like any other.
+    protected override void Awake() => (_width, _height) = (World.Platform.ScreenWidth, World.Platform.ScreenHeight);
 
     protected override void Update()
     {

@@ -64,6 +64,24 @@ public sealed class ScreenShapeWatcherTests
     }
 
     [Fact]
+    public void AWindowThatOpensAnotherSizeThanTheSceneWasBuiltFor_IsFittedOnTheFirstFrame()
+    {
+        using var started = new LayoutWorld(540, 1024);
+        var expected = Set.Build(started);
+        started.Step();
+        var wanted = expected.State();
+        started.Dispose();
+
+        // Built for a saved 540x1260 window that the screen cut to 540x1024 before the first frame.
+        using var game = new LayoutWorld(540, 1260);
+        var set = Set.Build(game);
+        game.Resize(540, 1024);
+        game.Step();
+
+        AssertClose(wanted, set.State());
+    }
+
+    [Fact]
     public void AResizeToAnotherShapeAndBack_LeavesEveryListedObjectAsAuthored()
     {
         using var game = new LayoutWorld(540, 960);

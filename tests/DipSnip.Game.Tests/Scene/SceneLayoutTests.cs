@@ -10,11 +10,15 @@ public sealed class SceneLayoutTests
 {
     private sealed class ShapedScene : IDisposable
     {
-        public ShapedScene(int width, int height)
+        public ShapedScene(int width, int height) : this(width, height, width, height) { }
+
+        /// <summary>Built for one size, shown at another from the first frame (as a window the screen cuts to its own size).</summary>
+        public ShapedScene(int width, int height, int builtWidth, int builtHeight)
         {
             Game = new GameTestWorld();
-            Resize(width, height);
+            Resize(builtWidth, builtHeight);
             Scene = SceneBuilder.Build(Game.World, SceneTestContent.Content);
+            Resize(width, height);
             Game.Step();
         }
 
@@ -68,6 +72,33 @@ public sealed class SceneLayoutTests
         var active = backgrounds.Background.Select(b => b.DisplayObject!).Append(backgrounds.DefaultBG!).Where(o => o.ActiveSelf).Select(o => o.Name);
         Assert.Equal([shown], active);
         Assert.Equal(fov, shaped.Scene.Camera.FieldOfView, 1);
+    }
+
+    [Theory]
+    [InlineData(720, 960, 720, 960)]     // 3:4, the widest that fills
+    [InlineData(540, 960, 540, 960)]     // 9:16, as framed
+    [InlineData(540, 1170, 540, 1170)]   // 9:19.5
+    [InlineData(540, 1260, 540, 1260)]   // 9:21, the tallest that fills
+    [InlineData(525, 700, 525, 700)]     // the 3:4 view of a 1000x700 window, between bars
+    [InlineData(380, 886, 380, 886)]     // the 9:21 view of a 380x960 window
+    [InlineData(540, 1024, 540, 1260)]   // a saved 9:21 window cut to a 1024-high screen before the first frame
+    public void TheTablesWoodenTop_CoversTheWholeCuttingView(int width, int height, int builtWidth, int builtHeight)
+    {
+        using var shaped = new ShapedScene(width, height, builtWidth, builtHeight);
+        int vw = width, vh = height;
+        var camera = shaped.Scene.Camera;
+        camera.Transform.Position = SceneBuilder.CuttingViewPosition;
+        camera.Transform.EulerAngles = SceneBuilder.CuttingViewEuler;
+
+        // The top inside the raised frame, less its rounded corners: the wood must reach past every side of the view.
+        float hx = TableBuilder.Width / 2 - TableBuilder.Frame - 0.2f, hy = TableBuilder.Height / 2 - TableBuilder.Frame - 0.2f;
+        var toWorld = shaped.Scene.Table.LocalToWorld;
+        var corners = new[] { new Vector2(-hx, -hy), new Vector2(hx, -hy), new Vector2(hx, hy), new Vector2(-hx, hy) }
+            .Select(c => camera.WorldToScreenPoint(Vector3.Transform(new Vector3(c, TableBuilder.TopDepth), toWorld))).ToArray();
+
+        Assert.True(corners.Max(c => c.X) - corners.Min(c => c.X) > 0f);
+        Assert.True(corners.Min(c => c.X) <= 0f && corners.Max(c => c.X) >= vw, $"the wood spans x {corners.Min(c => c.X):F1}..{corners.Max(c => c.X):F1} of a {vw} px view");
+        Assert.True(corners.Min(c => c.Y) <= 0f && corners.Max(c => c.Y) >= vh, $"the wood spans y {corners.Min(c => c.Y):F1}..{corners.Max(c => c.Y):F1} of a {vh} px view");
     }
 
     [Fact]
