@@ -75,6 +75,9 @@ internal sealed partial class LevelEditor : Component
     // The ids the level in hand may not take: every other level's (a level opened again keeps its own id).
     private Dictionary<string, string> _takenByOthers = [];
     private bool _typing;
+
+    // The whole title is selected (Ctrl+A while typing): what is typed next replaces it, Backspace or Delete clears it.
+    private bool _titleSelected;
     private bool _open;
     private bool _fromMap;
     private string? _notice;
@@ -109,6 +112,7 @@ internal sealed partial class LevelEditor : Component
         _taken = ContentLoader.IdsOf(content.Levels, content.BuiltInCount, content.UserFiles);
         _takenByOthers = _taken;
         _level = BlankLevel();
+        OpenDraftFile();
         Refresh();
     }
 
@@ -120,6 +124,7 @@ internal sealed partial class LevelEditor : Component
             Open();
         }
         UpdateTestPlay();
+        KeepDraftFile(now: false);
         ShowMenuButton();
         if (!_open) return;
         UpdateKeys();
@@ -239,6 +244,7 @@ internal sealed partial class LevelEditor : Component
     public void EditTitle()
     {
         _typing = !_typing;
+        _titleSelected = false;
         var capture = World.FindFirst<CaptureScreenShot>();
         if (capture is not null) capture.Enabled = !_typing;   // C is a letter of the title while typing
         Refresh();
@@ -273,6 +279,9 @@ internal sealed partial class LevelEditor : Component
             if (_mapIndex < 0) _mapIndex = LevelSlots.Add(Scene, _verdict.Level!, _savedPath);
             else LevelSlots.Replace(Scene, _mapIndex, _verdict.Level!);
             SavedAs(_mapIndex);
+            // Saved, it is one of the player's levels: the level being made is no longer kept aside.
+            _draftFileStale = true;
+            KeepDraftFile(now: true);
             _notice = _goodNotice = _mapIndex >= 0
                 ? $"Saved as {saved}: level {_mapIndex + 1} on the level map"
                 : $"Saved as {saved}: it joins the level map when the game starts next";
@@ -310,11 +319,26 @@ internal sealed partial class LevelEditor : Component
         var input = World.Input;
         if (_typing)
         {
+            bool wasSelected = _titleSelected;
             string title = _level.Title;
-            foreach (char ch in input.TypedText)
-                if (!char.IsControl(ch) && title.Length < 28) title += ch;
-            if (input.GetKeyDown(Key.Backspace) && title.Length > 0) title = title[..^1];
+            if (input.ControlHeld && input.GetKeyDown(Key.A))
+                _titleSelected = title.Length > 0;
+            else if (_titleSelected && (input.TypedText.Any(ch => !char.IsControl(ch)) || input.GetKeyDown(Key.Backspace) || input.GetKeyDown(Key.Delete)))
+            {
+                // Typing over the selection replaces it; Backspace or Delete only clears it.
+                title = "";
+                _titleSelected = false;
+                foreach (char ch in input.TypedText)
+                    if (!char.IsControl(ch) && title.Length < EditorDraftFile.MaxTitle) title += ch;
+            }
+            else
+            {
+                foreach (char ch in input.TypedText)
+                    if (!char.IsControl(ch) && title.Length < EditorDraftFile.MaxTitle) title += ch;
+                if (input.GetKeyDown(Key.Backspace) && title.Length > 0) title = title[..^1];
+            }
             if (title != _level.Title) Change(l => Retitle(l, title));
+            else if (wasSelected != _titleSelected) ShowFields();
             if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape)) StopTyping();
             return;
         }
@@ -351,6 +375,7 @@ internal sealed partial class LevelEditor : Component
     private void Refresh()
     {
         _verdict = EditorCheck.Check(_level, Scene.Content.Shared, _takenByOthers, FileDisplay);
+        _draftFileStale = true;
         ShowMessage();
         ShowFields();
         Redraw();
@@ -381,8 +406,8 @@ internal sealed partial class LevelEditor : Component
     private void ShowFields()
     {
         if (TitleLabel is null) return;
-        TitleLabel.Value = _level.Title + (_typing ? "|" : "");
-        TitleFace.Color = _typing ? Color.FromHex("#FFF3C4") : Color.White;
+        TitleLabel.Value = _level.Title + (_typing && !_titleSelected ? "|" : "");
+        TitleFace.Color = _titleSelected ? Color.FromHex("#BFD7FF") : _typing ? Color.FromHex("#FFF3C4") : Color.White;
         ShowColour(DyeFace, Colour(_level.Dye));
         ShowColour(TableFace, Colour(_level.Table));
         ShowColour(TrailFace, Colour(_level.Trail));

@@ -25,6 +25,7 @@ public sealed class InputState
     private readonly List<Touch> _deviceTouches = [];
     private Vector2 _devicePointer;
     private bool _deviceHeld;
+    private bool _deviceControl;
     private bool _held;
     private Vector2 _lastPointer;
     private float _wheelQueued;
@@ -49,6 +50,9 @@ public sealed class InputState
     }
 
     public void PressKey(Key key) => _keysQueued.Add(key);
+
+    /// <summary>Whether a Control key is held down (Ctrl+A selects the editor's title).</summary>
+    public void HoldControl(bool held) => _deviceControl = held;
 
     /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive: away from the player, to scroll up).</summary>
     public void TurnWheel(float notches)
@@ -92,6 +96,9 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _keysThisFrame.Contains(key);
     public bool AnyKeyDown => _keysThisFrame.Count > 0;
 
+    /// <summary>True while a Control key is held this frame.</summary>
+    public bool ControlHeld { get; private set; }
+
     /// <summary>Wheel notches turned since the last frame; positive scrolls up.</summary>
     public float WheelDelta { get; private set; }
     /// <summary>The characters typed since the last frame; empty when none were.</summary>
@@ -116,6 +123,7 @@ public sealed class InputState
         _keysThisFrame.Clear();
         foreach (var k in _keysQueued) _keysThisFrame.Add(k);
         _keysQueued.Clear();
+        ControlHeld = _deviceControl;
         WheelDelta = _wheelQueued;
         _wheelQueued = 0f;
         TypedText = _typedQueued.Length == 0 ? "" : _typedQueued.ToString();

@@ -39,6 +39,7 @@ internal sealed class InputBridge : IDisposable
         if (pointer) PollTouches(input, view);
 
         FullscreenToggleRequested = false;
+        input.HoldControl(Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
             if (k == KeyboardKey.F11) FullscreenToggleRequested = true;

@@ -13,9 +13,11 @@ namespace DipSnip.Game.Tests.Editor;
 internal sealed class EditorSceneFixture : IDisposable
 {
     /// <param name="userLevels">Writes the player's level files into the levels folder it is given, before the game starts.</param>
-    public EditorSceneFixture(byte[]? saveFile = null, bool watch = false, Action<string>? userLevels = null)
+    /// <param name="dataFiles">Writes files into the data folder it is given, before the game starts.</param>
+    public EditorSceneFixture(byte[]? saveFile = null, bool watch = false, Action<string>? userLevels = null, Action<string>? dataFiles = null, IFolderSync? folderSync = null)
     {
-        Game = new GameTestWorld();
+        Game = new GameTestWorld(folderSync: folderSync);
+        dataFiles?.Invoke(Game.DataFolder);
         if (userLevels is not null)
         {
             Directory.CreateDirectory(UserLevels);

@@ -8,14 +8,14 @@ namespace DipSnip.Game.Tests.Editor;
 /// <summary>The level editor in the real scene, used through the input layer as a player uses it.</summary>
 public sealed class LevelEditorSceneTests
 {
-    private static Vector2[] StarPoints() =>
+    internal static Vector2[] StarPoints() =>
         [.. Enumerable.Range(0, 10).Select(k =>
         {
             float r = k % 2 == 0 ? 1.5f : 0.62f, a = MathF.PI / 2f + k * MathF.PI / 5f;
             return new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
         })];
 
-    private static void OpenFromTheMenu(EditorSceneFixture game)
+    internal static void OpenFromTheMenu(EditorSceneFixture game)
     {
         var create = game.Scene.Screens[ScreenType.MainMenuScreen].Root.GetComponentsInChildren<Button>(includeInactive: true)
             .Single(b => b.Object.Name == EditorScreenBuilder.CreateButtonName);
@@ -230,6 +230,51 @@ public sealed class LevelEditorSceneTests
         Assert.Equal(15f, level.StartingRotation);
         Assert.Equal("My LevelStarr", level.Title);
         Assert.Equal("my-levelstarr", level.Id);
+    }
+
+    [Fact]
+    public void TheTitleField_CtrlASelectsAll_TypingReplacesIt_BackspaceOrDeleteClearsIt()
+    {
+        using var game = new EditorSceneFixture();
+        OpenFromTheMenu(game);
+        var editor = game.Editor;
+        var input = game.World.Input;
+        game.Click(game.Button("TitleField"));
+
+        void Press(Key key, bool control = false)
+        {
+            input.HoldControl(control);
+            input.PressKey(key);
+            game.Game.Step();
+            input.HoldControl(false);
+        }
+        void Type(string text)
+        {
+            input.TypeText(text);
+            game.Game.Step();
+        }
+
+        Press(Key.A, control: true);
+        Assert.Equal("My Level", editor.TitleLabel.Value);   // selected: no caret
+        Type("Moon");
+        Assert.Equal("Moon", editor.Level.Title);
+        Type("s");
+        Assert.Equal("Moons", editor.Level.Title);   // the selection went with the first key
+        Press(Key.A);   // A alone is a letter of the title (typed text), not select-all
+        Assert.Equal("Moons|", editor.TitleLabel.Value);
+
+        foreach (var clear in new[] { Key.Backspace, Key.Delete })
+        {
+            Press(Key.A, control: true);
+            Press(clear);
+            Assert.Equal("", editor.Level.Title);
+            Assert.Equal("|", editor.TitleLabel.Value);
+            Type("Sun");
+        }
+        Press(Key.Delete);   // no selection: Delete leaves the title alone
+        Assert.Equal("Sun", editor.Level.Title);
+        Assert.Equal("sun", editor.Level.Id);
+        Assert.Equal(ScreenType.LevelEditorScreen, UIController.Instance._currentScreen);
     }
 
     [Fact]
