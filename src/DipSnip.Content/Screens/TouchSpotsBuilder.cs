@@ -19,12 +19,15 @@ internal static class TouchSpotsBuilder
         var world = canvas.World;
 
         // ---- the share touched, and the hint ----
-        var pill = UiKit.Element(canvas, "ShinePill", new Vector2(0f, 1f), new Vector2(160f, -90f), new Vector2(250f, 100f));
+        // The hint lines up under the pill's star, inside the pill's rounded end, not at the screen's very edge.
+        const float pillX = 160f, pillWidth = 250f, starInset = 15f, hintWidth = 440f;
+        const float hintLeft = pillX - pillWidth / 2f + starInset;
+        var pill = UiKit.Element(canvas, "ShinePill", new Vector2(0f, 1f), new Vector2(pillX, -90f), new Vector2(pillWidth, 100f));
         UiKit.AddImage(pill.Object, skin.Pill, new Color(1f, 1f, 1f, 0.95f));
         UiKit.Image(pill.Object, "Star", skin.Star, Lit, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(70f, 70f));
         var title = UiKit.Text(pill.Object, "title", "0%", 48f, UiKit.Ink, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(160f, 80f));
-        var hint = UiKit.Text(canvas, "TouchHint", "Touch the stars!", 44f, UiKit.Ink, new Vector2(0f, 1f), new Vector2(250f, -175f), new Vector2(440f, 64f),
-            TextAlignment.MiddleLeft);
+        var hint = UiKit.Text(canvas, "TouchHint", "Touch the stars!", 44f, UiKit.Ink, new Vector2(0f, 1f), new Vector2(hintLeft + hintWidth / 2f, -175f),
+            new Vector2(hintWidth, 64f), TextAlignment.MiddleLeft);
         hint.Object.AddComponent<CanvasGroup>();
         var hintEnd = hint.Object.AddComponent<TextAnimation>();
         hint.Object.SetActive(false);
