@@ -29,7 +29,7 @@ internal sealed partial class DesktopRenderer : IDisposable
     private readonly ShaderProgram _water;
     private readonly ShaderProgram _paper;
     private readonly TextureAtlas _atlas = new();
-    private readonly TextureCache _textures = new();
+    private readonly TextureCache _textures;
     private readonly TextureStamps _stamps = new();
     private readonly MeshChunkWriter _writer = new(LevelAssets.MostModelVertices);   // a level's finished piece uploads without growing it
     private readonly GpuMeshCache _meshes;
@@ -46,6 +46,7 @@ internal sealed partial class DesktopRenderer : IDisposable
     public DesktopRenderer(Logger log, int viewHeight = GameWindow.DefaultHeight)
     {
         _log = log;
+        _textures = new TextureCache(log);
         _lit = ShaderProgram.Load("lit", ShaderSources.LitVertex, ShaderSources.LitFragment, log);
         _unlit = ShaderProgram.Load("unlit", ShaderSources.LitVertex, ShaderSources.UnlitFragment, log);
         _water = ShaderProgram.Load("dye water", ShaderSources.WaterVertex, ShaderSources.WaterFragment, log);

@@ -10,7 +10,7 @@ namespace DipSnip.Host;
 /// once uploaded: from then on it is held here only weakly and its GPU copy stays until the texture itself is
 /// collected (it could not be uploaded again) or retired (nothing draws it again), when the next prune unloads it.
 /// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed unsafe class TextureCache(Engine.Logger log) : IDisposable
 {
     private const int PruneAfterFrames = 600;
 
@@ -18,6 +18,8 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly List<Engine.Texture2D> _stale = [];
     private readonly ConditionalWeakTable<Engine.Texture2D, Entry> _gpuOnly = [];
     private readonly List<(WeakReference<Engine.Texture2D> Texture, uint Id)> _gpuOnlyIds = [];
+    // Textures drawn after their GPU copy went (retired, so nothing should draw them): each is told in the log once.
+    private readonly ConditionalWeakTable<Engine.Texture2D, object> _drawnGone = [];
 
     private sealed class Entry
     {
@@ -26,13 +28,10 @@ internal sealed unsafe class TextureCache : IDisposable
         public int LastUsed;
     }
 
-    /// <summary>How many textures are held on the GPU only, their pixels let go (for tests).</summary>
-    public int GpuOnlyCount => _gpuOnlyIds.Count;
-
     public Raylib_cs.Texture2D Get(Engine.Texture2D texture, long stamp, int frame, TextureStamps stamps)
     {
         // A frozen texture never changes: once its pixels are gone its stamp means nothing.
-        if (!texture.HasPixels) return _gpuOnly.TryGetValue(texture, out var kept) ? kept.Gpu : default;
+        if (!texture.HasPixels) return _gpuOnly.TryGetValue(texture, out var kept) ? kept.Gpu : Gone(texture);
         if (!_entries.TryGetValue(texture, out var entry))
         {
             entry = new Entry { Stamp = stamp };
@@ -48,6 +47,14 @@ internal sealed unsafe class TextureCache : IDisposable
         entry.LastUsed = frame;
         if (texture.Frozen && !TextureAtlas.Fits(texture)) LetPixelsGo(texture, entry, stamps);
         return entry.Gpu;
+    }
+
+    // Its pixels and its GPU copy are both gone: it draws as no texture (a blank quad), which only a fault can ask for.
+    private Raylib_cs.Texture2D Gone(Engine.Texture2D texture)
+    {
+        if (_drawnGone.TryAdd(texture, texture))
+            log.Warning($"texture \"{texture.Name}\" ({texture.Width}x{texture.Height}) was drawn with neither its pixels nor a GPU copy (it was retired); it shows blank");
+        return default;
     }
 
     // Only textures too big for the atlas: the atlas refills itself from its images' pixels when it is cleared.
