@@ -61,7 +61,7 @@ public sealed class FrameGarbageTests : IDisposable
         // The menu, standing: the splash has handed over and the model is up.
         for (int f = 0; f < 60 * 10 && GameStages.Current(_fixture.Scene) != GameStage.Menu; f++) game.Step();
         game.Step(120);
-        Assert.Equal(0, AllocatedOver(120));
+        AssertAllocatesNothingOver(120);
 
         // The dye stage waiting for its swipe: the bot presses PLAY, then lets the prompt stand.
         var prompt = GamePlayScreen.Instance.DragToPlay!;
@@ -73,13 +73,26 @@ public sealed class FrameGarbageTests : IDisposable
         Assert.True(prompt.ActiveInHierarchy, "the dye stage never asked for its swipe");
         game.Step(120);
         Assert.Equal(GameStage.Dye, GameStages.Current(_fixture.Scene));
-        Assert.Equal(0, AllocatedOver(120));
+        AssertAllocatesNothingOver(120);
     }
 
-    private long AllocatedOver(int frames)
+    // Frame by frame, so that a failure says which frames allocated and what was going on in the background then.
+    private void AssertAllocatesNothingOver(int frames)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _fixture.Game.Step(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = new long[frames];
+        var building = new int[frames];
+        for (int f = 0; f < frames; f++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _fixture.Game.Step();
+            bytes[f] = GC.GetAllocatedBytesForCurrentThread() - before;
+            building[f] = LevelAssetStore.BuildsInFlight;
+        }
+        long total = bytes.Sum();
+        if (total == 0) return;
+        var store = _fixture.Scene.Content.Assets.Levels;
+        var held = Enumerable.Range(0, store.Count).Where(store.IsHeld).Select(i => store.IsBuilt(i) ? $"{i}" : $"{i} (building)");
+        var allocating = Enumerable.Range(0, frames).Where(f => bytes[f] != 0).Select(f => $"frame {f}: {bytes[f]} B, {building[f]} level builds in flight");
+        Assert.Fail($"{GameStages.Label(GameStages.Current(_fixture.Scene))}: {total} B allocated over {frames} frames left alone; {string.Join("; ", allocating)}; levels held: {string.Join(", ", held)}; gen-2 collections so far: {GC.CollectionCount(2)}");
     }
 }
