@@ -54,7 +54,11 @@ public static partial class SceneBuilder
             var assets = store.Get(index);
             record.ActualPart.Clear();
             record.ActualPart.AddRange(assets.ActualPart);
-            return CuttingObjectTemplate.Build(world, parent, assets, set, hazardRadius);
+            var cutting = CuttingObjectTemplate.Build(world, parent, assets, set, hazardRadius);
+            // Counted from now (an object made asleep still holds the sheet) until the object is destroyed.
+            store.SheetShown(assets.Cutting.Atlas);
+            cutting.AddComponent(new SheetInScene(store, assets.Cutting.Atlas));
+            return cutting;
         });
         return record;
     }

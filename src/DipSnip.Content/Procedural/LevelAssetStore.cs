@@ -27,8 +27,13 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
     // The pixels of the levels let go, with when, until they can go back to the pool. Only the arrays are kept (the
     // rest of a level goes to the collector at once), and only for the last few levels let go: browsing many levels
     // without a set-up leaves the older ones to the collector as before.
-    private readonly List<(byte[][] Pixels, WeakReference<Texture2D> Atlas, long ReleasedAt)> _released = [];
+    private readonly List<(byte[][] Pixels, long ReleasedAt)> _released = [];
     private const int RecycledLevels = 4;
+
+    // The cutting sheets a cutting object in the scene shows now, with how many show each, and those of them whose
+    // level was let go meanwhile: such a sheet is retired when the last object showing it goes.
+    private readonly Dictionary<Texture2D, int> _sheetsShown = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Texture2D> _sheetsLetGo = new(ReferenceEqualityComparer.Instance);
 
     private static int _buildsInFlight;
 
@@ -123,7 +128,8 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
 
     /// <summary>
     /// Forgets level <paramref name="index"/>'s assets; objects still showing them keep theirs until they are gone,
-    /// which <see cref="RecycleReleased"/> waits for before their pictures' pixels are painted over.
+    /// which <see cref="RecycleReleased"/> waits for before their pictures' pixels are painted over. Its cutting sheet is
+    /// retired (the renderer lets its GPU copy go) as soon as no cutting object shows it (<see cref="SheetShown"/>).
     /// </summary>
     public void Release(int index)
     {
@@ -139,9 +145,38 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
                 var atlas = level.Cutting.Atlas;
                 byte[][] pixels = atlas.HasPixels ? [atlas.Pixels, level.GarmentTexture.Pixels, level.DyePaperTexture.Pixels] : [level.GarmentTexture.Pixels, level.DyePaperTexture.Pixels];
                 atlas.PixelsLetGo = null;
-                _released.Add((pixels, new WeakReference<Texture2D>(atlas), Environment.TickCount64));
+                _released.Add((pixels, Environment.TickCount64));
+                // A level let go is built anew when it is wanted again, so only the cutting objects already made can
+                // show this sheet: with none, the renderer may let its GPU copy go now; else when the last one goes.
+                if (_sheetsShown.ContainsKey(atlas)) _sheetsLetGo.Add(atlas);
+                else atlas.Retire();
             }
             _builds[index] = null;
+        }
+    }
+
+    /// <summary>A cutting object showing <paramref name="sheet"/> (a level's cutting atlas) has come into the scene.</summary>
+    internal void SheetShown(Texture2D sheet)
+    {
+        lock (_gate) _sheetsShown[sheet] = _sheetsShown.GetValueOrDefault(sheet) + 1;
+    }
+
+    /// <summary>
+    /// A cutting object showing <paramref name="sheet"/> has gone: the last one of a level let go retires the sheet,
+    /// which nothing can show again.
+    /// </summary>
+    internal void SheetGone(Texture2D sheet)
+    {
+        lock (_gate)
+        {
+            if (!_sheetsShown.TryGetValue(sheet, out int showing)) return;
+            if (showing > 1)
+            {
+                _sheetsShown[sheet] = showing - 1;
+                return;
+            }
+            _sheetsShown.Remove(sheet);
+            if (_sheetsLetGo.Remove(sheet)) sheet.Retire();
         }
     }
 
@@ -150,7 +185,8 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
     /// earlier set-up, or by a screen that has closed), at least <see cref="RecycleAfter"/> ago, are shown nowhere
     /// any more (each set-up makes the menu's model anew, and a level's screens are gone by the set-up after the one
     /// that let it go), so their cutting atlas, garment and dye-paper pixels go back to <see cref="BuildScratch"/>
-    /// for the builds to come, and their cutting atlas is retired (its GPU copy let go).
+    /// for the builds to come. (Their cutting atlas was retired, its GPU copy let go, as soon as no cutting object
+    /// showed it: see <see cref="Release"/>.)
     /// </summary>
     public void RecycleReleased() => RecycleReleasedAt(Environment.TickCount64);
 
@@ -160,13 +196,9 @@ public sealed class LevelAssetStore : IReadOnlyList<LevelAssets>
         {
             for (int i = _released.Count - 1; i >= 0; i--)
             {
-                var (pixels, atlas, at) = _released[i];
+                var (pixels, at) = _released[i];
                 if (now - at < (long)RecycleAfter.TotalMilliseconds) continue;
                 foreach (var p in pixels) BuildScratch.Return(p);
-                // Shown nowhere: the renderer may let the atlas's GPU copy go too (held there only while the
-                // texture lived, which fewer full collections made longer). Held weakly here, so the level's
-                // pictures still go with the collector as soon as nothing shows them.
-                if (atlas.TryGetTarget(out var sheet)) sheet.Retire();
                 _released.RemoveAt(i);
             }
         }

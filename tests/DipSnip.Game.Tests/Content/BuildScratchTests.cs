@@ -75,11 +75,10 @@ public class BuildScratchTests
         long now = Environment.TickCount64;
         store.RecycleReleasedAt(now + 1);   // the next set-up, too soon
         Assert.False(InPool(garment), "recycled before the wait was over");
-        Assert.False(built.Cutting.Atlas.Retired, "the atlas's GPU copy would go while the level may still show");
+        Assert.True(built.Cutting.Atlas.Retired, "no cutting object shows the atlas, yet its GPU copy stays after its level was let go");
         store.RecycleReleasedAt(now + 2 * wait);
         Assert.True(InPool(garment), "never recycled");
         Assert.True(InPool(atlas), "the atlas never recycled");
-        Assert.True(built.Cutting.Atlas.Retired, "the atlas's GPU copy stays until the texture is collected");
 
         // The next level is painted over those arrays, and comes out as it does in new ones.
         var next = store.Get(1);

@@ -80,6 +80,39 @@ public sealed class LevelAssetStoreTests
     }
 
     [Fact]
+    public void ACuttingSheet_IsRetiredOnceItsLevelIsLetGoAndNoCuttingObjectShowsIt_NeverBefore()
+    {
+        var store = FreshStore();
+
+        // Never shown: retired with its level.
+        var unseen = store.Get(0).Cutting.Atlas;
+        store.Release(0);
+        Assert.True(unseen.Retired, "a sheet nothing shows kept its GPU copy after its level was let go");
+
+        // A home press mid-cut: the old object slides away while the level, kept, is cut again with a new one.
+        var sheet = store.Get(1).Cutting.Atlas;
+        store.SheetShown(sheet);
+        store.SheetShown(sheet);
+        store.SheetGone(sheet);
+        store.SheetGone(sheet);
+        Assert.False(sheet.Retired, "retired while its level is kept (the next cutting object shows it)");
+        // Cut again; the next level comes up and lets this one go while its object is still sliding away.
+        store.SheetShown(sheet);
+        store.SheetShown(sheet);
+        store.Release(1);
+        Assert.False(sheet.Retired, "retired while two cutting objects show it");
+        store.SheetGone(sheet);
+        Assert.False(sheet.Retired, "retired while a cutting object shows it");
+        store.SheetGone(sheet);
+        Assert.True(sheet.Retired, "kept after its level was let go and the last object showing it went");
+
+        // Wanted again, the level is built anew: its new sheet is not the retired one.
+        var again = store.Get(1).Cutting.Atlas;
+        Assert.NotSame(sheet, again);
+        Assert.False(again.Retired);
+    }
+
+    [Fact]
     public void ABackgroundBuildThatFailed_CountsAsFinished_AndGetHandsItsFailureOn()
     {
         // What waits for a level to be built (the collection's piece) then asks for it, and the failure ends the game

@@ -5,11 +5,11 @@ using DipSnip.Engine;
 namespace DipSnip.Game.Tests.Flow;
 
 /// <summary>
-/// A level let go hands its pictures' arrays back to the builders' pool (the next levels are painted into them) and
-/// its cutting sheet is retired (the renderer lets its GPU copy go) at a later set-up: by then nothing may show
-/// them. The real scene played through the input layer, with every level let go recycled at the earliest set-up the
+/// A level let go hands its pictures' arrays back to the builders' pool (the next levels are painted into them) at a
+/// later set-up, and its cutting sheet is retired (the renderer lets its GPU copy go): nothing may show them then. The real scene played through the input layer, with every level let go recycled at the earliest set-up the
 /// store allows (as though the wait were always over): a replay from the map and back, a home press halfway through
-/// a level, and on through the next levels, the sticker stage among them.
+/// a level, and on through the next levels, the sticker stage among them. A level's sheet is retired as soon as its
+/// level is let go and no cutting object shows it.
 /// </summary>
 public sealed class RecycledPicturesTests
 {
@@ -28,6 +28,7 @@ public sealed class RecycledPicturesTests
         SceneBuilder.Build(game.World, content);
         AutoplayBot bot = null!;
         int frames = 0;
+        var sheets = new HashSet<Texture2D>(ReferenceEqualityComparer.Instance);
         void Step(Func<bool> until, bool play = true)
         {
             for (int i = 0; i < Patience && !until(); i++)
@@ -36,6 +37,9 @@ public sealed class RecycledPicturesTests
                 game.Step();
                 frames++;
                 ShownNowhere(game.World, frames);
+                if (LevelManager.Instance.Currentlevel is { IsDestroyed: false } cutting)
+                    foreach (var sprite in cutting.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+                        if (sprite.Sprite?.Texture is { } sheet && sheet.Name.EndsWith(".atlas", StringComparison.Ordinal)) sheets.Add(sheet);
             }
             if (!until()) Assert.Fail($"still waiting after {Patience} frames (bot in {bot?.PhaseName}, cut {GamePlayScreen.Instance.progress}, screen {UIController.Instance._currentScreen}, level {GameManager.Instance.LevelNumber})");
         }
@@ -78,6 +82,10 @@ public sealed class RecycledPicturesTests
         // On through that level and the next (its stickers too), into the dip of the one after.
         Step(() => GameManager.Instance.LevelNumber == 4 && bot.PhaseName == "Dip");
         Assert.Equal(0, game.Log.ErrorCount);
+        // Every level cut on the way (the replayed one, the one left with home, the next) has been let go and its
+        // cutting object is gone: their sheets' GPU copies may go, and not only a set-up later.
+        Assert.Equal(3, sheets.Count);
+        foreach (var sheet in sheets) Assert.True(sheet.Retired, $"{sheet.Name}: let go and shown nowhere, yet not retired");
     }
 
     // Every texture a renderer shows this frame: none retired, none whose pixels' array is back in the builders' pool.
