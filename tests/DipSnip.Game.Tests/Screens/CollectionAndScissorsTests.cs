@@ -62,6 +62,10 @@ public sealed class CollectionAndScissorsTests
         game.World.Input.PressKey(Key.Left);
         game.Game.Step();
         Assert.Equal("Level 3", collection.Caption!.Value); // round to the last
+        // Level 3's pieces may still be on the builders' worker (a level is built ahead only once the one before
+        // it is cut): the screen shows its piece once they are in.
+        for (int frame = 0; frame < Patience && collection.IsWaiting; frame++) game.Game.Step();
+        Assert.False(collection.IsWaiting, "level 3's piece never came");
 
         // Back to the map: the piece shrinks away with the screen's fade, then it is gone.
         var piece = collection.model!;
