@@ -100,10 +100,11 @@ internal static class EditorDraftFile
             if (!Number(root, "stickerRadius", out float radius) || radius <= 0f || radius > MaxCoordinate)
                 return Fail("\"stickerRadius\" is missing or out of range", out problem);
             level.StickerRadius = radius;
+            // One of the names exactly (the enum's own parser would also take numbers and lists of names).
             if (!root.TryGetProperty("look", out var look) || look.ValueKind != JsonValueKind.String
-                || !Enum.TryParse<EditorLook>(look.GetString(), ignoreCase: false, out var kind) || !Enum.IsDefined(kind) || int.TryParse(look.GetString(), out _))
+                || !Enum.GetNames<EditorLook>().Contains(look.GetString(), StringComparer.Ordinal))
                 return Fail("\"look\" is missing or not one the editor offers", out problem);
-            level.Look = kind;
+            level.Look = Enum.Parse<EditorLook>(look.GetString()!);
             if (root.TryGetProperty("startRotation", out _))
             {
                 if (!Number(root, "startRotation", out float turn) || turn < -180f || turn > 180f) return Fail("\"startRotation\" is out of range", out problem);

@@ -117,12 +117,13 @@ public sealed class EditorDraftTests
         { "a cut mark past the outline", Draft(marks: "[0, 7]") },
         { "a point that is no number", Draft(outline: "[[0, 1], [\"x\", 0], [1, 0]]") },
         { "a list in place of the title", Draft(title: "[]") },
+        { "a look by number, not by name", Draft(look: "\"3\"") },
     };
 
-    private static string Draft(string dye = "2", string marks = "[]", string outline = "[[0, 1], [1, -1], [-1, -1]]", string title = "\"Kept\"") =>
+    private static string Draft(string dye = "2", string marks = "[]", string outline = "[[0, 1], [1, -1], [-1, -1]]", string title = "\"Kept\"", string look = "\"None\"") =>
         $$"""
         { "title": {{title}}, "coins": 50, "dye": {{dye}}, "table": 10, "trail": 8, "theme": 0, "stickerRadius": 0.4,
-          "look": "None", "lookColor": 10, "outline": {{outline}}, "cutMarks": {{marks}}, "hazards": [] }
+          "look": {{look}}, "lookColor": 10, "outline": {{outline}}, "cutMarks": {{marks}}, "hazards": [] }
         """;
 
     [Theory]
@@ -146,12 +147,13 @@ public sealed class EditorDraftTests
     [Fact]
     public void AWellFormedDraft_Opens()
     {
-        // The broken cases above differ from this one by one field each.
-        using var game = new EditorSceneFixture(dataFiles: folder => File.WriteAllText(Path.Combine(folder, EditorDraftFile.FileName), Draft()));
+        // The broken cases above spoil one field each of a draft like this one.
+        using var game = new EditorSceneFixture(dataFiles: folder => File.WriteAllText(Path.Combine(folder, EditorDraftFile.FileName), Draft(look: "\"Dots\"")));
         LevelEditorSceneTests.OpenFromTheMenu(game);
         Assert.Equal("Kept", game.Editor.Level.Title);
         Assert.Equal(3, game.Editor.Level.Outline.Count);
         Assert.Equal(2, game.Editor.Level.Dye);
+        Assert.Equal(EditorLook.Dots, game.Editor.Level.Look);
     }
 
     private sealed class CountingFolderSync : IFolderSync
