@@ -37,10 +37,11 @@ public sealed class LevelAssetStoreTests
     [Fact]
     public void ALevelCut_BuildsTheLevelThatFollowsIt_InAReplayThePlayersOwn_AfterTheLastInOrderNone()
     {
-        using var game = new SceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 4 }));
+        // One level of the player's own follows the game's levels in the store.
+        using var game = new Editor.EditorSceneFixture(NrbfGameDataWriter.ToBytes(new GameData { Current_Level = 4 }),
+            userLevels: folder => File.WriteAllText(Path.Combine(folder, "star-test.json"), Editor.EditorLevelTests.Star().ToJson()));
         var streamer = game.World.FindFirst<LevelAssetStreamer>()!;
         var store = streamer.Store!;
-        game.Game.Step();   // the saved level is read at the start
         Assert.Equal(4, GameManager.Instance.LevelNumber);
 
         // A replay of level 1 from the map: its end sets the player's level 4 up again, so that is what the cut builds.
@@ -55,6 +56,7 @@ public sealed class LevelAssetStoreTests
 
         // The last level in order is followed by the coming-soon screen, never by the player's own first level.
         int last = LevelManager.Instance.PlayedInOrder - 1;
+        Assert.True(store.Count > last + 1, "no slot follows the last level in order");
         Events.LevelSetup(last);
         streamer.LevelCut();
         Assert.Equal([last], Held(store));
