@@ -33,7 +33,7 @@ public sealed class CollectionAndScissorsTests
         Assert.Equal("Level 1", collection.Caption!.Value);
 
         game.Click(collection.Next_btn!);
-        for (int frame = 0; frame < Patience && collection.IsWaiting; frame++) game.Game.Step();
+        WaitForThePiece(game, collection);
         Assert.Equal("Level 2", collection.Caption!.Value);
         // The cloud as it was decorated, on the model's finer texture.
         var surface = collection.model!.GetComponent<PaintableSurface>()!;
@@ -64,8 +64,7 @@ public sealed class CollectionAndScissorsTests
         Assert.Equal("Level 3", collection.Caption!.Value); // round to the last
         // Level 3's pieces may still be on the builders' worker (a level is built ahead only once the one before
         // it is cut): the screen shows its piece once they are in.
-        for (int frame = 0; frame < Patience && collection.IsWaiting; frame++) game.Game.Step();
-        Assert.False(collection.IsWaiting, "level 3's piece never came");
+        WaitForThePiece(game, collection);
 
         // Back to the map: the piece shrinks away with the screen's fade, then it is gone.
         var piece = collection.model!;
@@ -81,6 +80,17 @@ public sealed class CollectionAndScissorsTests
     }
 
     private const int GarmentSize = 256;
+
+    // A piece's model comes once its level is built on a worker, which on a busy machine takes longer than any number of
+    // quick frames: wait for the builds the screen started, then a frame makes the model.
+    private static void WaitForThePiece(SceneFixture game, CollectionScreen collection)
+    {
+        var store = game.Scene.Content.Assets.Levels;
+        for (int i = 0; i < store.Count; i++) Assert.True(store.Building(i).Wait(TimeSpan.FromMinutes(2)), $"level {i}'s build never ended");
+        game.Game.Step();
+        Assert.False(collection.IsWaiting, "the piece shown still waits for its level");
+        Assert.NotNull(collection.model);
+    }
 
     [Theory]
     [InlineData(0)]     // pink
